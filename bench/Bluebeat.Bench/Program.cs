@@ -1,0 +1,2 @@
+Console.WriteLine("usage: Bluebeat.Bench core");
+return 2;

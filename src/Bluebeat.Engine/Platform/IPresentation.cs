@@ -1,0 +1,41 @@
+using Bluebeat.Engine.Core;
+
+namespace Bluebeat.Engine.Platform;
+
+/// <summary>What shows the game and reads the player: a window, or nothing at all when headless.</summary>
+public interface IPresentation : IDisposable
+{
+    /// <summary>Waits for and returns the real seconds since the previous frame.</summary>
+    float NextFrame();
+
+    /// <summary>Reads devices into the input state for this frame.</summary>
+    void PollInput(Input.InputState input);
+
+    /// <summary>Draws the frame; runs the host's GUI pass at the right moment.</summary>
+    void Render(EngineHost host);
+
+    /// <summary>The player asked to close the window.</summary>
+    bool closeRequested { get; }
+
+    int width { get; }
+    int height { get; }
+
+    /// <summary>Density of the display in dots per inch, 96 when unknown.</summary>
+    float dpi { get; }
+
+    /// <summary>Writes a PNG of the last drawn frame; false when there is no picture.</summary>
+    bool SaveScreenshot(string path);
+}
+
+/// <summary>An engine service that runs inside the frame (physics, audio, rendering state).</summary>
+public interface IEngineSystem
+{
+    /// <summary>After the components' physics-step callbacks of one step.</summary>
+    void Step(float dt) { }
+
+    /// <summary>After the frame's updates, before drawing.</summary>
+    void BeforeRender() { }
+
+    /// <summary>The current scene's objects have just been destroyed.</summary>
+    void SceneUnloaded() { }
+}

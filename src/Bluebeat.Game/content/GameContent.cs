@@ -1,0 +1,19 @@
+using Bluebeat.Engine.Core;
+
+namespace Bluebeat.Game.content;
+
+/// <summary>Registers the game's scenes and assets with the engine.</summary>
+public static class GameContent
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string DefaultScene = CoreCheckScene.Name;
+
+    static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
+    }
+}

@@ -1,0 +1,8 @@
+using Bluebeat.Engine.Core;
+
+namespace Bluebeat.Game.patrol;
+
+/// <summary>The patrol loop that offers police calls. Its behaviour arrives with the patrol loop.</summary>
+public class PatrolDirector : Component
+{
+}

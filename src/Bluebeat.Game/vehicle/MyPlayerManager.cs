@@ -1,0 +1,10 @@
+using Bluebeat.Engine.Core;
+using Bluebeat.Game.core;
+
+namespace Bluebeat.Game.vehicle;
+
+/// <summary>The player vehicle's manager: registers itself as <see cref="Config.MyPlayer"/> when created.</summary>
+public class MyPlayerManager : Component
+{
+    protected override void Awake() => Config.MyPlayer = this;
+}

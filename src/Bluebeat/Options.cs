@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Bluebeat;
+
+/// <summary>The command line, parsed. <see cref="Parse"/> throws <see cref="UsageException"/> on a bad option.</summary>
+public sealed class Options
+{
+    public string? scene;
+    public bool headless;
+    public int frames = -1;
+    public string? screenshot;
+    public string? dataDir;
+    public bool debug;
+    public int width = 1280, height = 720;
+    public bool fullscreen;
+    public int? seed;
+    public string? inputFile;
+    public string? dumpFile;
+    public bool help;
+
+    public const string Usage = """
+        Usage: Bluebeat [options]
+          --scene NAME        start scene (default: the first registered scene)
+          --headless          run without a window, with a fixed frame time
+          --frames N          stop after N frames
+          --screenshot FILE   write a PNG of the last frame
+          --data-dir DIR      folder of the saved keys and the player's files
+          --debug             debug mode (log lines, debug widgets)
+          --size WxH          window size in pixels (default 1280x720)
+          --fullscreen        start in full screen
+          --seed N            seed of the random generator
+          --input FILE        replay a script of timed inputs
+          --dump FILE         write the game state as JSON when the run ends
+          --help              show this text
+        """;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new UsageException($"option {a} needs a value");
+            switch (a)
+            {
+                case "--help" or "-h": o.help = true; break;
+                case "--headless": o.headless = true; break;
+                case "--debug": o.debug = true; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--scene": o.scene = Value(); break;
+                case "--screenshot": o.screenshot = Value(); break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--input": o.inputFile = Value(); break;
+                case "--dump": o.dumpFile = Value(); break;
+                case "--frames": o.frames = Int(a, Value(), 1); break;
+                case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
+                case "--size": (o.width, o.height) = Size(Value()); break;
+                default: throw new UsageException($"unknown option '{a}' (try --help)");
+            }
+        }
+        return o;
+    }
+
+    static int Int(string option, string s, int min) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min
+            ? v
+            : throw new UsageException($"option {option} needs a whole number{(min > 0 ? $" of at least {min}" : "")}, not '{s}'");
+
+    static (int, int) Size(string s)
+    {
+        var p = s.Split('x', 'X');
+        if (p.Length == 2 && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 200 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"option --size needs WIDTHxHEIGHT (at least 320x200), not '{s}'");
+    }
+}
+
+/// <summary>A command-line mistake: printed as one line, exit status 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
