@@ -1,0 +1,171 @@
+using Bluebeat.Engine.Core;
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Bluebeat.Engine.Rendering;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+public enum TextureWrapMode { Repeat, Clamp }
+
+/// <summary>An RGBA picture kept on the CPU and uploaded to the GPU when a window draws it. Pixel (0, 0) is
+/// the bottom-left corner. Changes reach the GPU after <see cref="Apply"/>.</summary>
+public sealed class Texture2D : IDisposable
+{
+    byte[] rgba;
+    internal Raylib_cs.Texture2D gpu;
+    internal bool uploaded, dirty = true;
+
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        rgba = new byte[width * height * 4];
+    }
+
+    public string name { get; set; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+
+    /// <summary>Raw pixels, 4 bytes each, rows from the bottom up. Call <see cref="Apply"/> after writing.</summary>
+    public byte[] rawData => rgba;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        int i = (y * width + x) * 4;
+        return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
+    /// <summary>Bilinear sample at texture coordinates u, v in 0..1 (clamped).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = Math.Clamp(u, 0f, 1f) * (width - 1), fy = Math.Clamp(v, 0f, 1f) * (height - 1);
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        var bottom = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
+        var top = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
+        return Color.Lerp(bottom, top, ty);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        int i = (y * width + x) * 4;
+        rgba[i] = ToByte(c.r);
+        rgba[i + 1] = ToByte(c.g);
+        rgba[i + 2] = ToByte(c.b);
+        rgba[i + 3] = ToByte(c.a);
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Fill(Color c)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) SetPixel(x, y, c);
+    }
+
+    public Color[] GetPixels()
+    {
+        var all = new Color[width * height];
+        for (int i = 0; i < all.Length; i++)
+            all[i] = Color.FromBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        return all;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        if (colors.Length != width * height) throw new ArgumentException("pixel count does not match the texture size");
+        for (int i = 0; i < colors.Length; i++) SetPixel(i % width, i / width, colors[i]);
+    }
+
+    /// <summary>Sends the CPU pixels to the GPU before the next draw.</summary>
+    public void Apply() => dirty = true;
+
+    /// <summary>Changes the size; the pixels become transparent black.</summary>
+    public void Resize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w));
+        width = w;
+        height = h;
+        rgba = new byte[w * h * 4];
+        ReleaseGpu();
+        dirty = true;
+    }
+
+    /// <summary>Replaces size and pixels with a decoded PNG or JPEG. False (texture unchanged) when the bytes are not a picture.</summary>
+    public bool LoadImage(byte[] encoded)
+    {
+        ImageResult img;
+        try { img = ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            return false;
+        }
+        if (img?.Data == null || img.Width <= 0 || img.Height <= 0) return false;
+        width = img.Width;
+        height = img.Height;
+        rgba = FlipRows(img.Data, width, height);
+        ReleaseGpu();
+        dirty = true;
+        return true;
+    }
+
+    public byte[] EncodeToPNG()
+    {
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(FlipRows(rgba, width, height), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    public byte[] EncodeToJPG(int quality = 75)
+    {
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteJpg(FlipRows(rgba, width, height), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, Math.Clamp(quality, 1, 100));
+        return ms.ToArray();
+    }
+
+    /// <summary>Top-down rows to bottom-up rows and back.</summary>
+    internal static byte[] FlipRows(byte[] src, int w, int h)
+    {
+        var dst = new byte[w * h * 4];
+        int row = w * 4;
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, dst, (h - 1 - y) * row, row);
+        return dst;
+    }
+
+    /// <summary>The GPU copy, uploaded or refreshed if needed. Only valid while a window exists.</summary>
+    internal unsafe Raylib_cs.Texture2D EnsureGpu()
+    {
+        if (uploaded && !dirty) return gpu;
+        var topDown = FlipRows(rgba, width, height);
+        fixed (byte* p = topDown)
+        {
+            if (uploaded && gpu.Width == width && gpu.Height == height) Raylib_cs.Raylib.UpdateTexture(gpu, p);
+            else
+            {
+                ReleaseGpu();
+                var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                uploaded = true;
+            }
+        }
+        Raylib_cs.Raylib.SetTextureFilter(gpu, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(gpu, wrapMode == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        dirty = false;
+        return gpu;
+    }
+
+    void ReleaseGpu()
+    {
+        if (uploaded && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(gpu);
+        uploaded = false;
+    }
+
+    public void Dispose() => ReleaseGpu();
+}
