@@ -20,6 +20,28 @@ public class RectTransform : Core.Component
     /// <summary>From this widget's rectangle space (canvas units, y up) to screen pixels with y down.</summary>
     internal Matrix3x2 toScreen = Matrix3x2.Identity;
 
+    /// <summary>Creates a widget object under <paramref name="parent"/> with its layout: anchors and pivot are
+    /// fractions, position and size canvas units.</summary>
+    public static RectTransform Create(string name, Core.Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        var rt = new Core.GameObject(name, parent).AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.anchoredPosition = anchoredPosition;
+        rt.sizeDelta = sizeDelta;
+        return rt;
+    }
+
+    /// <summary>A widget object filling its parent.</summary>
+    public static RectTransform CreateStretched(string name, Core.Transform? parent)
+    {
+        var rt = new Core.GameObject(name, parent).AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
     /// <summary>Anchors stretching over the whole parent with no margin.</summary>
     public void Stretch()
     {
