@@ -31,7 +31,14 @@ public sealed class EngineHost : IDisposable
     readonly CallbackList updates = new(static c => c.Update());
     readonly CallbackList lateUpdates = new(static c => c.LateUpdate());
     readonly CallbackList fixedUpdates = new(static c => c.FixedUpdate());
-    readonly CallbackList guis = new(static c => c.OnGUI());
+    readonly CallbackList guis = new(static c =>
+    {
+        c.owner!.host.beforeGuiCallback?.Invoke(c);
+        c.OnGUI();
+    });
+
+    /// <summary>Runs before each component's GUI callback (the GUI layer resets its per-callback state).</summary>
+    internal Action<Component>? beforeGuiCallback;
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
 

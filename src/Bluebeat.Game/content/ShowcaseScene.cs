@@ -27,6 +27,7 @@ public static class ShowcaseScene
         Markers();
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
+        ShowcaseGui.Build();
     }
 
     static Cubemap Atmosphere()
