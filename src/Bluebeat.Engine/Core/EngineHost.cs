@@ -169,15 +169,6 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
-    /// <summary>First active object with this tag, in creation order; none while unloading.</summary>
-    internal GameObject? FindObjectWithTag(string tag)
-    {
-        if (unloading) return null;
-        foreach (var go in objects)
-            if (go is not null && !go.IsDestroyed && go.tag == tag && go.activeInHierarchy) return go;
-        return null;
-    }
-
     internal T[] FindComponents<T>() where T : class
     {
         var list = new List<T>();

@@ -157,9 +157,6 @@ public sealed class GameObject : EngineObject
     /// active or not, in creation order. None while the scene is being unloaded.</summary>
     public static GameObject? Find(string name) => EngineHost.Current.FindObject(name);
 
-    /// <summary>First active object with this tag, in creation order (e.g. "MainCamera").</summary>
-    public static GameObject? FindWithTag(string tag) => EngineHost.Current.FindObjectWithTag(tag);
-
     /// <summary>Active objects carrying component T, in creation order.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => EngineHost.Current.FindComponents<T>();
 

@@ -6,29 +6,20 @@ using RlMouse = Raylib_cs.MouseButton;
 namespace Bluebeat.Engine.Input;
 
 /// <summary>Reads raylib's keyboard, mouse, touch points and first gamepad into an <see cref="InputState"/>.
-/// The window calls <see cref="Poll"/> once per frame, after raylib polled its events.
-/// <para>Keys, mouse buttons, the mouse position and the tilt are written only when the device changes, so a
-/// replayed input script keeps what it set. Gamepad: left stick → "Horizontal" and tilt, right trigger →
-/// "Vertical" +, left trigger → "Vertical" − (brake and reverse), A → Space (the "Brake" button: siren),
-/// Y → M (map), Start and B → Escape (pause, back), d-pad → arrow keys. Q and E tilt the device for tilt
-/// steering. Main thread only; allocates nothing per frame.</para></summary>
+/// The window calls <see cref="Poll"/> once per frame, after raylib polled its events. Keys, mouse buttons,
+/// the mouse position and the tilt are written only when the device changes, so a replayed input script
+/// keeps what it set. The meaning of the pad is <see cref="GamepadMapping"/>'s; Q and E tilt the stand-in
+/// accelerometer. Main thread only; allocates nothing per frame.</summary>
 public static class DeviceInput
 {
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public const float StickDeadZone = 0.15f;
     const int Pad = 0;
 
     static readonly KeyboardKey[] keyboard = KeyboardKeys();
-    static readonly (GamepadButton button, Key key)[] padKeys =
+    static readonly GamepadButton[] padButtons =
     [
-        (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceUp, Key.M),
-        (GamepadButton.MiddleRight, Key.Escape),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceUp, GamepadButton.RightFaceLeft,
+        GamepadButton.MiddleRight, GamepadButton.MiddleLeft,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
     static readonly RlMouse[] mouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle];
 
@@ -39,30 +30,22 @@ public static class DeviceInput
     static Vector3 tiltWas = new(0f, 0f, -1f);
     static readonly FingerTracker fingers = new();
     static readonly TiltSensor tiltSensor = new();
-    static bool started;
 
     /// <summary>Reads this frame's devices into <paramref name="state"/>; <paramref name="screenHeight"/> in
     /// pixels flips raylib's top-left positions to the game's bottom-left ones.</summary>
     public static void Poll(InputState state, int screenHeight)
     {
-        if (!started)
-        {
-            SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
-            started = true;
-        }
         bool pad = IsGamepadAvailable(Pad);
         ReadKeys(state, pad);
         ReadMouse(state, screenHeight);
         ReadTouches(state, screenHeight);
 
-        float stick = pad ? DeadZone(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)) : 0f;
-        float throttle = pad ? Trigger(GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)) : 0f;
-        float brake = pad ? Trigger(GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)) : 0f;
+        float stick = pad ? GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)) : 0f;
+        float vertical = pad ? GamepadMapping.Vertical(GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger), GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)) : 0f;
         state.SetGamepadAxis("Horizontal", stick);
-        state.SetGamepadAxis("Vertical", throttle - brake);
+        state.SetGamepadAxis("Vertical", vertical);
 
-        float keysTilt = (keyNow[(int)Key.E] ? 1f : 0f) - (keyNow[(int)Key.Q] ? 1f : 0f);
-        var tilt = tiltSensor.Update(MathF.Abs(stick) > MathF.Abs(keysTilt) ? stick : keysTilt, Math.Clamp(GetFrameTime(), 0f, 0.1f));
+        var tilt = tiltSensor.Update(keyNow[(int)Key.Q], keyNow[(int)Key.E], stick, Math.Clamp(GetFrameTime(), 0f, 0.1f));
         if (tilt != tiltWas) state.acceleration = tilt;
         tiltWas = tilt;
     }
@@ -71,8 +54,9 @@ public static class DeviceInput
     {
         for (int k = 1; k < keyNow.Length; k++) keyNow[k] = IsKeyDown(keyboard[k]);
         if (pad)
-            foreach (var (button, key) in padKeys)
-                if (IsGamepadButtonDown(Pad, button)) keyNow[(int)key] = true;
+            for (int b = 0; b < padButtons.Length; b++)
+                if (IsGamepadButtonDown(Pad, padButtons[b])) keyNow[(int)GamepadMapping.KeyOf((PadButton)b)] = true;
+        keyNow[(int)Key.None] = false;
         for (int k = 1; k < keyNow.Length; k++)
         {
             if (keyNow[k] == keyWas[k]) continue;
@@ -109,20 +93,6 @@ public static class DeviceInput
     }
 
     static Vector2 Flip(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
-
-    /// <summary>Stick value with the dead zone removed and the rest rescaled to reach ±1.</summary>
-    static float DeadZone(float v)
-    {
-        float a = MathF.Abs(v);
-        return a <= StickDeadZone ? 0f : MathF.Sign(v) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
-    }
-
-    /// <summary>Triggers rest at −1 and read 1 fully pulled; returns 0..1 with a small rest zone.</summary>
-    static float Trigger(float v)
-    {
-        float t = Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
-        return t < 0.05f ? 0f : t;
-    }
 
     static KeyboardKey[] KeyboardKeys()
     {

@@ -51,31 +51,26 @@ public sealed class FingerTracker
     }
 
     /// <summary>Finishes the frame and returns its touches: real fingers in landing order, then the mouse
-    /// finger. <paramref name="cancel"/> (the window lost focus) cancels every finger still down.</summary>
+    /// finger. <paramref name="cancel"/> (the window lost focus) cancels every finger still down; the mouse
+    /// then needs a new press to touch again.</summary>
     public ReadOnlySpan<Touch> EndFrame(bool mouseDown, Vector2 mouseAt, bool cancel)
     {
         for (int i = 0; i < count; i++)
-            if (!seen[i]) fingers[i] = fingers[i] with { phase = TouchPhase.Ended, deltaPosition = Vector2.Zero };
+            if (!seen[i] || cancel) fingers[i] = Over(fingers[i], cancel ? TouchPhase.Canceled : TouchPhase.Ended);
 
         bool pressed = mouseDown && !mouseWasDown;
         mouseWasDown = mouseDown;
         if (mouseShown)
         {
             var delta = mouseAt - mouse.position;
-            if (pointsThisFrame > 0) mouse = mouse with { phase = TouchPhase.Canceled, deltaPosition = Vector2.Zero };
+            if (cancel || pointsThisFrame > 0) mouse = Over(mouse, TouchPhase.Canceled);
             else if (!mouseDown) mouse = new Touch(MouseFinger, TouchPhase.Ended, mouseAt, delta);
             else mouse = new Touch(MouseFinger, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, mouseAt, delta);
         }
-        else if (pressed && pointsThisFrame == 0)
+        else if (pressed && pointsThisFrame == 0 && !cancel)
         {
             mouse = new Touch(MouseFinger, TouchPhase.Began, mouseAt, Vector2.Zero);
             mouseShown = true;
-        }
-
-        if (cancel)
-        {
-            for (int i = 0; i < count; i++) fingers[i] = Cancelled(fingers[i]);
-            if (mouseShown) mouse = Cancelled(mouse);
         }
 
         fingers.AsSpan(0, count).CopyTo(output);
@@ -86,5 +81,6 @@ public sealed class FingerTracker
 
     static bool IsOver(TouchPhase p) => p is TouchPhase.Ended or TouchPhase.Canceled;
 
-    static Touch Cancelled(Touch t) => IsOver(t.phase) ? t : t with { phase = TouchPhase.Canceled, deltaPosition = Vector2.Zero };
+    /// <summary>The finger lifts where it was last seen.</summary>
+    static Touch Over(Touch t, TouchPhase phase) => t with { phase = phase, deltaPosition = Vector2.Zero };
 }

@@ -28,9 +28,12 @@ public sealed class TiltSensor
         }
     }
 
-    /// <summary>Moves the tilt toward <paramref name="input"/> (−1 left .. 1 right) over <paramref name="dt"/> seconds.</summary>
-    public Vector3 Update(float input, float dt)
+    /// <summary>Moves the tilt over <paramref name="dt"/> seconds toward the stronger of the keys (Q −1, E +1,
+    /// both 0) and the stick (−1 left .. 1 right).</summary>
+    public Vector3 Update(bool q, bool e, float stick, float dt)
     {
+        float keys = (e ? 1f : 0f) - (q ? 1f : 0f);
+        float input = MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
         float target = Mathf.Clamp(input, -1f, 1f) * MaxTiltDegrees;
         degrees = Mathf.MoveTowards(degrees, target, TiltSpeed * MathF.Max(0f, dt));
         return acceleration;
