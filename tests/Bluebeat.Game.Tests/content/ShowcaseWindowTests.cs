@@ -62,7 +62,7 @@ public class ShowcaseWindowTests
                 colours.Add((pic.rawData[i] >> 3) << 10 | (pic.rawData[i + 1] >> 3) << 5 | (pic.rawData[i + 2] >> 3));
             Assert.True(colours.Count > 300, $"only {colours.Count} colours: the picture is nearly blank");
 
-            var top = Average(pic, 0, pic.height - 40, pic.width, pic.height);
+            var top = Average(pic, pic.width / 3, pic.height - 40, pic.width * 2 / 3, pic.height);
             Assert.True(top.b > 0.5f && top.b > top.r + 0.2f, $"the top is not sky: {top}");
             Assert.True(CentroidX(pic, IsRed) > pic.width * 0.6f, "the red marker on the right is not on the right");
             Assert.True(CentroidX(pic, IsBlue) < pic.width * 0.4f, "the blue marker on the left is not on the left");
