@@ -64,7 +64,7 @@ public static class ShowcaseScene
 
     static void Ground()
     {
-        var tex = new Texture2D(128, 128, "asphalt");
+        var tex = new Texture2D(128, 128, "asphalt") { filterMode = FilterMode.Trilinear };
         var noise = new Random(7);
         for (int y = 0; y < 128; y++)
             for (int x = 0; x < 128; x++)

@@ -137,6 +137,26 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void A_texture_shows_upright_on_a_quad()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (_, rt) = RedStripView();
+        GameObject.Find("red strip")!.SetActive(false);
+        var tex = new Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) tex.SetPixel(x, y, y >= 2 ? Color.red : Color.blue);
+        tex.Apply();
+        var quad = new GameObject("textured");
+        quad.transform.position = new Vector3(0f, 0f, 5f);
+        quad.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(4f, 2f);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture")!) { mainTexture = tex };
+        host.Run(1);
+        var read = ReadBack(rt);
+        Assert.True(read.GetPixel(32, 40).r > 0.9f, $"top: {read.GetPixel(32, 40)}");
+        Assert.True(read.GetPixel(32, 8).b > 0.9f, $"bottom: {read.GetPixel(32, 8)}");
+    }
+
+    [WindowFact]
     public void Layer_cull_distance_and_culling_mask_hide_objects()
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
