@@ -13,6 +13,10 @@ internal sealed class RenderWorld : IEngineSystem
     public readonly List<LensFlare> flares = new();
     public readonly List<ParticleSystem> particles = new();
 
+    /// <summary>Meshes with a GPU copy; the copies are freed when a scene unloads (what is still drawn
+    /// afterwards uploads again).</summary>
+    public readonly List<Mesh> uploaded = new();
+
     public static RenderWorld Of(EngineHost host)
     {
         var w = host.GetSystem<RenderWorld>();
@@ -28,7 +32,12 @@ internal sealed class RenderWorld : IEngineSystem
         for (int i = 0; i < particles.Count; i++) particles[i].Simulate(dt);
     }
 
-    public void SceneUnloaded() => RenderSettings.Reset();
+    public void SceneUnloaded()
+    {
+        RenderSettings.Reset();
+        foreach (var m in uploaded) m.ReleaseGpu();
+        uploaded.Clear();
+    }
 
     /// <summary>The first live directional light, or null.</summary>
     public Light? sun

@@ -210,7 +210,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var near = box.ClosestPoint(eye) - eye;
             float dist = cam.layerCullSpherical ? near.Length() : Vector3.Dot(near, fwd);
             if (dist > cam.CullDistance(layer) || !Visible(box)) continue;
-            mesh.gpu ??= new GpuMesh();
+            if (mesh.gpu == null)
+            {
+                mesh.gpu = new GpuMesh();
+                world.uploaded.Add(mesh);
+            }
             var mats = r.sharedMaterials;
             float depth = Vector3.DistanceSquared(box.center, eye);
             for (int i = 0; i < mats.Length; i++)

@@ -179,6 +179,21 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void Persistent_objects_still_draw_after_a_scene_load_frees_the_gpu_meshes()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        SceneManager.Register("window-empty", () => { });
+        var (cam, rt) = RedStripView();
+        EngineObject.DontDestroyOnLoad(cam.gameObject);
+        EngineObject.DontDestroyOnLoad(GameObject.Find("red strip")!);
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
+        host.LoadSceneNow("window-empty");
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
+    }
+
+    [WindowFact]
     public void Full_screen_toggle_resizes_and_tells_the_listeners()
     {
         var window = new RaylibPresentation(640, 360);
