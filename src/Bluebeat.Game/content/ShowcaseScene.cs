@@ -97,6 +97,7 @@ public static class ShowcaseScene
         foreach (var (x, z) in new[] { (-0.86f, 1.38f), (0.86f, 1.38f), (-0.86f, -1.38f), (0.86f, -1.38f) })
             Solid("Wheel", wheel, tyre, new Vector3(x, 0.38f, z), t).AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(200f, 0f, 0f);
         RoofLights(t);
+        BlobShadow(t);
         var smoke = new GameObject("Exhaust", t).AddComponent<ParticleSystem>();
         smoke.transform.localPosition = new Vector3(0.55f, 0.4f, -2.25f);
         smoke.transform.localRotation = Mathf.Euler(-25f, 180f, 0f);
@@ -123,6 +124,23 @@ public static class ShowcaseScene
             pulse.maxBright = 1.6f;
             pulse.phase = x < 0 ? 0f : 0.5f;
         }
+    }
+
+    /// <summary>A soft dark patch on the ground under the body, blended over the ground.</summary>
+    static void BlobShadow(Transform car)
+    {
+        const int n = 64;
+        var tex = new Texture2D(n, n, "blob") { wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f) / n * 2f - 1f), dy = MathF.Abs((y + 0.5f) / n * 2f - 1f);
+                float edge = MathF.Max(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0f);
+                tex.SetPixel(x, y, new Color(0f, 0f, 0f, 0.75f * Mathf.Clamp01(1f - edge)));
+            }
+        tex.Apply();
+        var mat = new Material(Shader.Find("Unlit/Transparent")!, "Shadow") { mainTexture = tex };
+        Solid("Shadow", Primitives.Plane(2.6f, 5.2f), mat, new Vector3(0f, 0.02f, 0f), car);
     }
 
     static void Markers()
