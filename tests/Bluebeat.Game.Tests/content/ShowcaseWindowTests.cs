@@ -70,6 +70,28 @@ public class ShowcaseWindowTests
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_hint()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var dir = Directory.CreateTempSubdirectory("bluebeat-nodisplay");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var err = new StringWriter();
+            Assert.Equal(1, Launcher.Run(["--scene", "Showcase", "--frames", "1", "--data-dir", dir.FullName], new StringWriter(), err));
+            Assert.Contains("--headless", err.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            dir.Delete(true);
+        }
+    }
+
     [WindowFact]
     public void Things_show_where_the_camera_projects_them()
     {
