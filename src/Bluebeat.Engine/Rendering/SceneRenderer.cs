@@ -296,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             RL.BeginBlendMode(ps.additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.CheckRenderBatchLimit(ps.particleCount * 4);
             Rlgl.SetTexture((ps.texture ?? glow).Gpu().Id);
             Rlgl.Begin(7);
             foreach (ref readonly var p in ps.liveParticles)

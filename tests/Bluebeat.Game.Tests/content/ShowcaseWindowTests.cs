@@ -179,6 +179,40 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void Reflections_and_the_sky_sample_the_cube_in_game_axes()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var cube = new Cubemap(8, d => d.Z > 0.3f ? Color.red : d.Z < -0.3f ? Color.green : Color.blue);
+        var rt = new RenderTexture(64, 48);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.targetTexture = rt;
+        new GameObject("no sun").AddComponent<Light>().intensity = 0f;
+        var sky = new Material(Shader.Find("Skybox/Cubemap")!);
+        sky.SetTexture("_Tex", cube);
+        RenderSettings.skybox = sky;
+        try
+        {
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).r > 0.9f, "the sky ahead (+z) is not the +z face");
+            cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).g > 0.9f, "the sky behind (-z) is not the -z face");
+
+            // A black mirror on the ground seen from the south reflects the sky to the north.
+            var mirror = new GameObject("mirror");
+            mirror.AddComponent<MeshFilter>().sharedMesh = Primitives.Plane(40f, 40f);
+            var m = new Material(Shader.standard) { color = Color.black, cube = cube, reflectivity = 1f };
+            mirror.AddComponent<MeshRenderer>().sharedMaterial = m;
+            cam.transform.position = new Vector3(0f, 5f, -5f);
+            cam.transform.LookAt(Vector3.Zero);
+            host.Run(1);
+            var seen = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(seen.r > 0.2f && seen.g < 0.05f && seen.b < 0.05f, $"mirror: {seen}");
+        }
+        finally { RenderSettings.Reset(); }
+    }
+
+    [WindowFact]
     public void Layer_cull_distance_and_culling_mask_hide_objects()
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
