@@ -59,7 +59,7 @@ internal sealed class DrawList
         foreach (var g in glyphs)
         {
             if (!font.TryGetGlyph(g.codepoint, g.size * pixelScale, out var atlas, out var e)) continue;
-            float k = g.size / atlas.pixelSize;
+            float k = g.size * font.heightPerEm / atlas.pixelSize;
             var dst = new Rect(g.x + e.offsetX * k, g.y + e.offsetY * k, e.width * k, e.height * k);
             var page = atlas.pages[e.page];
             float inv = 1f / GlyphAtlas.PageSize;
