@@ -66,7 +66,10 @@ internal sealed class DrawList
             var uv = new Rect(e.sx * inv, e.sy * inv, e.width * inv, e.height * inv);
             var c = g.color * tint;
             AddQuad(page, dst, uv, c, m, depth);
-            if (g.bold) AddQuad(page, dst with { x = dst.x + Font.BoldOffset(g.size) }, uv, c, m, depth);
+            if (!g.bold) continue;
+            float bold = Font.BoldOffset(g.size);
+            AddQuad(page, dst with { x = dst.x + bold * 0.5f }, uv, c, m, depth);
+            AddQuad(page, dst with { x = dst.x + bold }, uv, c, m, depth);
         }
     }
 

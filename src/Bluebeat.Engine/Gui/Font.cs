@@ -42,7 +42,7 @@ public sealed class Font
     public float LineStep(float size) => size * heightPerEm * LineSpacing;
 
     /// <summary>Sideways shift of the second stroke that makes a glyph bold, in pixels.</summary>
-    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.05f);
+    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.07f);
 
     unsafe Font(string path)
     {
