@@ -125,6 +125,19 @@ public sealed class Font
         }
     }
 
+    /// <summary>A new window has a new graphics context: the atlas pages are uploaded again at their next draw.</summary>
+    internal void ForgetGpuCopies()
+    {
+        lock (gate)
+            foreach (var a in atlases)
+                if (a != null)
+                    foreach (var page in a.pages)
+                    {
+                        page.uploaded = false;
+                        page.dirty = true;
+                    }
+    }
+
     GlyphAtlas AtlasFor(float size)
     {
         int i = 0;
