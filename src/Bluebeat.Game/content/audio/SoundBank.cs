@@ -34,9 +34,9 @@ public static class SoundBank
         Engine => EngineHum(),
         SirenWail => Siren(4f, 650f, 1350f, sweepSine: true),
         SirenYelp => Siren(0.2f, 700f, 1500f, sweepSine: false),
-        Click => ClickSound(),
+        Click => Tap(0.03f, 1800f, 260f, 260f, 0.3f, bright: false, seed: 11),
         Crash => CrashSound(),
-        TypewriterTick => Tick(),
+        TypewriterTick => Tap(0.04f, 3100f, 150f, 400f, 0.6f, bright: true, seed: 5),
         Coin => Notes([987.77f, 1318.5f], [0.07f, 0.3f]),
         Jingle => Notes([523.25f, 659.25f, 783.99f, 1046.5f], [0.11f, 0.11f, 0.11f, 0.4f]),
         _ => throw new ArgumentException($"no sound '{name}'", nameof(name)),
@@ -85,31 +85,20 @@ public static class SoundBank
         return s;
     }
 
-    static float[] ClickSound()
+    /// <summary>A short tap: a decaying tone over a burst of noise; <paramref name="bright"/> keeps only the
+    /// hiss of the noise (its first difference).</summary>
+    static float[] Tap(float seconds, float toneHz, float toneDecay, float noiseDecay, float noiseShare, bool bright, int seed)
     {
-        var s = new float[Frequency * 3 / 100];
-        var noise = new Random(11);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = (float)i / Frequency;
-            float n = (float)(noise.NextDouble() * 2 - 1);
-            s[i] = (0.7f * MathF.Sin(Tau * 1800f * t) + 0.3f * n) * MathF.Exp(-t * 260f);
-        }
-        return s;
-    }
-
-    static float[] Tick()
-    {
-        var s = new float[Frequency * 4 / 100];
-        var noise = new Random(5);
+        var s = new float[(int)(seconds * Frequency)];
+        var noise = new Random(seed);
         float prev = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Frequency;
             float n = (float)(noise.NextDouble() * 2 - 1);
-            float high = n - prev; // a first difference keeps the bright part of the noise
+            float hiss = bright ? n - prev : n;
             prev = n;
-            s[i] = (0.6f * high * MathF.Exp(-t * 400f)) + 0.4f * MathF.Sin(Tau * 3100f * t) * MathF.Exp(-t * 150f);
+            s[i] = noiseShare * hiss * MathF.Exp(-t * noiseDecay) + (1f - noiseShare) * MathF.Sin(Tau * toneHz * t) * MathF.Exp(-t * toneDecay);
         }
         return s;
     }
