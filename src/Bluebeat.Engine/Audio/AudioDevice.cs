@@ -13,6 +13,7 @@ internal sealed unsafe class AudioDevice
     /// <summary>Opens the default device, or returns null when there is none.</summary>
     public static AudioDevice? Open(int sampleRate, int blockFrames)
     {
+        if (NoCardHere()) return null;
         InitAudioDevice();
         if (!IsAudioDeviceReady()) return null;
         SetAudioStreamBufferSizeDefault(blockFrames);
@@ -25,6 +26,11 @@ internal sealed unsafe class AudioDevice
         PlayAudioStream(stream);
         return new AudioDevice(stream);
     }
+
+    /// <summary>A Linux machine without sound hardware or a sound server: asking ALSA would only fill the
+    /// log with its complaints.</summary>
+    static bool NoCardHere() =>
+        OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd") && Environment.GetEnvironmentVariable("PULSE_SERVER") == null;
 
     /// <summary>The device has played a block and wants the next one.</summary>
     public bool wantsBlock => IsAudioStreamProcessed(stream);
