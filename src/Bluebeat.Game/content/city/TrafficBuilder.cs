@@ -130,11 +130,12 @@ internal static class TrafficBuilder
                 var turn = back ? TurnKind.UTurn : TurnOf(inLane, group.First());
                 bool allowed = n.Edges.Length <= 2 || laneCount == 1 || turn == TurnKind.Straight
                     || (turn == TurnKind.Right && inLane.Number == 0) || (turn == TurnKind.Left && inLane.Number == laneCount - 1);
-                if (allowed) Add(inLane, Target(group, inLane.Number, turn), turn);
+                if (allowed)
+                    foreach (var target in Targets(group, inLane.Number, turn)) Add(inLane, target, turn);
             }
             if (connections.Count == before)
                 foreach (var group in outs.GroupBy(o => o.Edge).Where(g => g.Key != inLane.Edge))
-                    Add(inLane, Target(group, inLane.Number, TurnKind.Straight), TurnOf(inLane, group.First()));
+                    Add(inLane, Targets(group, inLane.Number, TurnKind.Straight).First(), TurnOf(inLane, group.First()));
         }
 
         void Add(TrafficLane from, TrafficLane to, TurnKind turn)
@@ -146,14 +147,19 @@ internal static class TrafficBuilder
         }
     }
 
-    static TrafficLane Target(IEnumerable<TrafficLane> group, int number, TurnKind turn)
+    /// <summary>The lanes a turn may end in: turns end in the nearest lane (kerb side after a right turn,
+    /// centre side after a left), a dead end turns each lane round into its mirror, and straight on keeps the
+    /// lane or changes to a neighbouring one.</summary>
+    static IEnumerable<TrafficLane> Targets(IEnumerable<TrafficLane> group, int number, TurnKind turn)
     {
         var sorted = group.OrderBy(l => l.Number).ToList();
+        int same = Math.Min(number, sorted.Count - 1);
         return turn switch
         {
-            TurnKind.Right => sorted[0],
-            TurnKind.Left or TurnKind.UTurn => sorted[^1],
-            _ => sorted[Math.Min(number, sorted.Count - 1)],
+            TurnKind.Right => [sorted[0]],
+            TurnKind.Left => [sorted[^1]],
+            TurnKind.UTurn => [sorted[same]],
+            _ => sorted.Where(l => Math.Abs(l.Number - same) <= 1).OrderBy(l => Math.Abs(l.Number - same)),
         };
     }
 
