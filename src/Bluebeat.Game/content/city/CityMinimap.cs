@@ -25,6 +25,8 @@ public static class CityMinimap
         PaintGround(city, size, mpp, px);
         foreach (var t in city.Trees) PaintTree(px, size, mpp, t);
         foreach (var b in city.Buildings) PaintBuilding(px, size, mpp, b);
+        var ship = city.Landmark("Ship");
+        FillRect(px, size, mpp, ship.Ground, ship.Size / 2, ship.Yaw, new Vector3(0.55f, 0.25f, 0.22f));
         PaintRoads(city, size, mpp, px);
         foreach (var l in city.Landmarks) PaintPlace(px, size, mpp, l);
         var tex = new Texture2D(size, size, "Minimap");
@@ -90,7 +92,7 @@ public static class CityMinimap
     static void PaintTree(Vector3[] px, int size, float mpp, Placement tree)
     {
         var c = new Vector2(tree.Position.X, tree.Position.Z);
-        float r = 3.2f * tree.Scale;
+        float r = 4.5f * tree.Scale;
         ForPixels(size, mpp, c - new Vector2(r), c + new Vector2(r), (k, p) =>
         {
             float cover = Math.Clamp((r - Vector2.Distance(p, c)) / mpp + 0.5f, 0, 1);
@@ -200,7 +202,6 @@ public static class CityMinimap
             "Cafe" => (brown, 'C'),
             "Mountain Top" => (brown, '^'),
             "Farm" => (green, 'F'),
-            "Ship" => (blue, 'S'),
             "Island House" => (green, 'h'),
             "Forest Clearing" => (green, 'o'),
             "Fenced Property" => (green, '#'),
@@ -219,7 +220,6 @@ public static class CityMinimap
         ['C'] = " 111 |1   1|1    |1    |1    |1   1| 111 ",
         ['^'] = "     |  1  | 1 1 | 1 1 |1   1|1   1|11111",
         ['F'] = "11111|1    |1    |1111 |1    |1    |1    ",
-        ['S'] = " 1111|1    |1    | 111 |    1|    1|1111 ",
         ['h'] = "  1  | 1 1 |1   1|11111|1   1|1 1 1|11111",
         ['o'] = "     | 111 |1   1|1   1|1   1| 111 |     ",
         ['#'] = " 1 1 |11111| 1 1 | 1 1 |11111| 1 1 |     ",

@@ -31,7 +31,9 @@ internal static class TerrainBuilder
         var t = new CityTerrain(-CityDescription.HalfSize, CellSize, res);
         var water = new float[res * res];
         var shore = new WaterArea?[res * res];
-        for (int j = 0; j < res; j++)
+        // Rows are independent, so they may be computed in parallel without changing the result.
+        Parallel.For(0, res, j =>
+        {
             for (int i = 0; i < res; i++)
             {
                 int k = t.IndexOf(i, j);
@@ -39,6 +41,7 @@ internal static class TerrainBuilder
                 t.Heights[k] = ground.CarvedHeight(p);
                 water[k] = ground.WaterDistance(p, out shore[k]);
             }
+        });
         foreach (var place in places) FlattenPlace(t, place, water);
         var roads = new RoadInfluence(res * res);
         foreach (var e in edges) RasterRoad(t, e, roads);
@@ -134,13 +137,15 @@ internal static class TerrainBuilder
                 if (OutsideDistance(place, p) <= 0) placeGround[k] = layer;
             });
         }
-        for (int j = 0; j < t.Resolution; j++)
+        Parallel.For(0, t.Resolution, j =>
+        {
             for (int i = 0; i < t.Resolution; i++)
             {
                 int k = t.IndexOf(i, j);
                 var w = CellWeights(t.PositionOf(i, j), t.Heights[k], ground, roads.Distance[k], roads.Class[k], water[k], shore[k], placeGround[k]);
                 t.SetSplat(k, w.X, w.Y, w.Z, w.W);
             }
+        });
     }
 
     static int PlaceLayer(string name)

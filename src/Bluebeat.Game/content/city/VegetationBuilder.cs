@@ -28,9 +28,9 @@ internal static class VegetationBuilder
 
     public static List<Placement> Trees(Ground ground, RoadIndex roads, CityTerrain terrain, IReadOnlyList<Landmark> places, SpatialGrid taken, int seed)
     {
-        var trees = new List<Placement>();
         int n = (int)(2 * CityDescription.HalfSize / TreeCell);
-        for (int j = 0; j < n; j++)
+        return ByRows(n, (j, trees) =>
+        {
             for (int i = 0; i < n; i++)
             {
                 var rng = new CityRandom((ulong)(j * n + i) * 2654435761UL ^ (ulong)seed);
@@ -41,14 +41,23 @@ internal static class VegetationBuilder
                 int variant = conifer ? 1 : rng.Value() < 0.5f ? 0 : 2;
                 trees.Add(new Placement(PlacementKind.Tree, new Vector3(p.X, h, p.Y), rng.Range(0f, 360f), rng.Range(0.75f, 1.35f), variant));
             }
-        return trees;
+        });
+    }
+
+    /// <summary>Runs each row of a scatter in parallel and joins the rows in order, so the result does not
+    /// depend on scheduling.</summary>
+    static List<Placement> ByRows(int rows, Action<int, List<Placement>> row)
+    {
+        var parts = new List<Placement>[rows];
+        Parallel.For(0, rows, j => row(j, parts[j] = []));
+        return [.. parts.SelectMany(p => p)];
     }
 
     public static List<Placement> Grass(Ground ground, RoadIndex roads, CityTerrain terrain, IReadOnlyList<Landmark> places, SpatialGrid taken, int seed)
     {
-        var tufts = new List<Placement>();
         int n = (int)(2 * CityDescription.HalfSize / GrassCell);
-        for (int j = 0; j < n; j++)
+        return ByRows(n, (j, tufts) =>
+        {
             for (int i = 0; i < n; i++)
             {
                 var rng = new CityRandom((ulong)(j * n + i) * 40503UL ^ (ulong)seed * 977UL);
@@ -57,7 +66,7 @@ internal static class VegetationBuilder
                 if (!Free(p, 1.5f, ground, roads, places, taken, wooded: false)) continue;
                 tufts.Add(new Placement(PlacementKind.Grass, new Vector3(p.X, terrain.HeightAt(p.X, p.Y), p.Y), rng.Range(0f, 360f), rng.Range(0.6f, 1f)));
             }
-        return tufts;
+        });
     }
 
     static bool Free(Vector2 p, float clearance, Ground ground, RoadIndex roads, IReadOnlyList<Landmark> places, SpatialGrid taken, bool wooded)

@@ -209,6 +209,18 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void TheRingPassesOverCentralAvenueWithHeadroom()
+    {
+        var u = City.Landmark("Underpass");
+        Assert.True(City.RoadAt(u.Position.X, u.Position.Z, 0, out int low, out float avenue));
+        Assert.True(City.RoadAt(u.Position.X, u.Position.Z, 1e4f, out int high, out float ring));
+        Assert.Equal(("Central Avenue", "Ring Road"), (City.Edges[low].Road, City.Edges[high].Road));
+        Assert.True(ring - avenue > 6f, $"headroom {ring - avenue:0.0} m");
+        Assert.DoesNotContain(City.Nodes, n => n.Edges.Any(e => City.Edges[e].Road == "Ring Road") && n.Edges.Any(e => City.Edges[e].Road == "Central Avenue")
+            && MathF.Abs(n.Position.X - u.Position.X) < 1);
+    }
+
+    [Fact]
     public void TerrainAndSplatFollowTheRoads()
     {
         foreach (var e in City.Edges)
