@@ -4,7 +4,8 @@ using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.decorations;
 
-/// <summary>Turns its object about its vertical axis only, to face the main camera.</summary>
+/// <summary>Turns its object about its vertical axis only, so that its picture side (−z, the side a quad shows)
+/// faces the main camera: its forward takes the bearing from the camera to the object.</summary>
 public class BillBoardY : Component
 {
     /// <summary>Degrees taken off the facing yaw.</summary>
@@ -18,6 +19,7 @@ public class BillBoardY : Component
         if (cam == null) cam = Camera.main;
         if (cam == null) return;
         measure.calculParam(cam.transform.position, transform.position, 0f);
-        transform.eulerAngles = transform.eulerAngles with { Y = -measure.angleXZ - OffsetY };
+        // The bearing itself, not its negative: a negated bearing turns the picture edge-on at 45°.
+        transform.eulerAngles = transform.eulerAngles with { Y = measure.angleXZ - OffsetY };
     }
 }
