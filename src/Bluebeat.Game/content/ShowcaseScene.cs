@@ -60,6 +60,7 @@ public static class ShowcaseScene
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 500f;
         go.AddComponent<FlareLayer>();
+        go.AddComponent<Bluebeat.Engine.Audio.AudioListener>();
     }
 
     static void Ground()
@@ -82,6 +83,7 @@ public static class ShowcaseScene
     {
         var car = new GameObject("ShowcaseCar");
         car.AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(0f, 24f, 0f);
+        car.AddComponent<ShowcaseSounds>();
         var paint = new Material(Shader.standard, "Paint") { color = new Color(0.93f, 0.94f, 0.96f), reflectivity = 0.35f, cube = sky };
         var stripe = new Material(Shader.standard, "Stripe") { color = new Color(0.05f, 0.16f, 0.5f), reflectivity = 0.35f, cube = sky };
         var glass = new Material(Shader.standard, "Glass") { color = new Color(0.06f, 0.08f, 0.1f), reflectivity = 0.8f, cube = sky };
