@@ -213,6 +213,39 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void Terrain_layers_show_where_the_alphamap_puts_them()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var rt = new RenderTexture(64, 64);
+        var cam = new GameObject("above").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 10f;
+        cam.targetTexture = rt;
+        cam.transform.position = new Vector3(10f, 30f, 10f);
+        cam.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        RenderSettings.ambientLight = Color.black;
+        try
+        {
+            var data = new TerrainData { size = new Vector3(20f, 5f, 20f), heightmapResolution = 9, alphamapResolution = 16 };
+            data.terrainLayers = [new TerrainLayer { color = Color.red }, new TerrainLayer { color = Color.green }, new TerrainLayer { color = Color.blue }];
+            var map = new float[16, 16, 3];
+            for (int z = 0; z < 16; z++)
+                for (int x = 0; x < 16; x++) map[z, x, x < 8 ? 0 : z < 8 ? 1 : 2] = 1f;
+            data.SetAlphamaps(0, 0, map);
+            new GameObject("terrain").AddComponent<Terrain>().terrainData = data;
+            host.Run(1);
+            var pic = ReadBack(rt);
+            // Seen from above with north up: west (low x) on the left, south (low z) at the bottom.
+            Assert.True(pic.GetPixel(10, 32).r > 0.8f, $"west: {pic.GetPixel(10, 32)}");
+            Assert.True(pic.GetPixel(54, 10).g > 0.8f, $"south-east: {pic.GetPixel(54, 10)}");
+            Assert.True(pic.GetPixel(54, 54).b > 0.8f, $"north-east: {pic.GetPixel(54, 54)}");
+        }
+        finally { RenderSettings.Reset(); }
+    }
+
+    [WindowFact]
     public void Layer_cull_distance_and_culling_mask_hide_objects()
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
