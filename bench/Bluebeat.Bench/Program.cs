@@ -1,2 +1,24 @@
-Console.WriteLine("usage: Bluebeat.Bench core");
-return 2;
+namespace Bluebeat.Bench;
+
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bluebeat.Bench -- NAME</c>.
+/// A benchmark is a class of its own with a static entry; add it to <see cref="benchmarks"/>.</summary>
+public static class Program
+{
+    static readonly (string name, string about, Action run)[] benchmarks =
+    {
+        ("core", "component callbacks, delayed calls, steady-frame allocation, saved-key flush", CoreBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        var chosen = args.Length == 1 ? Array.Find(benchmarks, b => b.name == args[0]) : default;
+        if (chosen.run == null)
+        {
+            Console.Error.WriteLine("usage: Bluebeat.Bench NAME");
+            foreach (var (name, about, _) in benchmarks) Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
+        }
+        chosen.run();
+        return 0;
+    }
+}
