@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
+using Bluebeat.Engine.Platform;
 
 namespace Bluebeat.Engine.Tests.Audio;
 
@@ -253,11 +254,12 @@ public sealed class AudioMixerTests : IDisposable
             s.PlayOneShot(clip);
         }
         var buffer = new float[AudioSystem.BlockFrames * 2];
-        mixer.Render(buffer);
-        host.RunFrame(1f / 60f);
+        host.RunFrame(1f / 60f); // sets the frame time the system mixes by
+        IEngineSystem frame = mixer;
+        frame.BeforeRender();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) mixer.Render(buffer);
-        for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
+        for (int i = 0; i < 10; i++) frame.BeforeRender();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
