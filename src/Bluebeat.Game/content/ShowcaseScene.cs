@@ -28,6 +28,7 @@ public static class ShowcaseScene
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
         ShowcaseGui.Build();
+        new GameObject("InputReadout").AddComponent<InputReadout>();
     }
 
     static Cubemap Atmosphere()
