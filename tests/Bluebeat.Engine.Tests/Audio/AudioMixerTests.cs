@@ -241,6 +241,26 @@ public sealed class AudioMixerTests : IDisposable
         Assert.All(Render(100), x => Assert.Equal(0f, x));
     }
 
+    /// <summary>Plays its object's source from its creation callback.</summary>
+    public sealed class EarlyPlayer : Component
+    {
+        protected internal override void Awake() => GetComponent<AudioSource>()!.Play();
+    }
+
+    [Fact]
+    public void A_source_played_by_a_component_that_woke_first_plays()
+    {
+        host.BeginBuild();
+        var go = new GameObject("Built");
+        go.AddComponent<EarlyPlayer>();
+        var s = go.AddComponent<AudioSource>();
+        s.clip = Ramp(Rate);
+        s.playOnAwake = false;
+        host.EndBuild();
+        Assert.True(s.isPlaying);
+        Assert.Equal(s.clip.data[0], Render(1)[0]);
+    }
+
     [Fact]
     public void Mixing_allocates_nothing()
     {
