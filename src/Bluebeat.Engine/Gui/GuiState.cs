@@ -20,6 +20,7 @@ internal sealed class GuiState : IEngineSystem
     readonly List<int> releasedIds = new();
 
     public int screenWidth, screenHeight;
+    public bool drawnBefore;
     public Vector2 mousePosition; // bottom-left origin
     public bool mouseOnly;
 
