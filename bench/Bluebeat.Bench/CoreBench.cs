@@ -46,7 +46,7 @@ public static class CoreBench
         }
     }
 
-    public static void Run()
+    public static int Run()
     {
         Console.WriteLine($"core: {Components} components with a per-frame callback, {Frames} frames per run");
         Figure.Report("Update callback dispatch", "ns per callback", UpdateDispatch);
@@ -54,6 +54,7 @@ public static class CoreBench
         Figure.Report("allocated in a steady frame", "bytes per frame", SteadyAllocation);
         foreach (int keys in new[] { 50, 100 })
             Figure.Report($"saved-key flush of {keys} changed keys", "ms", () => Flush(keys));
+        return 0;
     }
 
     static double FrameSeconds(EngineHost host) => Figure.Seconds(() =>

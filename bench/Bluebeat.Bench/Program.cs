@@ -1,12 +1,13 @@
 namespace Bluebeat.Bench;
 
 /// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bluebeat.Bench -- NAME</c>.
-/// A benchmark is a class of its own with a static entry; add it to <see cref="benchmarks"/>.</summary>
+/// A benchmark is a class of its own whose static entry returns the exit status; add it to <see cref="benchmarks"/>.</summary>
 public static class Program
 {
-    static readonly (string name, string about, Action run)[] benchmarks =
+    static readonly (string name, string about, Func<int> run)[] benchmarks =
     {
         ("core", "component callbacks, delayed calls, steady-frame allocation, saved-key flush", CoreBench.Run),
+        ("render", "frame times in a window (run under xvfb-run)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
@@ -18,7 +19,6 @@ public static class Program
             foreach (var (name, about, _) in benchmarks) Console.Error.WriteLine($"  {name,-10} {about}");
             return 2;
         }
-        chosen.run();
-        return 0;
+        return chosen.run();
     }
 }

@@ -1,6 +1,7 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Input;
+using EngineInput = Bluebeat.Engine.Input.Input;
 
 namespace Bluebeat.Engine.Tests;
 
@@ -40,9 +41,9 @@ public class InputScriptTests
 
         protected internal override void Update()
         {
-            var finger = Input.Input.touchCount > 0 ? Input.Input.GetTouch(0) : default;
-            string touch = Input.Input.touchCount > 0 ? $"{finger.phase} {finger.position.X},{finger.position.Y} d{finger.deltaPosition.X},{finger.deltaPosition.Y}" : "-";
-            frames.Add($"{Time.frameCount}: {Input.Input.GetKey(Key.Up)} {Input.Input.GetKeyDown(Key.Up)} {Input.Input.GetKeyUp(Key.Up)} | {touch} | {Input.Input.GetAxis("Horizontal")}");
+            var finger = EngineInput.touchCount > 0 ? EngineInput.GetTouch(0) : default;
+            string touch = EngineInput.touchCount > 0 ? $"{finger.phase} {finger.position.X},{finger.position.Y} d{finger.deltaPosition.X},{finger.deltaPosition.Y}" : "-";
+            frames.Add($"{Time.frameCount}: {EngineInput.GetKey(Key.Up)} {EngineInput.GetKeyDown(Key.Up)} {EngineInput.GetKeyUp(Key.Up)} | {touch} | {EngineInput.GetAxis("Horizontal")}");
         }
     }
 
