@@ -134,6 +134,8 @@ public class LifecycleTests
         Assert.Same(child, GameObject.Find("child"));
         Assert.Null(root.GetComponentInChildren<Probe>());
         Assert.NotNull(root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Empty(child.GetComponentsInChildren<Probe>());
+        Assert.Single(child.GetComponentsInChildren<Probe>(includeInactive: true));
 
         var late = new GameObject("late", root.transform);
         late.AddComponent<Probe>();
