@@ -41,7 +41,7 @@ internal sealed class GuiState : IEngineSystem
 
     public static GuiState Of(EngineHost host) => host.GetSystem<GuiState>() ?? Create(host);
 
-    // Apart from Of: the lambda's captured variable would cost a closure on every call.
+    // Kept apart from Of: a lambda capturing a local makes the compiler allocate its closure on entry.
     static GuiState Create(EngineHost host)
     {
         var s = new GuiState();

@@ -17,5 +17,6 @@ public static class GameContent
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
+        audio.SoundBank.RegisterAll();
     }
 }
