@@ -60,6 +60,31 @@ public class ImmediateGuiTests
         Assert.Contains(2, depths);
     }
 
+    sealed class Styled : Component
+    {
+        public readonly GUIStyle style = new("MissionsBT");
+
+        protected internal override void OnGUI() => GUI.Button(new Rect(50, 50, 100, 40), "", style);
+    }
+
+    [Fact]
+    public void A_pressed_button_shows_its_pressed_look_or_else_its_normal_one()
+    {
+        using var host = GuiHost.Create("0.1 touch 0 began 100 650\n0.5 touch 0 ended 100 650");
+        var b = new GameObject("b").AddComponent<Styled>();
+        var normal = new Texture2D(1, 1);
+        b.style.normal.background = normal;
+        host.Frames(3);
+        var list = GuiState.Of(host).imgui;
+        Assert.Same(normal, list[0].texture);
+        host.Frames(6); // held: no pressed look of its own
+        Assert.Same(normal, list[0].texture);
+        var pressed = new Texture2D(1, 1);
+        b.style.active.background = pressed;
+        host.Frames(1);
+        Assert.Same(pressed, list[0].texture);
+    }
+
     sealed class Painter : Component
     {
         public Texture2D picture = new(4, 4);
