@@ -56,7 +56,8 @@ public sealed class WheelCollider : Component
 
     // Simulation state.
     internal float omega, spin, travel = -1f, load, sprung;
-    internal bool grounded;
+    internal bool grounded, locked, brakeLimited;
+    internal float slipF, slipS;
     internal WheelHit hit;
     internal Vector3 arm, fwd, side, upAxis;
     internal float massF, massS, limitF, limitS, accF, accS, accB;
@@ -113,6 +114,7 @@ public sealed class WheelCollider : Component
         world = null;
         groundBody = null;
         grounded = false;
+        slipF = slipS = 0f;
         travel = -1f;
         hit = default;
     }
