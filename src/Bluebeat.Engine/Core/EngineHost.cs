@@ -31,7 +31,14 @@ public sealed class EngineHost : IDisposable
     readonly CallbackList updates = new(static c => c.Update());
     readonly CallbackList lateUpdates = new(static c => c.LateUpdate());
     readonly CallbackList fixedUpdates = new(static c => c.FixedUpdate());
-    readonly CallbackList guis = new(static c => c.OnGUI());
+    readonly CallbackList guis = new(static c =>
+    {
+        c.owner!.host.beforeGuiCallback?.Invoke(c);
+        c.OnGUI();
+    });
+
+    /// <summary>Runs before each component's GUI callback (the GUI layer resets its per-callback state).</summary>
+    internal Action<Component>? beforeGuiCallback;
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
 
@@ -276,10 +283,14 @@ public sealed class EngineHost : IDisposable
     internal GameObject Clone(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var parts = new List<(Component from, Component to, GameObject on)>();
         BeginBuild();
         try
         {
-            var root = CopyTree(original, map);
+            var root = CopyTree(original, map, parts);
+            // Attach in the originals' creation order, so the copy wakes and runs in the same order.
+            parts.Sort(static (x, y) => x.from.creationIndex.CompareTo(y.from.creationIndex));
+            foreach (var (_, to, on) in parts) Attach(on, to);
             foreach (var (from, to) in map)
                 if (from is Component && to is Component copy) Remap(copy, map);
             if (parent != null) root.transform.SetParent(parent, false);
@@ -292,7 +303,7 @@ public sealed class EngineHost : IDisposable
         finally { EndBuild(); }
     }
 
-    GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    GameObject CopyTree(GameObject src, Dictionary<object, object> map, List<(Component, Component, GameObject)> parts)
     {
         var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
         map[src] = go;
@@ -302,7 +313,7 @@ public sealed class EngineHost : IDisposable
         go.transform.localScale = src.transform.localScale;
         foreach (var child in src.transform.Children)
         {
-            var cc = CopyTree(child.gameObject, map);
+            var cc = CopyTree(child.gameObject, map, parts);
             cc.transform.SetParent(go.transform, false);
             if (!child.gameObject.activeSelf) cc.SetActive(false);
         }
@@ -312,7 +323,7 @@ public sealed class EngineHost : IDisposable
             var copy = c.ShallowCopy();
             copy.ResetForCopy();
             map[c] = copy;
-            Attach(go, copy);
+            parts.Add((c, copy, go));
         }
         return go;
     }
