@@ -80,13 +80,13 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>World pose of the wheel for its visual model: centre on the suspension, rotation of the body with
-    /// steer and spin about the axle (local x).</summary>
+    /// steer and spin about the axle (local x). It follows the body as drawn (interpolated between steps).</summary>
     public void GetWorldPose(out Vector3 pos, out Quaternion quat)
     {
-        var bodyRot = rb != null ? rb.rotation : transform.rotation;
+        var bodyRot = rb != null ? rb.transform.rotation : transform.rotation;
         var up = Vector3.Transform(Vector3.UnitY, bodyRot);
         float s = travel < 0f ? suspensionDistance : travel;
-        pos = MountWorld(bodyRot) - up * s;
+        pos = transform.TransformPoint(center) - up * s;
         quat = bodyRot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Mathf.Deg2Rad);
     }
 

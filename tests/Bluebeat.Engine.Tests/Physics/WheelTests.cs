@@ -34,7 +34,7 @@ public class WheelTests
     static float TravelOf(WheelCollider w)
     {
         w.GetWorldPose(out var pos, out _);
-        return Vector3.Distance(w.MountWorld(w.rb!.rotation), pos);
+        return Vector3.Distance(w.transform.position, pos);
     }
 
     [Fact]
@@ -142,6 +142,23 @@ public class WheelTests
         foreach (var w in wheels) w.brakeTorque = 0f;
         s.Run(2f);
         Assert.True(car.position.Z > p.Z + 1f);
+    }
+
+    [Fact]
+    public void The_wheel_pose_follows_the_body_as_drawn_between_steps()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (car, wheels) = Car(new Vector3(0f, 0.8f, 0f));
+        s.Run(1f);
+        car.velocity = new Vector3(0f, 0f, 20f);
+        for (int i = 0; i < 30; i++)
+        {
+            s.host.RunFrame(1f / 60f);
+            wheels[0].GetWorldPose(out var pos, out _);
+            var local = car.transform.InverseTransformPoint(pos);
+            Assert.InRange(local.Z, 1.35f - 0.01f, 1.35f + 0.01f);
+        }
     }
 
     [Fact]
