@@ -29,6 +29,7 @@ public static class ShowcaseScene
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
         Badge(new Vector3(0.8f, 3.7f, 7f));
         ShowcaseGui.Build();
+        new GameObject("InputReadout").AddComponent<InputReadout>();
     }
 
     static Cubemap Atmosphere()
