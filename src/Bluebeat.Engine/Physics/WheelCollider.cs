@@ -13,7 +13,8 @@ namespace Bluebeat.Engine.Physics;
 /// <para>Tyre: along each direction the grip force is what it takes to make the tyre roll without slipping, up to
 /// curve(slip) × load × ground friction (the ground material's dynamic friction, 1 without a material); below the
 /// curve's extremum slip the limit is the extremum value, so a tyre holds like static friction (a braked car stays
-/// on a slope).</para>
+/// on a slope). Grip used along the rolling direction is taken from the sideways grip (a friction ellipse), so a
+/// locked or spinning wheel slides sideways.</para>
 /// <para>Motor torque spins the wheel, brake torque holds it (N·m), and the wheel's inertia is ½ · mass · radius².
 /// Forces act at the contact point raised by <see cref="forceAppPointDistance"/>.</para></summary>
 public sealed class WheelCollider : Component

@@ -129,7 +129,10 @@ internal static class WheelSolver
                 {
                     if (!w.grounded) continue;
                     var rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
-                    float js = Accumulate(ref w.accS, -Vector3.Dot(rel, w.side) * w.massS, w.limitS * dt);
+                    // Friction ellipse: what the tyre spends along its rolling direction is lost sideways.
+                    float used = w.limitF > 0f ? w.accF / (w.limitF * dt) : 0f;
+                    float sideLimit = w.limitS * dt * MathF.Sqrt(MathF.Max(0f, 1f - used * used));
+                    float js = Accumulate(ref w.accS, -Vector3.Dot(rel, w.side) * w.massS, sideLimit);
                     Apply(ref v, ref av, invM, invI, w.arm, w.side * js);
                     rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
                     float jf = Accumulate(ref w.accF, -(Vector3.Dot(rel, w.fwd) - w.omega * w.radius) * w.massF, w.limitF * dt);

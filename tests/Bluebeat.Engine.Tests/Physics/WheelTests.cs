@@ -126,6 +126,27 @@ public class WheelTests
         Assert.True(hit.sidewaysDir.X > 0.99f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Locked_rear_wheels_give_up_side_grip_and_the_car_turns_in_more(bool handbrake)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (car, wheels) = Car(new Vector3(0f, 0.8f, 0f));
+        s.Run(1f);
+        car.velocity = new Vector3(0f, 0f, 15f);
+        wheels[0].steerAngle = wheels[1].steerAngle = 8f;
+        if (handbrake) wheels[2].brakeTorque = wheels[3].brakeTorque = 5000f;
+        s.Run(0.8f);
+        float yaw = Mathf.DeltaAngle(0f, car.transform.eulerAngles.Y);
+        float heading = MathF.Atan2(car.velocity.X, car.velocity.Z) * Mathf.Rad2Deg;
+        // The body turns further than its path: it slides tail out.
+        if (handbrake) Assert.True(yaw - heading > 15f, $"yaw {yaw}, heading {heading}");
+        else Assert.True(MathF.Abs(yaw - heading) < 8f, $"yaw {yaw}, heading {heading}");
+        Assert.True(yaw > 0f);
+    }
+
     [Fact]
     public void A_braked_car_stays_put_on_a_gentle_slope_and_rolls_off_without_brakes()
     {
