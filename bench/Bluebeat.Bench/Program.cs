@@ -8,6 +8,7 @@ public static class Program
     {
         ("core", "component callbacks, delayed calls, steady-frame allocation, saved-key flush", CoreBench.Run),
         ("render", "frame times in a window (run under xvfb-run)", RenderBench.Run),
+        ("physics", "physics steps per second with wheeled bodies, bytes per step", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)
