@@ -85,5 +85,7 @@ public static class Launcher
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "bluebeat");
     }
 
-    static IPresentation CreatePresentation(Options o) => new HeadlessPresentation(o.width, o.height);
+    static IPresentation CreatePresentation(Options o) => o.headless
+        ? new HeadlessPresentation(o.width, o.height)
+        : new RaylibPresentation(o.width, o.height, o.fullscreen, keepLastFrame: o.screenshot != null);
 }

@@ -64,6 +64,18 @@ internal sealed class Coroutines(EngineHost host)
             if (Gone(co) || co.endOfFrame || !Ready(co)) continue;
             Advance(co);
         }
+        // A coroutine waiting for another one that ended in this pass goes on in the same frame.
+        for (bool resumed = true; resumed;)
+        {
+            resumed = false;
+            for (int i = 0; i < running.Count; i++)
+            {
+                var co = running[i];
+                if (co.waitingOn is not Coroutine { done: true } || Gone(co) || co.endOfFrame) continue;
+                Advance(co);
+                resumed = true;
+            }
+        }
         Prune();
     }
 

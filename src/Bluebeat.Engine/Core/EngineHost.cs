@@ -276,10 +276,14 @@ public sealed class EngineHost : IDisposable
     internal GameObject Clone(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var parts = new List<(Component from, Component to, GameObject on)>();
         BeginBuild();
         try
         {
-            var root = CopyTree(original, map);
+            var root = CopyTree(original, map, parts);
+            // Attach in the originals' creation order, so the copy wakes and runs in the same order.
+            parts.Sort(static (x, y) => x.from.creationIndex.CompareTo(y.from.creationIndex));
+            foreach (var (_, to, on) in parts) Attach(on, to);
             foreach (var (from, to) in map)
                 if (from is Component && to is Component copy) Remap(copy, map);
             if (parent != null) root.transform.SetParent(parent, false);
@@ -292,7 +296,7 @@ public sealed class EngineHost : IDisposable
         finally { EndBuild(); }
     }
 
-    GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    GameObject CopyTree(GameObject src, Dictionary<object, object> map, List<(Component, Component, GameObject)> parts)
     {
         var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
         map[src] = go;
@@ -302,7 +306,7 @@ public sealed class EngineHost : IDisposable
         go.transform.localScale = src.transform.localScale;
         foreach (var child in src.transform.Children)
         {
-            var cc = CopyTree(child.gameObject, map);
+            var cc = CopyTree(child.gameObject, map, parts);
             cc.transform.SetParent(go.transform, false);
             if (!child.gameObject.activeSelf) cc.SetActive(false);
         }
@@ -312,7 +316,7 @@ public sealed class EngineHost : IDisposable
             var copy = c.ShallowCopy();
             copy.ResetForCopy();
             map[c] = copy;
-            Attach(go, copy);
+            parts.Add((c, copy, go));
         }
         return go;
     }

@@ -15,7 +15,7 @@ public sealed class HeadlessPresentation(int width = 1280, int height = 720, flo
 
     public float NextFrame() => frameTime;
     public void PollInput(Input.InputState input) { }
-    public void Render(EngineHost host) => host.RunGuiPass();
+    public void Render(EngineHost host) => Gui.GuiRenderer.RunFrame(host, draw: false);
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 }

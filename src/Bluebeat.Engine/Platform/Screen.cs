@@ -10,4 +10,11 @@ public static class Screen
 
     /// <summary>Dots per inch of the monitor, 96 when unknown.</summary>
     public static float dpi => EngineHost.Current.presentation.dpi;
+
+    /// <summary>Raised on the main thread, before the frame's updates, when the surface changed size:
+    /// new width, height and dpi.</summary>
+    public static event Action<int, int, float>? resized;
+
+    /// <summary>Tells the listeners of <see cref="resized"/>; called by the presentation.</summary>
+    public static void RaiseResized(int width, int height, float dpi) => resized?.Invoke(width, height, dpi);
 }

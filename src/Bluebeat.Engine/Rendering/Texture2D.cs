@@ -4,31 +4,26 @@ using StbImageWriteSharp;
 
 namespace Bluebeat.Engine.Rendering;
 
-public enum FilterMode { Point, Bilinear, Trilinear }
-public enum TextureWrapMode { Repeat, Clamp }
-
 /// <summary>An RGBA picture kept on the CPU and uploaded to the GPU when a window draws it. Pixel (0, 0) is
 /// the bottom-left corner. Changes reach the GPU after <see cref="Apply"/>.</summary>
-public sealed class Texture2D : IDisposable
+public sealed class Texture2D : Texture, IDisposable
 {
     byte[] rgba;
+    int width0, height0;
     internal Raylib_cs.Texture2D gpu;
     internal bool uploaded, dirty = true;
 
     public Texture2D(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
-        this.width = width;
-        this.height = height;
+        width0 = width;
+        height0 = height;
         this.name = name;
         rgba = new byte[width * height * 4];
     }
 
-    public string name { get; set; }
-    public int width { get; private set; }
-    public int height { get; private set; }
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
-    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+    public override int width => width0;
+    public override int height => height0;
 
     /// <summary>Raw pixels, 4 bytes each, rows from the bottom up. Call <see cref="Apply"/> after writing.</summary>
     public byte[] rawData => rgba;
@@ -91,8 +86,8 @@ public sealed class Texture2D : IDisposable
     public void Resize(int w, int h)
     {
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w));
-        width = w;
-        height = h;
+        width0 = w;
+        height0 = h;
         rgba = new byte[w * h * 4];
         ReleaseGpu();
         dirty = true;
@@ -108,8 +103,8 @@ public sealed class Texture2D : IDisposable
             return false;
         }
         if (img?.Data == null || img.Width <= 0 || img.Height <= 0) return false;
-        width = img.Width;
-        height = img.Height;
+        width0 = img.Width;
+        height0 = img.Height;
         rgba = FlipRows(img.Data, width, height);
         ReleaseGpu();
         dirty = true;
@@ -139,6 +134,26 @@ public sealed class Texture2D : IDisposable
         return dst;
     }
 
+    /// <summary>Copies the last picture drawn into <paramref name="source"/> into this texture, resizing it to
+    /// match. Needs a window: without one (or before the render texture was drawn) the texture is left
+    /// unchanged and false is returned. Call <see cref="Apply"/> to draw the new pixels.</summary>
+    public unsafe bool ReadPixels(RenderTexture source)
+    {
+        if (!source.created || !Raylib_cs.Raylib.IsWindowReady()) return false;
+        var img = Raylib_cs.Raylib.LoadImageFromTexture(source.target.Texture);
+        try
+        {
+            if (img.Format != Raylib_cs.PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            if (img.Width != width0 || img.Height != height0) Resize(img.Width, img.Height);
+            // The GPU keeps the bottom row first, as this texture does.
+            new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+        return true;
+    }
+
+    internal override Raylib_cs.Texture2D Gpu() => EnsureGpu();
+
     /// <summary>The GPU copy, uploaded or refreshed if needed. Only valid while a window exists.</summary>
     internal unsafe Raylib_cs.Texture2D EnsureGpu()
     {
@@ -155,8 +170,7 @@ public sealed class Texture2D : IDisposable
                 uploaded = true;
             }
         }
-        Raylib_cs.Raylib.SetTextureFilter(gpu, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib_cs.Raylib.SetTextureWrap(gpu, wrapMode == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        ApplySampler(gpu);
         dirty = false;
         return gpu;
     }

@@ -15,5 +15,6 @@ public static class GameContent
         if (registered) return;
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -1,0 +1,3 @@
+namespace Bluebeat.Engine.Rendering;
+
+public enum LightType { Directional }

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Bluebeat.Engine.Rendering;
+
+/// <summary>Draws a host's cameras with raylib: render-texture cameras first, then screen cameras by depth,
+/// each with its sky, opaque objects, particles, transparent objects (farthest first) and lens flares.
+/// Game axes are left-handed (+z forward); the projection maps +z to the GPU's -z and front faces wind
+/// clockwise on screen, so the picture is not mirrored. Needs a window; allocates nothing per frame once
+/// meshes and textures are uploaded.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    struct DrawItem
+    {
+        public Mesh mesh;
+        public int submesh;
+        public Material material;
+        public Matrix4x4 model;
+        public float distance;
+    }
+
+    sealed class FarthestFirst : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
+    }
+
+    static readonly FarthestFirst farthestFirst = new();
+
+    readonly Raylib_cs.Shader lit, sky;
+    readonly Raylib_cs.Material litMat, skyMat;
+    readonly int locTexTransform, locViewPos, locSunDir, locSunColor, locAmbient, locFogColor, locFogParams, locSurface, locEmission, locSkyViewPos;
+    readonly Texture2D white, glow;
+    readonly Cubemap defaultSky;
+    readonly Mesh skyCube = Primitives.Box(Vector3.One);
+    readonly List<Camera> order = new();
+    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    int opaqueCount, transparentCount;
+    readonly Vector4[] planes = new Vector4[6];
+
+    public SceneRenderer()
+    {
+        lit = RL.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
+        sky = RL.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.SkyFragment);
+        BindCube(lit);
+        BindCube(sky);
+        locTexTransform = RL.GetShaderLocation(lit, "texTransform");
+        locViewPos = RL.GetShaderLocation(lit, "viewPos");
+        locSunDir = RL.GetShaderLocation(lit, "sunDir");
+        locSunColor = RL.GetShaderLocation(lit, "sunColor");
+        locAmbient = RL.GetShaderLocation(lit, "ambient");
+        locFogColor = RL.GetShaderLocation(lit, "fogColor");
+        locFogParams = RL.GetShaderLocation(lit, "fogParams");
+        locSurface = RL.GetShaderLocation(lit, "surface");
+        locEmission = RL.GetShaderLocation(lit, "emission");
+        locSkyViewPos = RL.GetShaderLocation(sky, "viewPos");
+        litMat = RL.LoadMaterialDefault();
+        litMat.Shader = lit;
+        skyMat = RL.LoadMaterialDefault();
+        skyMat.Shader = sky;
+        white = new Texture2D(1, 1, "white");
+        white.Fill(Color.white);
+        glow = MakeGlow(64);
+        skyCube.gpu = new GpuMesh();
+        defaultSky = Cubemap.Sky(64, new Color(0.23f, 0.45f, 0.8f), new Color(0.72f, 0.82f, 0.92f), new Color(0.36f, 0.38f, 0.36f),
+            new Vector3(0.4f, 0.6f, 0.7f));
+    }
+
+    static void BindCube(Raylib_cs.Shader s) =>
+        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(s, "cubeMap");
+
+    /// <summary>A soft white disc, brightest in the centre: particles and flares.</summary>
+    static Texture2D MakeGlow(int size)
+    {
+        var t = new Texture2D(size, size, "glow");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Color(1, 1, 1, a * a));
+            }
+        return t;
+    }
+
+    /// <summary>Draws every camera of <paramref name="host"/>; the screen is <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels. Call between BeginDrawing and EndDrawing.</summary>
+    public void Render(EngineHost host, int width, int height)
+    {
+        var world = RenderWorld.Of(host);
+        order.Clear();
+        foreach (var c in world.cameras) Insert(c);
+        bool anyScreen = false;
+        foreach (var cam in order)
+        {
+            var rt = cam.targetTexture;
+            if (rt != null)
+            {
+                RL.BeginTextureMode(rt.Target());
+                DrawCamera(world, cam, rt.width, rt.height);
+                RL.EndTextureMode();
+                continue;
+            }
+            anyScreen = true;
+            DrawCamera(world, cam, width, height);
+            if (cam.GetComponent<FlareLayer>() is { enabled: true }) DrawFlares(world, cam, width, height);
+        }
+        if (!anyScreen) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+    }
+
+    /// <summary>Render-texture cameras first, then by depth; equal keys keep their live order.</summary>
+    void Insert(Camera c)
+    {
+        int i = order.Count;
+        while (i > 0 && Before(c, order[i - 1])) i--;
+        order.Insert(i, c);
+    }
+
+    static bool Before(Camera a, Camera b)
+    {
+        bool ta = a.targetTexture != null, tb = b.targetTexture != null;
+        return ta != tb ? ta : a.depth < b.depth;
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    {
+        if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) RL.ClearBackground(ToRl(cam.backgroundColor));
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.GpuProjection(aspect);
+        var eye = cam.transform.position;
+        RL.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
+        Rlgl.SetCullFace(0);
+        SetFrameUniforms(world, eye);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
+        Collect(world, cam, view * proj, eye);
+        for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
+        DrawParticles(world, cam);
+        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    void SetFrameUniforms(RenderWorld world, Vector3 eye)
+    {
+        var sun = world.sun;
+        var dir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        var sc = sun != null ? sun.color * sun.intensity : Color.white;
+        var amb = RenderSettings.ambientLight;
+        var fc = RenderSettings.fogColor;
+        int mode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        SetVec3(lit, locViewPos, eye);
+        SetVec3(lit, locSunDir, dir);
+        SetVec3(lit, locSunColor, new Vector3(sc.r, sc.g, sc.b));
+        SetVec3(lit, locAmbient, new Vector3(amb.r, amb.g, amb.b));
+        SetVec4(lit, locFogColor, new Vector4(fc.r, fc.g, fc.b, 1f));
+        SetVec4(lit, locFogParams, new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        SetVec3(sky, locSkyViewPos, eye);
+    }
+
+    void DrawSky(Camera cam, Vector3 eye)
+    {
+        var cube = RenderSettings.skybox?.GetTexture("_Tex") as Cubemap ?? defaultSky;
+        skyMat.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
+        float s = cam.farClipPlane;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var part in skyCube.gpu!.Submesh(skyCube, 0))
+            RL.DrawMesh(part, skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 eye)
+    {
+        opaqueCount = transparentCount = 0;
+        FrustumPlanes(viewProj);
+        var fwd = cam.transform.forward;
+        foreach (var r in world.renderers)
+        {
+            var mesh = r.drawMesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            int layer = r.gameObject.layer;
+            if ((cam.cullingMask & (1 << layer)) == 0) continue;
+            var model = r.transform.localToWorldMatrix;
+            var box = mesh.bounds.Transformed(model);
+            var near = box.ClosestPoint(eye) - eye;
+            float dist = cam.layerCullSpherical ? near.Length() : Vector3.Dot(near, fwd);
+            if (dist > cam.CullDistance(layer) || !Visible(box)) continue;
+            mesh.gpu ??= new GpuMesh();
+            var mats = r.sharedMaterials;
+            float depth = Vector3.DistanceSquared(box.center, eye);
+            for (int i = 0; i < mats.Length; i++)
+            {
+                var m = mats[i];
+                if (m is null) continue;
+                var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth };
+                if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
+                else Add(ref opaque, ref opaqueCount, item);
+            }
+        }
+    }
+
+    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    /// <summary>The six clip planes (inside: dot ≥ 0) of a row-vector view-projection.</summary>
+    void FrustumPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+    }
+
+    bool Visible(in Bounds b)
+    {
+        foreach (var p in planes)
+        {
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
+            if (Vector3.Dot(n, b.center) + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    void Draw(in DrawItem item)
+    {
+        var m = item.material;
+        var tex = m.mainTexture ?? white;
+        var scale = m.mainTextureScale;
+        var offset = m.mainTextureOffset;
+        var st = tex.gpuTopRowFirst
+            ? new Vector4(scale.X, -scale.Y, offset.X, 1f - offset.Y)
+            : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        bool reflective = m.shader.reflective && m.cube != null;
+        SetVec4(lit, locTexTransform, st);
+        SetVec4(lit, locSurface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, 0f, 0f));
+        SetVec3(lit, locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
+        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = (reflective ? m.cube! : defaultSky).Gpu();
+        var model = Matrix4x4.Transpose(item.model);
+        foreach (var part in item.mesh.gpu!.Submesh(item.mesh, item.submesh)) RL.DrawMesh(part, litMat, model);
+    }
+
+    void DrawParticles(RenderWorld world, Camera cam)
+    {
+        if (world.particles.Count == 0) return;
+        var t = cam.transform;
+        var right = t.right;
+        var up = t.up;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var ps in world.particles)
+        {
+            if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            RL.BeginBlendMode(ps.additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetTexture((ps.texture ?? glow).Gpu().Id);
+            Rlgl.Begin(7);
+            foreach (ref readonly var p in ps.liveParticles)
+            {
+                float life = p.age / p.lifetime;
+                float half = 0.5f * p.size * (1f + (ps.endSizeScale - 1f) * life);
+                var c = p.color;
+                Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a * (1f - life)));
+                var at = ps.WorldPosition(in p);
+                var r = right * half;
+                var u = up * half;
+                Corner(at - r - u, 0f, 1f);
+                Corner(at + r - u, 1f, 1f);
+                Corner(at + r + u, 1f, 0f);
+                Corner(at - r + u, 0f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            RL.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawFlares(RenderWorld world, Camera cam, int width, int height)
+    {
+        if (world.flares.Count == 0) return;
+        var g = glow.Gpu();
+        var src = new Raylib_cs.Rectangle(0, 0, g.Width, g.Height);
+        float scale = height / 720f;
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        foreach (var f in world.flares)
+        {
+            if (f.brightness <= 0f || (cam.cullingMask & (1 << f.gameObject.layer)) == 0) continue;
+            var vp = cam.WorldToViewportPoint(f.transform.position);
+            if (vp.Z < cam.nearClipPlane || vp.Z > cam.farClipPlane) continue;
+            float x = vp.X * width, y = (1f - vp.Y) * height;
+            float r = f.size * scale * MathF.Sqrt(f.brightness);
+            if (x < -r * 3 || x > width + r * 3 || y < -r || y > height + r) continue;
+            var c = f.color;
+            var tint = new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(MathF.Min(1f, f.brightness)));
+            RL.DrawTexturePro(g, src, new Raylib_cs.Rectangle(x - r, y - r, 2 * r, 2 * r), Vector2.Zero, 0f, tint);
+            RL.DrawTexturePro(g, src, new Raylib_cs.Rectangle(x - 3 * r, y - r * 0.12f, 6 * r, r * 0.24f), Vector2.Zero, 0f, tint);
+            RL.DrawTexturePro(g, src, new Raylib_cs.Rectangle(x - r * 0.35f, y - r * 0.35f, r * 0.7f, r * 0.7f), Vector2.Zero, 0f,
+                new Raylib_cs.Color((byte)255, (byte)255, (byte)255, tint.A));
+        }
+        RL.EndBlendMode();
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    static Raylib_cs.Color ToRl(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    static void SetVec3(Raylib_cs.Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, &v, Raylib_cs.ShaderUniformDataType.Vec3);
+    static void SetVec4(Raylib_cs.Shader s, int loc, Vector4 v) => RL.SetShaderValue(s, loc, &v, Raylib_cs.ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        skyCube.ReleaseGpu();
+        white.Dispose();
+        glow.Dispose();
+        defaultSky.Dispose();
+        RL.UnloadShader(lit);
+        RL.UnloadShader(sky);
+        RL.MemFree(litMat.Maps);
+        RL.MemFree(skyMat.Maps);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Rendering;
+
+namespace Bluebeat.Game.content;
+
+/// <summary>The engine's visual test bench: a lit, reflective car-like body turning on a ground plane
+/// under a sky with fog, roof-light flares, particle emitters, and a second camera whose picture shows on a
+/// screen in the scene. A red marker stands to the right of the main camera, a blue one to its left.
+/// Each part is one small method, so that more parts can be added beside them.</summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    /// <summary>Layer of objects the picture-in-picture camera does not see (its own screen).</summary>
+    public const int ScreenLayer = 8;
+
+    public static readonly Vector3 RedMarker = new(7f, 1.5f, 6f);
+    public static readonly Vector3 BlueMarker = new(-7f, 1.5f, 6f);
+
+    public static void Build()
+    {
+        var sky = Atmosphere();
+        MainCamera();
+        Ground();
+        Car(sky);
+        Markers();
+        Fountain(new Vector3(3.8f, 0f, 5f));
+        PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
+    }
+
+    static Cubemap Atmosphere()
+    {
+        var horizon = new Color(0.74f, 0.8f, 0.86f);
+        var sky = Cubemap.Sky(64, new Color(0.16f, 0.36f, 0.72f), horizon, new Color(0.3f, 0.31f, 0.3f), new Vector3(-0.5f, 0.55f, 0.65f));
+        var skybox = new Material(Shader.Find("Skybox/Cubemap")!, "Sky");
+        skybox.SetTexture("_Tex", sky);
+        RenderSettings.skybox = skybox;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogDensity = 0.012f;
+        RenderSettings.fogColor = horizon;
+        RenderSettings.ambientLight = new Color(0.34f, 0.37f, 0.42f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Mathf.Euler(42f, 150f, 0f);
+        sun.color = new Color(1f, 0.95f, 0.86f);
+        return sky;
+    }
+
+    static void MainCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0f, 2.4f, -7.8f);
+        go.transform.LookAt(new Vector3(0f, 1.1f, 1.5f));
+        var cam = go.AddComponent<Camera>();
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 500f;
+        go.AddComponent<FlareLayer>();
+    }
+
+    static void Ground()
+    {
+        var tex = new Texture2D(128, 128, "asphalt");
+        var noise = new Random(7);
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float g = 0.33f + 0.05f * (float)noise.NextDouble();
+                bool line = (x is >= 62 and < 66) && y % 64 < 36;
+                tex.SetPixel(x, y, line ? new Color(0.85f, 0.82f, 0.7f) : new Color(g, g, g * 1.03f));
+            }
+        tex.Apply();
+        var mat = new Material(Shader.Find("Diffuse")!, "Ground") { mainTexture = tex };
+        Solid("Ground", Primitives.Plane(400f, 400f, 50f), mat, Vector3.Zero, null);
+    }
+
+    static void Car(Cubemap sky)
+    {
+        var car = new GameObject("ShowcaseCar");
+        car.AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(0f, 24f, 0f);
+        var paint = new Material(Shader.standard, "Paint") { color = new Color(0.93f, 0.94f, 0.96f), reflectivity = 0.35f, cube = sky };
+        var stripe = new Material(Shader.standard, "Stripe") { color = new Color(0.05f, 0.16f, 0.5f), reflectivity = 0.35f, cube = sky };
+        var glass = new Material(Shader.standard, "Glass") { color = new Color(0.06f, 0.08f, 0.1f), reflectivity = 0.8f, cube = sky };
+        var dark = new Material(Shader.Find("Diffuse")!, "Trim") { color = new Color(0.08f, 0.08f, 0.09f) };
+        var t = car.transform;
+        Solid("Body", Primitives.Box(new Vector3(1.8f, 0.55f, 4.3f)), paint, new Vector3(0f, 0.72f, 0f), t);
+        Solid("Stripe", Primitives.Box(new Vector3(1.82f, 0.16f, 3.2f)), stripe, new Vector3(0f, 0.7f, 0.05f), t);
+        Solid("Bumpers", Primitives.Box(new Vector3(1.84f, 0.2f, 4.42f)), dark, new Vector3(0f, 0.5f, 0f), t);
+        Solid("Cabin", Primitives.Box(new Vector3(1.56f, 0.5f, 2.2f)), glass, new Vector3(0f, 1.24f, -0.25f), t);
+        Solid("Roof", Primitives.Box(new Vector3(1.6f, 0.07f, 1.7f)), paint, new Vector3(0f, 1.52f, -0.35f), t);
+        var tyre = new Material(Shader.Find("Diffuse")!, "Wheel");
+        var wheel = Primitives.Wheel(0.38f, 0.28f);
+        foreach (var (x, z) in new[] { (-0.86f, 1.38f), (0.86f, 1.38f), (-0.86f, -1.38f), (0.86f, -1.38f) })
+            Solid("Wheel", wheel, tyre, new Vector3(x, 0.38f, z), t).AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(200f, 0f, 0f);
+        RoofLights(t);
+        var smoke = new GameObject("Exhaust", t).AddComponent<ParticleSystem>();
+        smoke.transform.localPosition = new Vector3(0.55f, 0.4f, -2.25f);
+        smoke.transform.localRotation = Mathf.Euler(-25f, 180f, 0f);
+        smoke.startColor = MinMaxColor.Between(new Color(0.55f, 0.56f, 0.6f, 0.7f), new Color(0.9f, 0.9f, 0.92f, 0.6f));
+        smoke.startSpeed = 1.6f;
+        smoke.startSize = 0.35f;
+        smoke.endSizeScale = 4f;
+        smoke.startLifetime = 2.4f;
+        smoke.emissionRate = 24f;
+        smoke.gravityModifier = -0.04f;
+    }
+
+    static void RoofLights(Transform car)
+    {
+        var red = new Color(1f, 0.12f, 0.1f);
+        var blue = new Color(0.15f, 0.35f, 1f);
+        foreach (var (x, c) in new[] { (-0.32f, red), (0.32f, blue) })
+        {
+            var lamp = new Material(Shader.Find("Unlit/Color")!, "Lamp") { color = c };
+            var go = Solid("RoofLight", Primitives.Box(new Vector3(0.5f, 0.12f, 0.26f)), lamp, new Vector3(x, 1.61f, -0.35f), car);
+            var flare = go.AddComponent<LensFlare>();
+            flare.color = c;
+            var pulse = go.AddComponent<ShowcaseFlarePulse>();
+            pulse.maxBright = 1.6f;
+            pulse.phase = x < 0 ? 0f : 0.5f;
+        }
+    }
+
+    static void Markers()
+    {
+        var red = new Material(Shader.Find("Diffuse")!, "Red") { color = new Color(0.92f, 0.08f, 0.06f) };
+        var blue = new Material(Shader.Find("Diffuse")!, "Blue") { color = new Color(0.08f, 0.2f, 0.95f) };
+        Solid("RedMarker", Primitives.Box(new Vector3(1.2f, 3f, 1.2f)), red, RedMarker, null);
+        Solid("BlueMarker", Primitives.Cylinder(0.6f, 3f), blue, BlueMarker, null);
+    }
+
+    static void Fountain(Vector3 at)
+    {
+        Solid("FountainBase", Primitives.Cylinder(0.7f, 0.3f), new Material(Shader.Find("Diffuse")!, "Stone") { color = new Color(0.6f, 0.58f, 0.55f) },
+            at + new Vector3(0f, 0.15f, 0f), null);
+        var go = new GameObject("Sparks");
+        go.transform.position = at + new Vector3(0f, 0.35f, 0f);
+        go.transform.rotation = Mathf.Euler(-90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startColor = MinMaxColor.Between(new Color(1f, 0.45f, 0.05f), new Color(1f, 0.9f, 0.3f));
+        ps.startSpeed = 6f;
+        ps.startSize = 0.22f;
+        ps.startLifetime = 1.6f;
+        ps.emissionRate = 80f;
+        ps.gravityModifier = 0.6f;
+        ps.coneAngle = 14f;
+        ps.additive = true;
+        ps.maxParticles = 300;
+    }
+
+    static void PictureInPicture(Vector3 at)
+    {
+        var rt = new RenderTexture(320, 200) { name = "PipTexture" };
+        var camGo = new GameObject("PipCamera");
+        camGo.transform.position = new Vector3(0f, 1.6f, 7.5f);
+        camGo.transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        var cam = camGo.AddComponent<Camera>();
+        cam.targetTexture = rt;
+        cam.farClipPlane = 300f;
+        cam.cullingMask = ~(1 << ScreenLayer);
+        var screen = new Material(Shader.Find("Unlit/Texture")!, "PipScreen") { mainTexture = rt };
+        Solid("PipScreen", Primitives.Quad(3.2f, 2f), screen, at, null).layer = ScreenLayer;
+        var frame = new Material(Shader.Find("Diffuse")!, "Frame") { color = new Color(0.12f, 0.12f, 0.14f) };
+        Solid("PipFrame", Primitives.Box(new Vector3(3.4f, 2.2f, 0.1f)), frame, at + new Vector3(0f, 0f, 0.08f), null);
+        Solid("PipPost", Primitives.Box(new Vector3(0.15f, at.Y, 0.15f)), frame, new Vector3(at.X, at.Y * 0.5f, at.Z + 0.15f), null);
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Material material, Vector3 localPosition, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}
