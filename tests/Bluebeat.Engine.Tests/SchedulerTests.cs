@@ -79,21 +79,15 @@ public class SchedulerTests
         using var host = new EngineHost(new HeadlessPresentation());
         var a = new GameObject("a").AddComponent<Target>();
         var b = new GameObject("b").AddComponent<Target>();
-        var logged = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = logged.Add;
-        try
-        {
-            a.Invoke("Hit", 0.1f);
-            b.Invoke("Hit", 0.1f);
-            b.Invoke("Nowhere", 0.1f);
-            b.enabled = false;
-            EngineObject.Destroy(a);
-            RunFor(host, 0.2f);
-        }
-        finally { Log.Sink = sink; }
+        using var log = new CapturedLog();
+        a.Invoke("Hit", 0.1f);
+        b.Invoke("Hit", 0.1f);
+        b.Invoke("Nowhere", 0.1f);
+        b.enabled = false;
+        EngineObject.Destroy(a);
+        RunFor(host, 0.2f);
         Assert.Empty(a.calls);
         Assert.Equal(new[] { "Hit@3" }, b.calls);
-        Assert.Contains(logged, l => l.Contains("'Nowhere'"));
+        Assert.Contains(log.lines, l => l.Contains("'Nowhere'"));
     }
 }

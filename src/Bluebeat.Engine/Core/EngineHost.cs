@@ -31,7 +31,14 @@ public sealed class EngineHost : IDisposable
     readonly CallbackList updates = new(static c => c.Update());
     readonly CallbackList lateUpdates = new(static c => c.LateUpdate());
     readonly CallbackList fixedUpdates = new(static c => c.FixedUpdate());
-    readonly CallbackList guis = new(static c => c.OnGUI());
+    readonly CallbackList guis = new(static c =>
+    {
+        c.owner!.host.beforeGuiCallback?.Invoke(c);
+        c.OnGUI();
+    });
+
+    /// <summary>Runs before each component's GUI callback (the GUI layer resets its per-callback state).</summary>
+    internal Action<Component>? beforeGuiCallback;
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
 
@@ -494,6 +501,7 @@ public sealed class EngineHost : IDisposable
     void RunFixedSteps()
     {
         var c = clock;
+        foreach (var s in systems) s.BeforeFixedSteps();
         c.accumulator += c.deltaTime;
         int maxSteps = (int)MathF.Ceiling(c.maximumDeltaTime / c.fixedDeltaTime);
         int steps = 0;
@@ -512,6 +520,7 @@ public sealed class EngineHost : IDisposable
         }
         if (steps == maxSteps) c.accumulator = MathF.Min(c.accumulator, c.fixedDeltaTime);
         if (c.accumulator < 0f) c.accumulator = 0f;
+        foreach (var s in systems) s.AfterFixedSteps();
     }
 
     /// <summary>The GUI pass: every live component's GUI callback in execution order.</summary>
@@ -563,6 +572,8 @@ public sealed class EngineHost : IDisposable
             if (go is not null && !go.destroyed && go.transform.parent == null) DestroyNow(go);
         objects.Clear();
         objectHoles = 0;
+        foreach (var s in systems)
+            if (s is IDisposable d) d.Dispose();
         presentation.Dispose();
         if (current == this) current = null;
     }

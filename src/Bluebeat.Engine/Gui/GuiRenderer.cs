@@ -2,9 +2,48 @@ using Bluebeat.Engine.Core;
 
 namespace Bluebeat.Engine.Gui;
 
-/// <summary>The frame's 2D layers: the immediate GUI pass, screen pictures and canvas widgets.</summary>
+/// <summary>The frame's 2D layers, drawn over the 3D picture from the bottom up: screen pictures, canvases
+/// (by sorting order), the immediate GUI pass (by depth). Input goes the other way: the GUI pass's buttons
+/// take the pointers first, the canvas widgets get the rest.</summary>
 public static class GuiRenderer
 {
-    /// <summary>Runs the frame's GUI; <paramref name="draw"/> is false when nothing is shown (headless).</summary>
-    public static void RunFrame(EngineHost host, bool draw) => host.RunGuiPass();
+    /// <summary>Runs the frame's GUI: reads the pointers, runs the GUI pass, delivers canvas events, lays
+    /// out the canvases and builds the draw commands; issues them to raylib when <paramref name="draw"/>
+    /// (inside the frame's drawing, after the 3D pass). Everything but the drawing works without a window.</summary>
+    public static void RunFrame(EngineHost host, bool draw)
+    {
+        var s = GuiState.Of(host);
+        s.ReadPointers(host.input, host.presentation.width, host.presentation.height);
+        s.BeginGuiPass();
+        host.RunGuiPass();
+        s.ResetPassState();
+        s.imgui.SortByDepth();
+        s.canvasInput.Dispatch(s);
+        CanvasLayout.Run(s, s.drawn);
+        BuildPictures(s);
+        if (!draw) return;
+        s.pictureList.Render();
+        s.canvasList.Render();
+        s.imgui.Render();
+    }
+
+    static readonly Comparison<GUITexture> byDepth = static (a, b) => b.depth.CompareTo(a.depth);
+
+    static void BuildPictures(GuiState s)
+    {
+        s.pictureList.Clear();
+        if (s.pictures.Count == 0) return;
+        sorted.Clear();
+        sorted.AddRange(s.pictures);
+        StableSort.Sort(sorted, byDepth);
+        var identity = System.Numerics.Matrix3x2.Identity;
+        foreach (var p in sorted)
+        {
+            if (p.texture == null || p.IsDestroyed) continue;
+            s.pictureList.AddQuad(p.texture, p.GetScreenRect().FlipY(s.screenHeight), new Rect(0, 0, 1, 1), p.color, identity);
+        }
+    }
+
+    [ThreadStatic] static List<GUITexture>? sortedBuffer;
+    static List<GUITexture> sorted => sortedBuffer ??= new List<GUITexture>();
 }

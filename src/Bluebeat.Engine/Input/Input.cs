@@ -15,6 +15,8 @@ public static class Input
     public static float GetAxis(string axis) => S.GetAxis(axis);
     public static float GetAxisRaw(string axis) => S.GetAxisRaw(axis);
     public static bool GetButton(string button) => S.GetButton(button);
+    public static bool GetButtonDown(string button) => S.GetButtonDown(button);
+    public static bool GetButtonUp(string button) => S.GetButtonUp(button);
     public static bool GetMouseButton(int b) => S.GetMouseButton((MouseButton)b);
     public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown((MouseButton)b);
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp((MouseButton)b);

@@ -47,13 +47,13 @@ public sealed class InputScript
         if (w.Length < 3 || !Num(w[0], out float t) || t < 0f) return null;
         switch (w[1])
         {
-            case "key" when w.Length == 4 && (w[2] == "down" || w[2] == "up") && Enum.TryParse<Key>(w[3], true, out var k) && k is not (Key.None or Key.Count):
+            case "key" when w.Length == 4 && (w[2] == "down" || w[2] == "up") && Name(w[3], out Key k) && k is not (Key.None or Key.Count):
                 return new Event(t, "key", k.ToString(), w[2], default);
-            case "mouse" when w.Length == 4 && (w[2] == "down" || w[2] == "up") && Enum.TryParse<MouseButton>(w[3], true, out var b):
+            case "mouse" when w.Length == 4 && (w[2] == "down" || w[2] == "up") && Name(w[3], out MouseButton b):
                 return new Event(t, "mouse", b.ToString(), w[2], default);
             case "mouse" when w.Length == 5 && w[2] == "move" && Num(w[3], out float mx) && Num(w[4], out float my):
                 return new Event(t, "mouse", "", "move", new Vector3(mx, my, 0f));
-            case "touch" when w.Length == 6 && int.TryParse(w[2], out int id) && id >= 0 && Enum.TryParse<TouchPhase>(w[3], true, out var ph)
+            case "touch" when w.Length == 6 && int.TryParse(w[2], out int id) && id >= 0 && Name(w[3], out TouchPhase ph)
                               && Num(w[4], out float tx) && Num(w[5], out float ty):
                 return new Event(t, "touch", id.ToString(CultureInfo.InvariantCulture), ph.ToString(), new Vector3(tx, ty, 0f));
             case "axis" when w.Length == 4 && w[3] == "release":
@@ -65,6 +65,10 @@ public sealed class InputScript
         }
         return null;
     }
+
+    /// <summary>A name of the enumeration, in any case; numbers are refused.</summary>
+    static bool Name<T>(string s, out T v) where T : struct, Enum =>
+        Enum.TryParse(s, true, out v) && Enum.IsDefined(v) && !char.IsAsciiDigit(s[0]) && s[0] is not ('-' or '+');
 
     static bool Num(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);

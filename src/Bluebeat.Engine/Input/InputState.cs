@@ -105,5 +105,21 @@ public sealed class InputState
         };
     }
 
-    public bool GetButton(string button) => GetAxisRaw(button) != 0f;
+    /// <summary>A named button is held: "Brake" and "Siren" (Space), "Map" (M), "Pause" (Escape), or an axis
+    /// away from rest. A gamepad presses the same keys (<see cref="GamepadMapping"/>).</summary>
+    public bool GetButton(string button) => ButtonKey(button) is var k && k != Key.None ? GetKey(k) : GetAxisRaw(button) != 0f;
+
+    /// <summary>A named button went down this frame.</summary>
+    public bool GetButtonDown(string button) => GetKeyDown(ButtonKey(button));
+
+    /// <summary>A named button came up this frame.</summary>
+    public bool GetButtonUp(string button) => GetKeyUp(ButtonKey(button));
+
+    static Key ButtonKey(string button) => button switch
+    {
+        "Brake" or "Siren" => Key.Space,
+        "Map" => Key.M,
+        "Pause" => Key.Escape,
+        _ => Key.None,
+    };
 }

@@ -3,23 +3,43 @@ using Bluebeat.Engine.Core;
 
 namespace Bluebeat.Engine.Physics;
 
-/// <summary>One contact point between two colliders, seen from the receiving side.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider, float separation);
-
-/// <summary>A collision seen from one side: the other collider, the relative velocity and the contact points.</summary>
+/// <summary>A collision seen from one side: the other collider, the relative velocity and the contact points.
+/// The engine reuses one instance per touching pair and side: read it inside the callback, do not keep it.</summary>
 public sealed class Collision
 {
-    internal readonly List<ContactPoint> points = new(4);
+    readonly ContactPoint[][] bySize = new ContactPoint[MaxContacts + 1][];
+    int count;
 
+    public const int MaxContacts = 8;
+
+    /// <summary>The other collider.</summary>
     public Collider collider { get; internal set; } = null!;
+
+    /// <summary>The other collider's object.</summary>
     public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+
+    /// <summary>The other body's transform, or the other collider's when it has no body.</summary>
+    public Transform transform => collider.attachedRigidbody?.transform ?? collider.transform;
+
+    /// <summary>The other collider's body, if any.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
-    /// <summary>Velocity of the other body relative to this one at the time of contact, m/s.</summary>
+    /// <summary>Velocity of the other body relative to this one, m/s; for an enter event, as it was just before
+    /// the step that made the contact.</summary>
     public Vector3 relativeVelocity { get; internal set; }
 
-    public int contactCount => points.Count;
-    public ContactPoint GetContact(int i) => points[i];
-    public IReadOnlyList<ContactPoint> contacts => points;
+    public int contactCount => count;
+
+    /// <summary>The contact points of this step (at most <see cref="MaxContacts"/>).</summary>
+    public ContactPoint[] contacts => bySize[count] ??= new ContactPoint[count];
+
+    public ContactPoint GetContact(int i) => (uint)i < (uint)count ? contacts[i] : throw new ArgumentOutOfRangeException(nameof(i));
+
+    internal void SetContactCount(int n)
+    {
+        count = Math.Min(n, MaxContacts);
+        bySize[count] ??= new ContactPoint[count];
+    }
+
+    internal void SetContact(int i, in ContactPoint p) => bySize[count][i] = p;
 }

@@ -30,8 +30,14 @@ public interface IPresentation : IDisposable
 /// <summary>An engine service that runs inside the frame (physics, audio, rendering state).</summary>
 public interface IEngineSystem
 {
+    /// <summary>Each frame before its physics steps (there may be none).</summary>
+    void BeforeFixedSteps() { }
+
     /// <summary>After the components' physics-step callbacks of one step.</summary>
     void Step(float dt) { }
+
+    /// <summary>Each frame after its physics steps, before the frame's updates.</summary>
+    void AfterFixedSteps() { }
 
     /// <summary>After the frame's updates, before drawing.</summary>
     void BeforeRender() { }

@@ -101,11 +101,13 @@ public sealed class KeyValueStore : IDisposable
         while (r.Read())
         {
             var key = r.GetString(0);
+            // A row whose stored value does not match its kind is skipped, so it reads as the default.
+            var stored = r.IsDBNull(2) ? null : r.GetFieldType(2);
             var v = (Kind)r.GetInt64(1) switch
             {
-                Kind.Int when !r.IsDBNull(2) => new Value(Kind.Int, r.GetInt64(2), 0, null),
-                Kind.Float when !r.IsDBNull(2) => new Value(Kind.Float, 0, r.GetDouble(2), null),
-                Kind.Text => new Value(Kind.Text, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)),
+                Kind.Int when stored == typeof(long) => new Value(Kind.Int, r.GetInt64(2), 0, null),
+                Kind.Float when stored == typeof(double) || stored == typeof(long) => new Value(Kind.Float, 0, r.GetDouble(2), null),
+                Kind.Text when stored == typeof(string) => new Value(Kind.Text, 0, 0, r.GetString(2)),
                 _ => (Value?)null,
             };
             if (v is { } ok) values[key] = ok;

@@ -3,7 +3,7 @@ using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>Pulses the object's lens flare between 0 and <see cref="maxBright"/> twice a second;
+/// <summary>Pulses the object's lens flare between a glimmer and <see cref="maxBright"/> twice a second;
 /// <see cref="phase"/> (0..1) shifts the pulse so that two lamps alternate.</summary>
 public class ShowcaseFlarePulse : Component
 {
@@ -17,6 +17,6 @@ public class ShowcaseFlarePulse : Component
     {
         if (flare == null) return;
         float s = MathF.Sin((Time.time * 2f + phase) * MathF.Tau);
-        flare.brightness = maxBright * MathF.Max(0f, s);
+        flare.brightness = maxBright * (0.2f + 0.8f * MathF.Max(0f, s));
     }
 }

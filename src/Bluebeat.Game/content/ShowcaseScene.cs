@@ -27,12 +27,15 @@ public static class ShowcaseScene
         Markers();
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
+        ShowcaseGui.Build();
     }
 
     static Cubemap Atmosphere()
     {
         var horizon = new Color(0.74f, 0.8f, 0.86f);
-        var sky = Cubemap.Sky(64, new Color(0.16f, 0.36f, 0.72f), horizon, new Color(0.3f, 0.31f, 0.3f), new Vector3(-0.5f, 0.55f, 0.65f));
+        var sunRotation = Mathf.Euler(40f, 55f, 0f);
+        var toSun = -Vector3.Transform(Vector3.UnitZ, sunRotation);
+        var sky = Cubemap.Sky(64, new Color(0.16f, 0.36f, 0.72f), horizon, new Color(0.3f, 0.31f, 0.3f), toSun);
         var skybox = new Material(Shader.Find("Skybox/Cubemap")!, "Sky");
         skybox.SetTexture("_Tex", sky);
         RenderSettings.skybox = skybox;
@@ -42,7 +45,7 @@ public static class ShowcaseScene
         RenderSettings.fogColor = horizon;
         RenderSettings.ambientLight = new Color(0.34f, 0.37f, 0.42f);
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Mathf.Euler(42f, 150f, 0f);
+        sun.transform.rotation = sunRotation;
         sun.color = new Color(1f, 0.95f, 0.86f);
         return sky;
     }

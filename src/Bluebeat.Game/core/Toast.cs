@@ -1,18 +1,20 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
 
 namespace Bluebeat.Game.core;
 
-/// <summary>A short message box shown for 4 seconds of game time. The text element among its children shows
-/// the message; presentation layers read <see cref="message"/> when no text element is there.</summary>
+/// <summary>A short message box on a screen canvas, shown for 4 seconds of game time. Its object is the box
+/// itself: hidden while no message is up.</summary>
 public class Toast : Component
 {
     public const float Duration = 4f;
 
     public float count;
-    public string message = "";
+    public Text? toastText;
 
     protected override void Awake()
     {
+        toastText = GetComponentInChildren<Text>(true);
         Config.myToast = this;
         gameObject.SetActive(false);
         count = 0f;
@@ -22,7 +24,7 @@ public class Toast : Component
     public void showToast(string msg)
     {
         count = Duration;
-        message = msg;
+        if (toastText != null) toastText.text = msg;
         gameObject.SetActive(true);
     }
 

@@ -1,0 +1,165 @@
+using System.Runtime.InteropServices;
+using Bluebeat.Engine.Core;
+
+namespace Bluebeat.Engine.Gui;
+
+/// <summary>The shipped TrueType font with glyphs rasterised on the CPU (no window needed): metrics for
+/// measuring at any size, and glyph atlases per pixel size for drawing. A character is loaded the first
+/// time a text needs it; a character the font lacks is left out (never drawn as a box) and reported once.
+/// Thread-safe.</summary>
+public sealed class Font
+{
+    public const string FileName = "wqy-microhei.ttf";
+    /// <summary>Pixel size at which advances are measured; other sizes scale them.</summary>
+    public const int ReferenceSize = 64;
+    /// <summary>Distance between two baselines, in font sizes.</summary>
+    public const float LineSpacing = 1.15f;
+    static readonly int[] buckets = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128 };
+
+    static Font? defaultFont;
+    static readonly object defaultGate = new();
+
+    readonly nint data;
+    readonly int dataLength;
+    readonly object gate = new();
+    readonly Dictionary<int, float> advances = new();
+    readonly HashSet<int> missing = new();
+    readonly GlyphAtlas?[] atlases = new GlyphAtlas?[buckets.Length];
+    readonly List<int> batch = new();
+
+    public string path { get; }
+
+    /// <summary>Height of the capitals above the baseline, in font sizes, from the top of the line box.</summary>
+    public float ascent { get; private set; } = 0.78f;
+
+    /// <summary>Sideways shift of the second stroke that makes a glyph bold, in pixels.</summary>
+    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.05f);
+
+    unsafe Font(string path)
+    {
+        this.path = path;
+        var bytes = File.ReadAllBytes(path);
+        dataLength = bytes.Length;
+        data = (nint)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
+        Preload(" !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~");
+    }
+
+    /// <summary>The game's font, found in assets/fonts beside the program or in a folder above it.</summary>
+    public static Font Default
+    {
+        get
+        {
+            lock (defaultGate) return defaultFont ??= new Font(Locate());
+        }
+    }
+
+    static string Locate()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var p = Path.Combine(dir.FullName, "assets", "fonts", FileName);
+                if (File.Exists(p)) return p;
+            }
+        throw new FileNotFoundException($"font {FileName} not found in assets/fonts beside {AppContext.BaseDirectory} or above it");
+    }
+
+    /// <summary>Loads the metrics of every character of <paramref name="chars"/> now (a start-up list).</summary>
+    public void Preload(string chars)
+    {
+        lock (gate)
+        {
+            batch.Clear();
+            foreach (var r in chars.EnumerateRunes())
+                if (!advances.ContainsKey(r.Value) && !missing.Contains(r.Value) && !batch.Contains(r.Value)) batch.Add(r.Value);
+            LoadMetrics();
+        }
+    }
+
+    /// <summary>True when the font has a picture for the character (space counts).</summary>
+    public bool HasGlyph(int codepoint) => Advance(codepoint, ReferenceSize) > 0f || codepoint == ' ';
+
+    /// <summary>Horizontal pen advance of a character at <paramref name="size"/> pixels; 0 for a missing one.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        lock (gate)
+        {
+            if (!advances.TryGetValue(codepoint, out float a))
+            {
+                if (missing.Contains(codepoint)) return 0f;
+                batch.Clear();
+                batch.Add(codepoint);
+                LoadMetrics();
+                advances.TryGetValue(codepoint, out a);
+            }
+            return a * size / ReferenceSize;
+        }
+    }
+
+    /// <summary>Atlas glyph of a character for drawing at about <paramref name="size"/> pixels; false when
+    /// nothing is to be drawn (missing character or blank).</summary>
+    internal bool TryGetGlyph(int codepoint, float size, out GlyphAtlas atlas, out GlyphAtlas.Entry entry)
+    {
+        lock (gate)
+        {
+            atlas = AtlasFor(size);
+            if (!atlas.TryGet(codepoint, out entry))
+            {
+                if (missing.Contains(codepoint)) return false;
+                batch.Clear();
+                batch.Add(codepoint);
+                Rasterise(atlas);
+                atlas.TryGet(codepoint, out entry);
+            }
+            return entry.page >= 0;
+        }
+    }
+
+    GlyphAtlas AtlasFor(float size)
+    {
+        int i = 0;
+        while (i < buckets.Length - 1 && buckets[i] < size) i++;
+        return atlases[i] ??= new GlyphAtlas(buckets[i]);
+    }
+
+    unsafe void LoadMetrics()
+    {
+        if (batch.Count == 0) return;
+        var cps = batch.ToArray();
+        fixed (int* c = cps)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData((byte*)data, dataLength, ReferenceSize, c, cps.Length, Raylib_cs.FontType.Default);
+            if (glyphs == null) throw new InvalidDataException($"cannot read font {path}");
+            for (int i = 0; i < cps.Length; i++)
+            {
+                if (cps[i] == 'H' && glyphs[i].Image.Height > 0) ascent = (glyphs[i].OffsetY + glyphs[i].Image.Height) / (float)ReferenceSize;
+                if (glyphs[i].AdvanceX > 0) advances[cps[i]] = glyphs[i].AdvanceX;
+                else if (missing.Add(cps[i])) Log.Warn($"font has no glyph for U+{cps[i]:X4}; it is left out of texts");
+            }
+            Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+    }
+
+    unsafe void Rasterise(GlyphAtlas atlas)
+    {
+        var cps = batch.ToArray();
+        fixed (int* c = cps)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData((byte*)data, dataLength, atlas.pixelSize, c, cps.Length, Raylib_cs.FontType.Default);
+            if (glyphs == null) throw new InvalidDataException($"cannot read font {path}");
+            for (int i = 0; i < cps.Length; i++)
+            {
+                var g = glyphs[i];
+                if (g.AdvanceX <= 0)
+                {
+                    if (missing.Add(cps[i])) Log.Warn($"font has no glyph for U+{cps[i]:X4}; it is left out of texts");
+                    continue;
+                }
+                bool blank = char.IsWhiteSpace((char)cps[i]) && cps[i] <= 0xFFFF;
+                atlas.Add(cps[i], blank ? null : (byte*)g.Image.Data, g.Image.Width, g.Image.Height, g.OffsetX, g.OffsetY);
+            }
+            Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+    }
+}

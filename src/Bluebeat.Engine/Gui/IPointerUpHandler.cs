@@ -1,0 +1,7 @@
+namespace Bluebeat.Engine.Gui;
+
+/// <summary>A component of a widget (or of one of its parents) that hears the finger that went down on it lift.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Bluebeat.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    enum EventKind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    readonly Dictionary<long, ContactPair> touching = new();
+    readonly Dictionary<long, ContactPair> overlapping = new();
+    readonly Stack<ContactPair> spare = new();
+    readonly List<(ContactPair pair, EventKind kind)> pending = new();
+    readonly List<long> ended = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    int stamp;
+
+    /// <summary>Collects candidate proxies of a tree query.</summary>
+    struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+
+    ContactPair PairFor(Dictionary<long, ContactPair> set, Collider x, Collider y)
+    {
+        long key = ContactPair.Key(x, y);
+        if (set.TryGetValue(key, out var p))
+        {
+            if (p.stamp != stamp)
+            {
+                p.stamp = stamp;
+                p.fresh = false;
+                p.count = 0;
+            }
+            return p;
+        }
+        p = spare.Count > 0 ? spare.Pop() : new ContactPair();
+        (p.a, p.b) = x.id < y.id ? (x, y) : (y, x);
+        p.stamp = stamp;
+        p.fresh = true;
+        p.count = 0;
+        set.Add(key, p);
+        return p;
+    }
+
+    void CollectContacts()
+    {
+        stamp++;
+        var data = world.RawData;
+        Collect(data.ActiveContacts);
+        Collect(data.InactiveContacts);
+        EndStale(touching, EventKind.CollisionEnter);
+    }
+
+    void Collect(Span<ContactData> contacts)
+    {
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & 0xF) == 0) continue;
+            var first = OwnerOf(cd.Key.Key1);
+            var second = OwnerOf(cd.Key.Key2);
+            if (first is null || second is null || first.jbody is null || second.jbody is null) continue;
+            var pair = PairFor(touching, first, second);
+            bool firstIsA = pair.a == (object)first;
+            var p1 = first.jbody.Position;
+            var p2 = second.jbody.Position;
+            AddPoint(pair, ref cd.Contact0, (cd.UsageMask & ContactData.MaskContact0) != 0, p1, p2, firstIsA);
+            AddPoint(pair, ref cd.Contact1, (cd.UsageMask & ContactData.MaskContact1) != 0, p1, p2, firstIsA);
+            AddPoint(pair, ref cd.Contact2, (cd.UsageMask & ContactData.MaskContact2) != 0, p1, p2, firstIsA);
+            AddPoint(pair, ref cd.Contact3, (cd.UsageMask & ContactData.MaskContact3) != 0, p1, p2, firstIsA);
+        }
+    }
+
+    static void AddPoint(ContactPair pair, ref ContactData.Contact c, bool valid, JVector body1, JVector body2, bool firstIsA)
+    {
+        if (!valid || pair.count >= Collision.MaxContacts) return;
+        var w1 = (body1 + c.RelativePosition1).N();
+        var w2 = (body2 + c.RelativePosition2).N();
+        var n = c.Normal.N(); // pushes the second shape's body along n
+        int k = pair.count++;
+        pair.points[k] = (w1 + w2) * 0.5f;
+        pair.normals[k] = firstIsA ? -n : n;
+        pair.separations[k] = Vector3.Dot(w2 - w1, n);
+    }
+
+    /// <summary>Queues enter or stay for pairs seen this step and exit (and recycling) for the others.</summary>
+    void EndStale(Dictionary<long, ContactPair> set, EventKind enter)
+    {
+        ended.Clear();
+        foreach (var (key, p) in set)
+        {
+            if (p.stamp == stamp) pending.Add((p, p.fresh ? enter : enter + 1));
+            else
+            {
+                p.count = 0;
+                pending.Add((p, enter + 2));
+                ended.Add(key);
+            }
+        }
+        foreach (var key in ended) set.Remove(key);
+    }
+
+    /// <summary>Finds trigger overlaps by testing every trigger against the shapes near it, so that pairs with static,
+    /// kinematic or sleeping bodies and trigger–trigger pairs are all seen.</summary>
+    void CollectTriggers()
+    {
+        stamp++;
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trig = triggers[t];
+            if (trig.jbody == null) continue;
+            for (int s = 0; s < trig.shapes.Count; s++)
+            {
+                var shape = trig.shapes[s];
+                var box = shape.WorldBoundingBox;
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                world.DynamicTree.Query(ref sink, box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not RigidBodyShape other || other is not IColliderShape owned) continue;
+                    var c = owned.owner;
+                    if (c == (object)trig || c.jbody == trig.jbody || c.jbody == null) continue;
+                    if (c.isTrigger && c.id < trig.id) continue; // that trigger's own pass finds the pair
+                    if (trig.attachedRigidbody is null && c.attachedRigidbody is null) continue;
+                    if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) continue;
+                    if (!ShapesOverlap(shape, other)) continue;
+                    PairFor(overlapping, trig, c);
+                }
+            }
+        }
+        EndStale(overlapping, EventKind.TriggerEnter);
+    }
+
+    static bool ShapesOverlap(RigidBodyShape x, RigidBodyShape y)
+    {
+        var bx = x.RigidBody;
+        var by = y.RigidBody;
+        var ox = bx.Orientation;
+        var oy = by.Orientation;
+        var px = bx.Position;
+        var py = by.Position;
+        return NarrowPhase.Overlap(x, y, ox, oy, px, py);
+    }
+
+    void DispatchEvents()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var (p, kind) = pending[i];
+            if (p.a is null || p.a.IsDestroyed || p.b.IsDestroyed) continue; // dropped by an earlier callback
+            if (kind <= EventKind.CollisionExit)
+            {
+                Fill(p.forA, p, true, kind == EventKind.CollisionEnter);
+                Fill(p.forB, p, false, kind == EventKind.CollisionEnter);
+                Send(p.a, kind, p.forA, p.b);
+                Send(p.b, kind, p.forB, p.a);
+            }
+            else
+            {
+                Send(p.a, kind, null, p.b);
+                Send(p.b, kind, null, p.a);
+            }
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var (p, kind) = pending[i];
+            if (kind is EventKind.CollisionExit or EventKind.TriggerExit && p.a is not null) Recycle(p);
+        }
+        pending.Clear();
+    }
+
+    static void Fill(Collision c, ContactPair p, bool sideA, bool entering)
+    {
+        var self = sideA ? p.a : p.b;
+        var other = sideA ? p.b : p.a;
+        c.collider = other;
+        c.relativeVelocity = Velocity(other, entering) - Velocity(self, entering);
+        c.SetContactCount(p.count);
+        for (int k = 0; k < p.count; k++)
+            c.SetContact(k, new ContactPoint(p.points[k], sideA ? p.normals[k] : -p.normals[k], self, other, p.separations[k]));
+    }
+
+    static Vector3 Velocity(Collider c, bool beforeStep)
+    {
+        var rb = c.attachedRigidbody;
+        if (rb is null) return Vector3.Zero;
+        return beforeStep ? rb.preStepVelocity : rb.velocity;
+    }
+
+    /// <summary>Calls the event on the components of the collider's object and, when different, its body's object.</summary>
+    void Send(Collider self, EventKind kind, Collision? collision, Collider other)
+    {
+        SendTo(self.gameObject, kind, collision, other);
+        var rb = self.attachedRigidbody;
+        if (rb is not null && rb.gameObject != self.gameObject) SendTo(rb.gameObject, kind, collision, other);
+    }
+
+    void SendTo(GameObject go, EventKind kind, Collision? collision, Collider other)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        var list = go.components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (comp.IsDestroyed || !comp.awoken) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter: comp.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionStay: comp.OnCollisionStay(collision!); break;
+                    case EventKind.CollisionExit: comp.OnCollisionExit(collision!); break;
+                    case EventKind.TriggerEnter: comp.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: comp.OnTriggerStay(other); break;
+                    default: comp.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { host.Report(comp, e); }
+        }
+    }
+
+    void Recycle(ContactPair p)
+    {
+        p.a = p.b = null!;
+        p.forA.collider = p.forB.collider = null!;
+        spare.Push(p);
+    }
+
+    /// <summary>Drops every pair of a collider that leaves the world (no exit event).</summary>
+    void ForgetPairs(Collider c)
+    {
+        Forget(touching, c);
+        Forget(overlapping, c);
+    }
+
+    void Forget(Dictionary<long, ContactPair> set, Collider c)
+    {
+        ended.Clear();
+        foreach (var (key, p) in set)
+            if (p.a == (object)c || p.b == (object)c) ended.Add(key);
+        foreach (var key in ended)
+        {
+            Recycle(set[key]);
+            set.Remove(key);
+        }
+    }
+
+    void ClearPairs()
+    {
+        foreach (var p in touching.Values) Recycle(p);
+        foreach (var p in overlapping.Values) Recycle(p);
+        touching.Clear();
+        overlapping.Clear();
+    }
+}

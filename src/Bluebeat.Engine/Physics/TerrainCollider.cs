@@ -1,0 +1,83 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Bluebeat.Engine.Physics;
+
+/// <summary>A height field over the object's local x–z plane: <see cref="heights"/>[z, x] from 0 to 1 spans
+/// <see cref="size"/> (x width, y height range, z length) from the object's origin. Built as two triangles per cell
+/// (split from the cell's low corner to its high corner). Ray hits report (x / width, z / length) as texture
+/// coordinate.</summary>
+public sealed class TerrainCollider : Collider
+{
+    float[,] heights0 = new float[2, 2];
+    Vector3 size0 = new(100f, 10f, 100f);
+    List<int> sourceTriangle = new();
+
+    public float[,] heights => heights0;
+    public Vector3 size => size0;
+
+    /// <summary>Sets the height samples (at least 2 × 2, values 0..1, indexed [z, x]) and the terrain size, metres.</summary>
+    public void SetHeights(float[,] heights, Vector3 size)
+    {
+        if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2) throw new ArgumentException("a height field needs at least 2 × 2 samples");
+        heights0 = heights;
+        size0 = size;
+        ShapeChanged();
+    }
+
+    /// <summary>Height in metres of the surface above the object's origin at local (x, z), on the same triangles the
+    /// collider uses; edges clamp.</summary>
+    public float SampleLocalHeight(float x, float z)
+    {
+        int nz = heights0.GetLength(0), nx = heights0.GetLength(1);
+        float fx = Math.Clamp(x / size0.X * (nx - 1), 0f, nx - 1.0001f);
+        float fz = Math.Clamp(z / size0.Z * (nz - 1), 0f, nz - 1.0001f);
+        int ix = (int)fx, iz = (int)fz;
+        float tx = fx - ix, tz = fz - iz;
+        float h00 = heights0[iz, ix], h10 = heights0[iz, ix + 1], h01 = heights0[iz + 1, ix], h11 = heights0[iz + 1, ix + 1];
+        float h = tx >= tz
+            ? h00 + (h10 - h00) * tx + (h11 - h10) * tz
+            : h00 + (h01 - h00) * tz + (h11 - h01) * tx;
+        return h * size0.Y;
+    }
+
+    /// <summary>World height of the surface below or above a world point.</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        var local = transform.InverseTransformPoint(worldPosition);
+        return transform.TransformPoint(new Vector3(local.X, SampleLocalHeight(local.X, local.Z), local.Z)).Y;
+    }
+
+    internal override void CreateShapes(Vector3 pos, Quaternion rot, Vector3 scale, Vector3 com)
+    {
+        int nz = heights0.GetLength(0), nx = heights0.GetLength(1);
+        var verts = new Vector3[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+                verts[z * nx + x] = new Vector3(size0.X * x / (nx - 1), heights0[z, x] * size0.Y, size0.Z * z / (nz - 1));
+        var tris = new int[(nx - 1) * (nz - 1) * 6];
+        int k = 0;
+        for (int z = 0; z < nz - 1; z++)
+            for (int x = 0; x < nx - 1; x++)
+            {
+                int i00 = z * nx + x, i10 = i00 + 1, i01 = i00 + nx, i11 = i01 + 1;
+                // Both triangles wound so that their normals face +y.
+                tris[k++] = i00; tris[k++] = i11; tris[k++] = i10;
+                tris[k++] = i00; tris[k++] = i01; tris[k++] = i11;
+            }
+        TriangleShapes.Build(this, verts, tris, pos, rot, scale, com, sourceTriangle);
+    }
+
+    internal override void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit)
+    {
+        hit.triangleIndex = -1;
+        var local = transform.InverseTransformPoint(hit.point);
+        hit.textureCoord = new Vector2(size0.X > 0 ? local.X / size0.X : 0f, size0.Z > 0 ? local.Z / size0.Z : 0f);
+    }
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        sourceTriangle = new();
+    }
+}

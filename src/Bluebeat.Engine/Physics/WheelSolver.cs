@@ -1,0 +1,220 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Jitter2.LinearMath;
+
+namespace Bluebeat.Engine.Physics;
+
+/// <summary>Moves a body on its wheel colliders for one step: ground casts, suspension impulses, then a few rounds of
+/// tyre and brake impulses (each limited by its friction or torque) so that all wheels settle together.</summary>
+internal static class WheelSolver
+{
+    const int Rounds = 6;
+    const float SlipSpeedFloor = 1f;
+
+    public static void Step(PhysicsWorld pw, Rigidbody rb, float dt)
+    {
+        var b = rb.body!;
+        var wheels = rb.wheels;
+        bool asleep = !b.IsActive;
+        if (asleep)
+        {
+            bool driven = false;
+            foreach (var w in wheels) driven |= w.motorTorque != 0f;
+            if (!driven) return;
+            rb.WakeUp();
+        }
+        var rot = b.Orientation.N();
+        var com = b.Position.N();
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var g = rb.useGravity ? pw.gravity : Vector3.Zero;
+        float gUp = MathF.Max(-Vector3.Dot(g, up), 0f);
+        bool dynamic = !rb.isKinematic;
+        ref var d = ref b.Data;
+        var invI = d.InverseInertiaWorld;
+        float invM = dynamic ? 1f / rb.mass : 0f;
+        var v = b.Velocity.N();
+        var av = b.AngularVelocity.N();
+        if (!dynamic)
+        {
+            v = rb.velocity;
+            av = rb.angularVelocity;
+        }
+
+        ShareWeight(rb, wheels, rot, com);
+
+        // Ground, suspension and per-wheel limits.
+        foreach (var w in wheels)
+        {
+            var mount = w.MountWorld(rot);
+            float reach = w.suspensionDistance + w.radius;
+            w.upAxis = up;
+            w.accF = w.accS = w.accB = 0f;
+            w.groundBody = null;
+            int mask = pw.CollisionMask(w.gameObject.layer);
+            if (!pw.Raycast(mount, -up, reach, mask, QueryTriggerInteraction.Ignore, rb, out var hit))
+            {
+                w.grounded = false;
+                w.travel = w.suspensionDistance;
+                w.load = 0f;
+                w.hit = default;
+                continue;
+            }
+            w.grounded = true;
+            float compression = reach - hit.distance;
+            w.travel = Math.Clamp(hit.distance - w.radius, 0f, w.suspensionDistance);
+            var n = hit.normal;
+            var app = hit.point + up * w.forceAppPointDistance;
+            w.arm = app - com;
+            var ground = hit.collider.attachedRigidbody;
+            w.groundBody = ground is { isKinematic: false } ? ground : null;
+            var groundVel = ground != null ? ground.GetPointVelocity(hit.point) : Vector3.Zero;
+            var rel = v + Vector3.Cross(av, w.arm) - groundVel;
+
+            float target = w.suspensionSpring.targetPosition * w.suspensionDistance;
+            float speed = -Vector3.Dot(rel, up);
+            float force = w.sprung * gUp + w.suspensionSpring.spring * (compression - target) + w.suspensionSpring.damper * speed;
+            force = Math.Clamp(force, 0f, w.sprung * gUp * 10f + w.suspensionSpring.spring * w.suspensionDistance);
+            float impulse = force * dt;
+            if (compression > w.suspensionDistance && speed > 0f)
+                impulse += speed / (invM + Angular(invI, w.arm, up) + 1e-9f); // bump stop: no further compression
+            w.load = force;
+
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * Mathf.Deg2Rad);
+            var heading = Vector3.Transform(Vector3.UnitZ, rot * steer);
+            var f = heading - n * Vector3.Dot(heading, n);
+            f = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), n));
+            var s = Vector3.Cross(n, f);
+            w.fwd = f;
+            w.side = s;
+
+            float vf = Vector3.Dot(rel, f), vs = Vector3.Dot(rel, s);
+            float denom = MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
+            float slipF = (w.omega * w.radius - vf) / denom;
+            float slipS = vs / denom;
+            float mu = hit.collider.sharedMaterial?.dynamicFriction ?? 1f;
+            w.limitF = force * mu * Grip(w.forwardFriction, slipF);
+            w.limitS = force * mu * Grip(w.sidewaysFriction, slipS);
+            float inertia = WheelInertia(w);
+            w.massF = 1f / (invM + Angular(invI, w.arm, f) + w.radius * w.radius / inertia);
+            w.massS = 1f / (invM + Angular(invI, w.arm, s) + 1e-9f);
+            w.hit = new WheelHit
+            {
+                point = hit.point,
+                normal = n,
+                forwardDir = f,
+                sidewaysDir = s,
+                force = force,
+                forwardSlip = slipF,
+                sidewaysSlip = slipS,
+                collider = hit.collider,
+            };
+            if (dynamic)
+            {
+                Apply(ref v, ref av, invM, invI, w.arm, up * impulse);
+                w.groundBody?.AddForceAtPosition(-up * impulse, hit.point, ForceMode.Impulse);
+            }
+        }
+
+        foreach (var w in wheels)
+        {
+            float inertia = WheelInertia(w);
+            w.omega += (w.motorTorque - w.wheelDampingRate * w.omega) / inertia * dt;
+        }
+
+        if (dynamic)
+        {
+            var gdt = g * dt;
+            for (int round = 0; round < Rounds; round++)
+                foreach (var w in wheels)
+                {
+                    float inertia = WheelInertia(w);
+                    if (w.grounded)
+                    {
+                        var rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
+                        float us = Vector3.Dot(rel, w.side);
+                        float js = Accumulate(ref w.accS, -us * w.massS, w.limitS * dt);
+                        Apply(ref v, ref av, invM, invI, w.arm, w.side * js);
+                        rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
+                        float uf = Vector3.Dot(rel, w.fwd) - w.omega * w.radius;
+                        float jf = Accumulate(ref w.accF, -uf * w.massF, w.limitF * dt);
+                        Apply(ref v, ref av, invM, invI, w.arm, w.fwd * jf);
+                        w.omega -= jf * w.radius / inertia;
+                    }
+                    if (w.brakeTorque > 0f)
+                        w.omega += Accumulate(ref w.accB, -w.omega * inertia, w.brakeTorque * dt) / inertia;
+                }
+            b.Velocity = v.J();
+            b.AngularVelocity = av.J();
+            foreach (var w in wheels)
+                if (w.groundBody != null && w.grounded)
+                    w.groundBody.AddForceAtPosition(-(w.fwd * w.accF + w.side * w.accS), w.hit.point, ForceMode.Impulse);
+        }
+        else
+        {
+            // A kinematic body's wheels roll with it.
+            foreach (var w in wheels)
+                if (w.grounded) w.omega = Vector3.Dot(v + Vector3.Cross(av, w.arm), w.fwd) / w.radius;
+        }
+
+        foreach (var w in wheels)
+            w.spin = Mathf.Wrap360(w.spin + w.omega * dt * Mathf.Rad2Deg);
+    }
+
+    static float WheelInertia(WheelCollider w) => MathF.Max(0.5f * w.mass * w.radius * w.radius, 1e-3f);
+
+    static Vector3 GroundVelocity(WheelCollider w) =>
+        w.groundBody != null ? w.groundBody.GetPointVelocity(w.hit.point) : Vector3.Zero;
+
+    /// <summary>Grip limit at a slip: the curve, but never less than its extremum below the extremum slip.</summary>
+    static float Grip(in WheelFrictionCurve c, float slip) =>
+        MathF.Abs(slip) <= c.extremumSlip ? c.extremumValue * c.stiffness : c.Evaluate(slip);
+
+    /// <summary>Adds <paramref name="delta"/> to an accumulated impulse clamped to ±<paramref name="limit"/>; returns the change.</summary>
+    static float Accumulate(ref float acc, float delta, float limit)
+    {
+        float old = acc;
+        acc = Math.Clamp(old + delta, -limit, limit);
+        return acc - old;
+    }
+
+    static float Angular(in JSymmetricMatrix invI, Vector3 arm, Vector3 dir)
+    {
+        var rn = Vector3.Cross(arm, dir);
+        return Vector3.Dot(rn, JitterMath.Mul(invI, rn));
+    }
+
+    static void Apply(ref Vector3 v, ref Vector3 av, float invM, in JSymmetricMatrix invI, Vector3 arm, Vector3 impulse)
+    {
+        v += impulse * invM;
+        av += JitterMath.Mul(invI, Vector3.Cross(arm, impulse));
+    }
+
+    /// <summary>Spreads the body's weight over its wheels so that it balances about the centre of mass, as evenly as
+    /// the wheel layout allows (least-squares from an even share).</summary>
+    static void ShareWeight(Rigidbody rb, List<WheelCollider> wheels, Quaternion rot, Vector3 com)
+    {
+        int n = wheels.Count;
+        float even = rb.mass / n;
+        var inv = Quaternion.Inverse(rot);
+        float sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
+        foreach (var w in wheels)
+        {
+            var p = Vector3.Transform(w.MountWorld(rot) - com, inv);
+            sx += p.X; sz += p.Z; sxx += p.X * p.X; szz += p.Z * p.Z; sxz += p.X * p.Z;
+        }
+        // w_i = even + l0 + l1 x_i + l2 z_i with Σw = m, Σw x = 0, Σw z = 0.
+        var m = new Matrix4x4(n, sx, sz, 0, sx, sxx, sxz, 0, sz, sxz, szz, 0, 0, 0, 0, 1);
+        if (n < 3 || !Matrix4x4.Invert(m, out var mi))
+        {
+            foreach (var w in wheels) w.sprung = even;
+            return;
+        }
+        var rhs = new Vector3(0f, -even * sx, -even * sz);
+        var l = Vector3.Transform(rhs, mi);
+        foreach (var w in wheels)
+        {
+            var p = Vector3.Transform(w.MountWorld(rot) - com, inv);
+            w.sprung = MathF.Max(0f, even + l.X + l.Y * p.X + l.Z * p.Z);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Platform;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.content;
+
+namespace Bluebeat.Game.Tests.content;
+
+/// <summary>Opens real windows one after the other (one window per process at a time).</summary>
+[Collection("window")]
+public class ShowcaseWindowTests
+{
+    static bool IsRed(Color c) => c.r > 0.3f && c.r > 2.5f * c.g && c.r > 2.5f * c.b;
+    static bool IsBlue(Color c) => c.b > 0.3f && c.b > 3f * c.r && c.b > 2.5f * c.g;
+
+    static float CentroidX(Texture2D pic, Func<Color, bool> test)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < pic.height; y++)
+            for (int x = 0; x < pic.width; x++)
+                if (test(pic.GetPixel(x, y)))
+                {
+                    sum += x;
+                    n++;
+                }
+        Assert.True(n > 100, "the colour is missing from the picture");
+        return (float)(sum / n);
+    }
+
+    static Color Average(Texture2D pic, int x0, int y0, int x1, int y1)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = pic.GetPixel(x, y);
+                r += c.r;
+                g += c.g;
+                b += c.b;
+                n++;
+            }
+        return new Color(r / n, g / n, b / n);
+    }
+
+    [WindowFact]
+    public void The_command_line_writes_a_screenshot_of_the_showcase()
+    {
+        var dir = Directory.CreateTempSubdirectory("bluebeat-shot");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "s.png");
+            int status = Launcher.Run(["--scene", "Showcase", "--frames", "20", "--screenshot", file, "--data-dir", dir.FullName]);
+            Assert.Equal(0, status);
+            var pic = new Texture2D(1, 1);
+            Assert.True(pic.LoadImage(File.ReadAllBytes(file)));
+            Assert.Equal((1280, 720), (pic.width, pic.height));
+
+            var colours = new HashSet<int>();
+            for (int i = 0; i < pic.rawData.Length; i += 4)
+                colours.Add((pic.rawData[i] >> 3) << 10 | (pic.rawData[i + 1] >> 3) << 5 | (pic.rawData[i + 2] >> 3));
+            Assert.True(colours.Count > 300, $"only {colours.Count} colours: the picture is nearly blank");
+
+            var top = Average(pic, 0, pic.height - 40, pic.width, pic.height);
+            Assert.True(top.b > 0.5f && top.b > top.r + 0.2f, $"the top is not sky: {top}");
+            Assert.True(CentroidX(pic, IsRed) > pic.width * 0.6f, "the red marker on the right is not on the right");
+            Assert.True(CentroidX(pic, IsBlue) < pic.width * 0.4f, "the blue marker on the left is not on the left");
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [WindowFact]
+    public void Things_show_where_the_camera_projects_them()
+    {
+        GameContent.RegisterAll();
+        var window = new RaylibPresentation(960, 540, keepLastFrame: true);
+        using var host = new EngineHost(window);
+        host.LoadSceneNow(ShowcaseScene.Name);
+        host.Run(10);
+        var pic = window.LastFrame()!;
+        var cam = Camera.main!;
+        Color At(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return Average(pic, (int)s.X - 3, (int)s.Y - 3, (int)s.X + 4, (int)s.Y + 4);
+        }
+        Assert.True(IsRed(At(ShowcaseScene.RedMarker)), $"red marker: {At(ShowcaseScene.RedMarker)}");
+        Assert.True(IsBlue(At(ShowcaseScene.BlueMarker)), $"blue marker: {At(ShowcaseScene.BlueMarker)}");
+
+        // The picture-in-picture screen shows the other camera's view upright: sky above, ground below.
+        var screen = GameObject.Find("PipScreen")!.transform.position;
+        var upper = At(screen + new Vector3(0f, 0.85f, 0f));
+        var lower = At(screen - new Vector3(0f, 0.85f, 0f));
+        Assert.True(upper.b > upper.r + 0.1f, $"top of the screen is not sky: {upper}");
+        Assert.True(MathF.Abs(lower.b - lower.r) < 0.1f, $"bottom of the screen is not ground: {lower}");
+    }
+
+    [WindowFact]
+    public void A_render_texture_reads_back_upright()
+    {
+        var window = new RaylibPresentation(320, 200);
+        using var host = new EngineHost(window);
+        var rt = new RenderTexture(64, 48);
+        var camGo = new GameObject("rt camera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 1f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.1f, 0.6f, 0.3f);
+        cam.targetTexture = rt;
+        var quad = new GameObject("red top");
+        quad.transform.position = new Vector3(0f, 0.5f, 5f);
+        quad.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(10f, 1f);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+        host.Run(2);
+
+        var read = new Texture2D(8, 8);
+        Assert.True(read.ReadPixels(rt));
+        Assert.Equal((64, 48), (read.width, read.height));
+        var top = read.GetPixel(32, 40);
+        var bottom = read.GetPixel(32, 8);
+        Assert.True(top.r > 0.95f && top.g < 0.05f, $"top: {top}");
+        Assert.Equal(0.6f, bottom.g, 1);
+        Assert.Equal(0.1f, bottom.r, 1);
+    }
+}
