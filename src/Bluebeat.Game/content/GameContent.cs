@@ -17,5 +17,11 @@ public static class GameContent
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         audio.SoundBank.RegisterAll();
+        SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
+        cars.PoliceCarTemplate.RegisterAll();
+        cars.SimpleCarTemplate.Register();
+        cars.TyreTemplates.RegisterAll();
+        cars.CarEffects.RegisterAll();
+        cars.ReflectionMaps.RegisterAll();
     }
 }

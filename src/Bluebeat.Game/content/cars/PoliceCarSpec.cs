@@ -40,9 +40,9 @@ public sealed class PoliceCarSpec
 
     // Handling
     public float mass = 1650f;
-    public float engineTorque = 420f;
+    public float engineTorque = 520f;
     public float maxEngineRPM = 6800f;
-    public float maxspeed = 230f;
+    public float maxspeed = 215f;
     public float[] gearRatios = { 3.5f, 2.2f, 1.55f, 1.2f, 0.97f, 0.8f };
     public float finalDrive = 3.3f;
     public bool frontDrive;

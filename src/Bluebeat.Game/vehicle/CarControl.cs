@@ -27,7 +27,7 @@ public class CarControl : Component
     public AudioSource? engineSound, slipSound;
 
     /// <summary>Shows the speed in miles per hour when set.</summary>
-    public GUIText? speedText;
+    public Text? speedText;
     public float carSpeed;
     public Vector3 carRight, carVelocity, carFlatVelocity;
     Rigidbody? body;

@@ -195,7 +195,6 @@ public class CarController : Component
 
     void ReadGround()
     {
-        var lookup = Config.MyPlayer?.carPhysics?.myTerrainTexture;
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
@@ -203,10 +202,9 @@ public class CarController : Component
             wheelGround[i] = null;
             if (!grounded[i]) continue;
             var material = hits[i].collider?.sharedMaterial;
-            if (material != null && material == terrainMaterial && terrainLayerFriction && lookup != null && terrainLayers.Length > 0)
+            if (material != null && material == terrainMaterial && terrainLayers.Length > 0)
             {
-                int layer = lookup.GetTextureID(w!.transform.position);
-                wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
+                wheelGround[i] = terrainLayers[0];
                 continue;
             }
             wheelGround[i] = grounds[0];
@@ -243,7 +241,9 @@ public class CarController : Component
         // The clutch slips at pull-away, so the engine spins up with the throttle before the wheels do.
         float launch = minEngineRPM + MathF.Abs(drive) * (maxEngineRPM * 0.45f - minEngineRPM);
         engineRPM = Mathf.Lerp(engineRPM, MathF.Max(target, launch), dt * 10f);
-        Shift(dt);
+        // Shift on road speed, so that wheelspin never shifts up.
+        float radius = wheels[RearLeft]?.radius ?? 0.33f;
+        Shift(dt, MathF.Abs(forwardSpeed) / radius * 60f / (2f * MathF.PI) * ratio);
 
         float torque = 0f;
         if (shiftTimer <= 0f && speed < maxspeed && engineRPM < maxEngineRPM)
@@ -256,7 +256,12 @@ public class CarController : Component
             if (w == null) continue;
             bool isDriven = i < RearLeft ? frontDrive : rearDrive;
             float t = isDriven ? perWheel : 0f;
-            if (handling.tractionControl && isDriven && grounded[i] && hits[i].forwardSlip > 0.25f) t *= 0.3f;
+            // Traction control: no more drive than the tyre can put down.
+            if (handling.tractionControl && isDriven && grounded[i] && wheelGround[i] != null)
+            {
+                float limit = hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f;
+                t = Math.Clamp(t, -limit, limit);
+            }
             w.motorTorque = t;
             float b = brake * brakeTorque * (i < RearLeft ? 1f : rearBrakeShare);
             // Anti-lock: ease off a wheel that stops turning.
@@ -280,7 +285,8 @@ public class CarController : Component
         return n > 0 ? sum / n : 0f;
     }
 
-    void Shift(float dt)
+    /// <summary>Shifts on the rpm that the road speed imposes (<paramref name="wheelEngineRpm"/>).</summary>
+    void Shift(float dt, float wheelEngineRpm)
     {
         if (shiftTimer > 0f)
         {
@@ -288,14 +294,14 @@ public class CarController : Component
             return;
         }
         if (currentGear < 0) return;
-        if (engineRPM > shiftUpRPM && currentGear < gearRatios.Length - 1 && throttleInput > 0f)
+        if (wheelEngineRpm > shiftUpRPM && currentGear < gearRatios.Length - 1 && throttleInput > 0f)
         {
             engineRPM *= gearRatios[currentGear + 1] / gearRatios[currentGear];
             currentGear++;
             shiftTimer = shiftTime;
             flameTimer = 0.15f;
         }
-        else if (engineRPM < shiftDownRPM && currentGear > 0)
+        else if (wheelEngineRpm < shiftDownRPM && currentGear > 0)
         {
             currentGear--;
             shiftTimer = shiftTime;
@@ -330,11 +336,18 @@ public class CarController : Component
         var wl = wheels[left];
         var wr = wheels[right];
         if (wl == null || wr == null || rigid == null) return;
-        float travelL = grounded[left] ? wl.compression : 0f;
-        float travelR = grounded[right] ? wr.compression : 0f;
+        float travelL = grounded[left] ? Compression(wl, hits[left]) : 0f;
+        float travelR = grounded[right] ? Compression(wr, hits[right]) : 0f;
         float force = (travelL - travelR) * stiffness;
         if (grounded[left]) rigid.AddForceAtPosition(transform.up * force, wl.transform.position, ForceMode.Force);
         if (grounded[right]) rigid.AddForceAtPosition(transform.up * -force, wr.transform.position, ForceMode.Force);
+    }
+
+    /// <summary>How far the suspension is pushed in, 0 hanging free … 1 fully in.</summary>
+    float Compression(WheelCollider w, in WheelHit hit)
+    {
+        float travel = Vector3.Dot(w.transform.position - hit.point, transform.up) - w.radius;
+        return w.suspensionDistance > 0f ? 1f - Mathf.Clamp01(travel / w.suspensionDistance) : 0f;
     }
 
     /// <summary>Stability control: damps the yaw of a sliding car.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
 
