@@ -18,5 +18,11 @@ public static class GameContent
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         audio.SoundBank.RegisterAll();
+        SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
+        cars.PoliceCarTemplate.RegisterAll();
+        cars.SimpleCarTemplate.Register();
+        cars.TyreTemplates.RegisterAll();
+        cars.CarEffects.RegisterAll();
+        cars.ReflectionMaps.RegisterAll();
     }
 }
