@@ -77,7 +77,7 @@ public sealed record CityDescription(
         [
             Landmark.At("Downtown", -65, -105, 0, 0),
             Landmark.At("Cafe", -100, -8, 18, 14),
-            Landmark.At("Home", -345, -950, 12, 12),
+            Landmark.At("Home", -341, -973, 12, 12),
             Landmark.At("Harbour", 960, -540, 0, 0),
             Landmark.At("South Quay", 1000, -536, 300, 24),
             Landmark.At("North Quay", 1000, -362, 300, 24),

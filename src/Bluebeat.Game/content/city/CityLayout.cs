@@ -21,10 +21,10 @@ public sealed class CityLayout
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
         Traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt);
         var taken = new SpatialGrid();
-        Buildings = BuildingPlacer.Place(ground, Edges, roadIndex, Terrain, Landmarks, seed, taken);
+        Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
         Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
         Grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Props = PropBuilder.Props(this, ground, roadIndex, seed);
+        Props = PropBuilder.Props(this, ground, seed);
         ParkedCars = PropBuilder.ParkedCars(this, ground, seed);
         WaterVolumes = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null);
         SpawnSpots = BuildSpawnSpots();

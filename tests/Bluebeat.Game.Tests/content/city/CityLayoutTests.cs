@@ -273,11 +273,13 @@ public class CityLayoutTests
         Assert.True(City.Buildings.Count > 1000);
         foreach (var b in City.Buildings)
         {
-            Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
-            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"building on a road at {b.Position}");
+            if (b.Place == null) Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
+            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"{b.Place ?? "building"} on a road at {b.Position}");
             Assert.Null(City.WaterLevelAt(b.Position.X, b.Position.Z));
         }
         Assert.Contains(City.Buildings, b => b.Kind == BuildingKind.Tower && b.Size.Y > 60);
+        foreach (var (place, kind) in new[] { ("Church", BuildingKind.Church), ("Temple", BuildingKind.Temple), ("Cafe", BuildingKind.Cafe), ("Island House", BuildingKind.House) })
+            Assert.Contains(City.Buildings, b => b.Kind == kind && b.Place == place && Vector2.Distance(b.Ground, City.Landmark(place).Ground) < 1);
     }
 
     [Fact]
