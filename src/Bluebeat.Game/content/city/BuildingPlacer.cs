@@ -74,11 +74,13 @@ internal static class BuildingPlacer
             var c = p + normal * off;
             float yaw = Geo.Yaw(-normal);
             var half = new Vector2(frontage / 2, depth / 2);
-            if (Fits(c, half, yaw, ground, roads, places, taken, style.Setback))
+            if (!Fits(c, half, yaw, ground, roads, places, taken, style.Setback))
             {
-                taken.Add(c, half, yaw);
-                lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
+                s += 3; // try a little further on
+                continue;
             }
+            taken.Add(c, half, yaw);
+            lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
             s += frontage + rng.Range(1f, 4f);
         }
     }
