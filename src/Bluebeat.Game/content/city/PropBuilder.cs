@@ -21,6 +21,7 @@ internal static class PropBuilder
         Containers(city, props);
         Fences(city, props);
         Cones(city, props);
+        SpeedCamera(city, props);
         return props;
     }
 
@@ -205,6 +206,15 @@ internal static class PropBuilder
                 if (Vector2.Distance(Geo.Flat(at), city.Landmark("Circuit").Ground) < Vector2.Distance(Geo.Flat(p), city.Landmark("Circuit").Ground))
                     props.Add(new Placement(PlacementKind.Cone, at, 0));
             }
+    }
+
+    /// <summary>A speed camera beside the long straight, 300 m east of its middle, watching westbound traffic.</summary>
+    static void SpeedCamera(CityLayout city, List<Placement> props)
+    {
+        var straight = city.Landmark("Long Straight");
+        if (!city.RoadAt(straight.Position.X, straight.Position.Z, straight.Position.Y, out int edge, out _)) return;
+        var at = straight.Position + new Vector3(300, 0, -(city.Edges[edge].Class.Width / 2 + 1.5f));
+        props.Add(new Placement(PlacementKind.SpeedCamera, at with { Y = city.Terrain.HeightAt(at.X, at.Z) }, 90));
     }
 
     /// <summary>Parked cars along residential kerbs and in rows in the car park.</summary>

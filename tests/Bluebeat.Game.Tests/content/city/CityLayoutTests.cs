@@ -97,15 +97,18 @@ public class CityLayoutTests
     [InlineData("River Bridge"), InlineData("Underpass"), InlineData("Ring Road"), InlineData("Long Straight"), InlineData("Park")]
     [InlineData("Forest Clearing"), InlineData("Mountain Top"), InlineData("Church"), InlineData("Temple"), InlineData("Farm")]
     [InlineData("Pen"), InlineData("Fenced Property"), InlineData("Base"), InlineData("Helipad 1"), InlineData("Car Park")]
-    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard")]
+    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard"), InlineData("Crash Site")]
+    [InlineData("Accident Site"), InlineData("Star 1"), InlineData("Star 2"), InlineData("Star 3"), InlineData("Star 4")]
+    [InlineData("Star 5"), InlineData("Star 6"), InlineData("Star 7"), InlineData("Star 8"), InlineData("Star 9"), InlineData("Star 10")]
     public void EveryPlaceIsReachedByRoadFromTheDefaultPosition(string place)
     {
         var l = City.Landmark(place);
         Assert.True(City.RoadAt(Home.X, Home.Z, Home.Y, out int edge, out _));
         var reached = Reach(City.Edges[edge].From, n => City.Nodes[n].Edges.Select(e => City.Edges[e].Other(n)));
         Assert.Contains(l.RoadNode, reached);
-        float d = Vector2.Distance(City.Nodes[l.RoadNode].Ground, l.Ground);
-        Assert.True(d < 160, $"{place}: its road ends {d:0} m away");
+        // The last stretch may cross open ground: a quay, an apron, a lawn, a clearing, the infield.
+        float road = City.Edges.Where(e => e.From == l.RoadNode || e.To == l.RoadNode).Min(e => e.DistanceTo(l.Ground, out _, out _, out _));
+        Assert.True(road - MathF.Min(l.Size.X, l.Size.Y) / 2 < 150, $"{place}: its road passes {road:0} m away");
     }
 
     [Fact]
