@@ -143,7 +143,7 @@ internal static class PropBuilder
             var q = city.Landmark(name);
             float edgeZ = q.Position.Z + (name == "South Quay" ? q.Size.Y / 2 : -q.Size.Y / 2);
             for (float x = q.Position.X - q.Size.X / 2 + 4; x <= q.Position.X + q.Size.X / 2 - 4; x += 8)
-                if (city.WaterLevelAt(x, edgeZ) == null)
+                if (city.WaterLevelAt(x, edgeZ) == null && !city.RoadAt(x, edgeZ, city.Terrain.HeightAt(x, edgeZ), out _, out _))
                     props.Add(new Placement(PlacementKind.Barrier, new Vector3(x, city.Terrain.HeightAt(x, edgeZ), edgeZ), 90));
         }
     }

@@ -152,6 +152,39 @@ public class CityLayoutTests
     }
 
     [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(19.9f, 0)]
+    [InlineData(21f, -1)] // amber: nobody may start
+    [InlineData(23.5f, 1)]
+    [InlineData(45f, -1)]
+    [InlineData(46.5f, 0)] // the cycle starts again
+    public void SignalsAlternateTheTwoPhasesWithAmberBetween(float t, int green)
+    {
+        var j = new TrafficJunction(0, JunctionControl.Signals, [], [], [], []);
+        Assert.Equal(green, j.GreenPhaseAt(t));
+        Assert.Equal(green, j.GreenPhaseAt(t + 10 * TrafficJunction.PhaseCount * (TrafficJunction.GreenSeconds + TrafficJunction.AmberSeconds)));
+    }
+
+    /// <summary>On a road surface at that height (a lamp on a deck above another road is not).</summary>
+    static bool OnCarriageway(Vector3 p) => City.RoadAt(p.X, p.Z, p.Y, out _, out float road) && MathF.Abs(road - p.Y) < 1.5f;
+
+    [Fact]
+    public void LoosePropsLineTheStreetsOnTheSmallPropsLayer()
+    {
+        foreach (var kind in new[] { PlacementKind.Bin, PlacementKind.Cone, PlacementKind.Barrier })
+        {
+            var props = City.Props.Where(p => p.Kind == kind).ToList();
+            Assert.True(props.Count >= 20, $"{props.Count} {kind}");
+            Assert.All(props, p => Assert.True(p.IsLoose && p.CullLayer == CityLayers.SmallProps));
+            Assert.All(props, p => Assert.False(OnCarriageway(p.Position), $"{kind} on the carriageway at {p.Position}"));
+        }
+        var furniture = City.Props.Where(p => p.Kind is PlacementKind.StreetLight or PlacementKind.TrafficLight or PlacementKind.SpeedSign).Concat(City.ParkedCars);
+        Assert.All(furniture, p => Assert.False(p.IsLoose || OnCarriageway(p.Position), $"{p.Kind} at {p.Position}"));
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.TrafficLight);
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
+    }
+
+    [Theory]
     [InlineData("Ring Road", true)]
     [InlineData("Central Avenue", false)]
     [InlineData("Home Street", false)]
