@@ -1,0 +1,2 @@
+// Config, the saved keys, scenes and assets are process-wide: the tests of this assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
