@@ -10,6 +10,8 @@ public static class Program
         ("render", "frame times in a window (run under xvfb-run)", RenderBench.Run),
         ("physics", "physics steps per second with wheeled bodies, bytes per step", PhysicsBench.Run),
         ("vehicle", "car 1 on the proving ground: acceleration, braking, top speed, grip, physics cost", VehicleBench.Run),
+        ("city-layout", "generating the city layout", CityLayoutBench.Run),
+        ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
     };
 
     public static int Main(string[] args)
