@@ -110,6 +110,7 @@ public class ManageQuality : Component
         if (mainCamera != null)
         {
             mainCamera.farClipPlane = CameraDistance;
+            mainCamera.renderingPath = i == 0f ? RenderingPath.VertexLit : RenderingPath.Forward;
             var cull = new float[32];
             cull[LayerSmall] = CameraCullingSmall;
             cull[LayerMedium] = CameraCullingMedium;

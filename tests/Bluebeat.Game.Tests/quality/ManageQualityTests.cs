@@ -53,11 +53,11 @@ public class ManageQualityTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, 180f, 400f, 0f, 400f, 15f, 10f, 500f, 500f, 120f, 250f, 450f, 20f)]
-    [InlineData(0, 170f, 400f, 0f, 650f, 20f, 15f, 500f, 800f, 140f, 280f, 500f, 20f)]
-    [InlineData(1, 120f, 500f, 150f, 900f, 25f, 20f, 550f, 1300f, 180f, 380f, 600f, 30f)]
-    public void Each_level_sets_terrain_camera_culling_and_traffic(int level, float pixelError, float baseMap, float grass,
-        float trees, float billboard, float fade, float objects, float far, float small, float medium, float large, float imposter)
+    [InlineData(-1, 180f, 400f, 0f, 400f, 15f, 10f, 500f, 500f, RenderingPath.VertexLit, 120f, 250f, 450f, 20f)]
+    [InlineData(0, 170f, 400f, 0f, 650f, 20f, 15f, 500f, 800f, RenderingPath.Forward, 140f, 280f, 500f, 20f)]
+    [InlineData(1, 120f, 500f, 150f, 900f, 25f, 20f, 550f, 1300f, RenderingPath.Forward, 180f, 380f, 600f, 30f)]
+    public void Each_level_sets_terrain_camera_culling_and_traffic(int level, float pixelError, float baseMap, float grass, float trees,
+        float billboard, float fade, float objects, float far, RenderingPath path, float small, float medium, float large, float imposter)
     {
         Config.Quality = level;
         using var host = BuildCity(out var city);
@@ -66,6 +66,7 @@ public class ManageQualityTests : IDisposable
         Assert.Equal(new TerrainSettings(pixelError, baseMap, trees, billboard, fade, grass > 0f ? 1f : 0f, grass), city.quality.terrain);
         Assert.Equal(objects, Config.ObjectDistance);
         Assert.Equal(far, city.camera.farClipPlane);
+        Assert.Equal(path, city.camera.renderingPath);
         var expected = new float[32];
         (expected[13], expected[14], expected[15]) = (small, medium, large);
         Assert.Equal(expected, city.camera.layerCullDistances);
