@@ -39,5 +39,20 @@ public struct Bounds(Vector3 center, Vector3 size)
         size = b - a;
     }
 
+    /// <summary>The point of the box closest to <paramref name="p"/>.</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
+
+    /// <summary>The box around this box carried by <paramref name="m"/> (row-vector matrix).</summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var e = extents;
+        var c = Vector3.Transform(center, m);
+        var half = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, half * 2f);
+    }
+
     public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }

@@ -59,14 +59,17 @@ internal sealed class DrawList
         foreach (var g in glyphs)
         {
             if (!font.TryGetGlyph(g.codepoint, g.size * pixelScale, out var atlas, out var e)) continue;
-            float k = g.size / atlas.pixelSize;
+            float k = g.size * font.heightPerEm / atlas.pixelSize;
             var dst = new Rect(g.x + e.offsetX * k, g.y + e.offsetY * k, e.width * k, e.height * k);
             var page = atlas.pages[e.page];
             float inv = 1f / GlyphAtlas.PageSize;
             var uv = new Rect(e.sx * inv, e.sy * inv, e.width * inv, e.height * inv);
             var c = g.color * tint;
             AddQuad(page, dst, uv, c, m, depth);
-            if (g.bold) AddQuad(page, dst with { x = dst.x + Font.BoldOffset(g.size) }, uv, c, m, depth);
+            if (!g.bold) continue;
+            float bold = Font.BoldOffset(g.size);
+            AddQuad(page, dst with { x = dst.x + bold * 0.5f }, uv, c, m, depth);
+            AddQuad(page, dst with { x = dst.x + bold }, uv, c, m, depth);
         }
     }
 

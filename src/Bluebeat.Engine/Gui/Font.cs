@@ -10,10 +10,10 @@ namespace Bluebeat.Engine.Gui;
 public sealed class Font
 {
     public const string FileName = "wqy-microhei.ttf";
-    /// <summary>Pixel size at which advances are measured; other sizes scale them.</summary>
+    /// <summary>Pixel height at which advances are measured; other sizes scale them.</summary>
     public const int ReferenceSize = 64;
-    /// <summary>Distance between two baselines, in font sizes.</summary>
-    public const float LineSpacing = 1.15f;
+    /// <summary>Distance between two baselines, in line heights (ascender to descender).</summary>
+    public const float LineSpacing = 1.05f;
     static readonly int[] buckets = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128 };
 
     static Font? defaultFont;
@@ -29,11 +29,20 @@ public sealed class Font
 
     public string path { get; }
 
-    /// <summary>Height of the capitals above the baseline, in font sizes, from the top of the line box.</summary>
-    public float ascent { get; private set; } = 0.78f;
+    /// <summary>Ascender-to-descender height per unit of font size. A font size is the em square, the width
+    /// of a Chinese character; the rasteriser works in line heights.</summary>
+    public float heightPerEm { get; private set; } = 1f;
+
+    float ascentOfHeight = 0.78f;
+
+    /// <summary>Baseline below the top of the line, in font sizes.</summary>
+    public float ascent => ascentOfHeight * heightPerEm;
+
+    /// <summary>Distance between the baselines of two lines of <paramref name="size"/>, pixels.</summary>
+    public float LineStep(float size) => size * heightPerEm * LineSpacing;
 
     /// <summary>Sideways shift of the second stroke that makes a glyph bold, in pixels.</summary>
-    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.05f);
+    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.07f);
 
     unsafe Font(string path)
     {
@@ -42,7 +51,7 @@ public sealed class Font
         dataLength = bytes.Length;
         data = (nint)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
-        Preload(" !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~");
+        Preload("口 !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~");
     }
 
     /// <summary>The game's font, found in assets/fonts beside the program or in a folder above it.</summary>
@@ -93,17 +102,17 @@ public sealed class Font
                 LoadMetrics();
                 advances.TryGetValue(codepoint, out a);
             }
-            return a * size / ReferenceSize;
+            return a * size * heightPerEm / ReferenceSize;
         }
     }
 
-    /// <summary>Atlas glyph of a character for drawing at about <paramref name="size"/> pixels; false when
+    /// <summary>Atlas glyph of a character for drawing at a font size of about <paramref name="size"/> pixels; false when
     /// nothing is to be drawn (missing character or blank).</summary>
     internal bool TryGetGlyph(int codepoint, float size, out GlyphAtlas atlas, out GlyphAtlas.Entry entry)
     {
         lock (gate)
         {
-            atlas = AtlasFor(size);
+            atlas = AtlasFor(size * heightPerEm);
             if (!atlas.TryGet(codepoint, out entry))
             {
                 if (missing.Contains(codepoint)) return false;
@@ -114,6 +123,19 @@ public sealed class Font
             }
             return entry.page >= 0;
         }
+    }
+
+    /// <summary>A new window has a new graphics context: the atlas pages are uploaded again at their next draw.</summary>
+    internal void ForgetGpuCopies()
+    {
+        lock (gate)
+            foreach (var a in atlases)
+                if (a != null)
+                    foreach (var page in a.pages)
+                    {
+                        page.uploaded = false;
+                        page.dirty = true;
+                    }
     }
 
     GlyphAtlas AtlasFor(float size)
@@ -133,7 +155,8 @@ public sealed class Font
             if (glyphs == null) throw new InvalidDataException($"cannot read font {path}");
             for (int i = 0; i < cps.Length; i++)
             {
-                if (cps[i] == 'H' && glyphs[i].Image.Height > 0) ascent = (glyphs[i].OffsetY + glyphs[i].Image.Height) / (float)ReferenceSize;
+                if (cps[i] == 'H' && glyphs[i].Image.Height > 0) ascentOfHeight = (glyphs[i].OffsetY + glyphs[i].Image.Height) / (float)ReferenceSize;
+                if (cps[i] == '口' && glyphs[i].AdvanceX > 0) heightPerEm = ReferenceSize / (float)glyphs[i].AdvanceX;
                 if (glyphs[i].AdvanceX > 0) advances[cps[i]] = glyphs[i].AdvanceX;
                 else if (missing.Add(cps[i])) Log.Warn($"font has no glyph for U+{cps[i]:X4}; it is left out of texts");
             }

@@ -22,6 +22,11 @@ public static class GuiRenderer
         CanvasLayout.Run(s, s.drawn);
         BuildPictures(s);
         if (!draw) return;
+        if (!s.drawnBefore)
+        {
+            Font.Default.ForgetGpuCopies(); // left from a window an earlier host had
+            s.drawnBefore = true;
+        }
         s.pictureList.Render();
         s.canvasList.Render();
         s.imgui.Render();

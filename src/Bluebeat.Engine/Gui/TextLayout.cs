@@ -56,7 +56,7 @@ public static class TextLayout
         }
         BreakLines(chars, lines, s.wordWrap ? box.width : float.MaxValue, s.size);
 
-        float lineStep(Line l) => l.maxSize * Font.LineSpacing;
+        float lineStep(Line l) => font.LineStep(l.maxSize);
         float height = 0f, width = 0f;
         foreach (var l in lines)
         {
@@ -70,7 +70,7 @@ public static class TextLayout
         foreach (var l in lines)
         {
             float x = box.x + (col == 0 ? 0f : col == 1 ? (box.width - l.width) * 0.5f : box.width - l.width);
-            float baseline = y + (Font.LineSpacing - 1f) * 0.5f * l.maxSize + font.ascent * l.maxSize;
+            float baseline = y + (font.LineStep(l.maxSize) - l.maxSize * font.heightPerEm) * 0.5f + font.ascent * l.maxSize;
             for (int i = l.first; i < l.first + l.count; i++)
             {
                 var c = chars[i];

@@ -135,6 +135,14 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         cd.Restitution = Math.Clamp(PhysicMaterial.Combine(ma?.bounciness ?? 0f, ma?.bounceCombine ?? 0, mb?.bounciness ?? 0f, mb?.bounceCombine ?? 0), 0f, 1f);
     }
 
+    /// <summary>Jitter2 combines the bodies' values for a new contact in the step that makes it; later steps use the
+    /// per-collider combination of <see cref="SetContactMaterial"/>.</summary>
+    static void SetBodyMaterial(JBody b, PhysicMaterial? m)
+    {
+        b.Friction = m?.dynamicFriction ?? 0.6f;
+        b.Restitution = Math.Clamp(m?.bounciness ?? 0f, 0f, 1f);
+    }
+
     // ---------------------------------------------------------------- colliders
 
     static Rigidbody? NearestBody(Component c)
@@ -190,6 +198,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.placedScale = t.lossyScale;
             c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.placedScale, Vector3.Zero);
             c.staticBody = c.jbody = b;
+            SetBodyMaterial(b, c.sharedMaterial);
             if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
             RegisterShapes(c);
         }
@@ -312,6 +321,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             RegisterShapes(c);
         }
         rb.ApplyMass();
+        SetBodyMaterial(b, rb.colliders.Find(static c => !c.isTrigger)?.sharedMaterial);
         b.Position = (objPos + Vector3.Transform(com, objRot)).J();
     }
 

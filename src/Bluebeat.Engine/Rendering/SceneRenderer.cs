@@ -127,6 +127,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawCamera(RenderWorld world, Camera cam, int width, int height)
     {
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) RL.ClearBackground(ToRl(cam.backgroundColor));
+        else if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            // A clear with colour writes masked touches only the depth buffer.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         float aspect = height > 0 ? (float)width / height : 1f;
         var view = cam.worldToCameraMatrix;
         var proj = cam.GpuProjection(aspect);
@@ -200,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh == null || mesh.vertexCount == 0) continue;
             int layer = r.gameObject.layer;
             if ((cam.cullingMask & (1 << layer)) == 0) continue;
-            var model = r.transform.localToWorldMatrix;
+            var model = r is SpriteRenderer { faceCamera: true } ? FacingCamera(r.transform, cam) : r.transform.localToWorldMatrix;
             var box = mesh.bounds.Transformed(model);
             var near = box.ClosestPoint(eye) - eye;
             float dist = cam.layerCullSpherical ? near.Length() : Vector3.Dot(near, fwd);
@@ -218,6 +225,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>The object's place and scale, turned like the camera so that a quad facing -z faces it.</summary>
+    static Matrix4x4 FacingCamera(Transform t, Camera cam) =>
+        Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(cam.transform.rotation) * Matrix4x4.CreateTranslation(t.position);
 
     static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
     {

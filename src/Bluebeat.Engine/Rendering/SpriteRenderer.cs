@@ -3,8 +3,9 @@ using Bluebeat.Engine.Core;
 
 namespace Bluebeat.Engine.Rendering;
 
-/// <summary>Draws a sprite on the object's x-y plane, facing -z, tinted by <see cref="color"/>, blended over
-/// what is behind. <see cref="pixelsPerUnit"/> texture pixels make one metre.</summary>
+/// <summary>Draws a sprite on the object's x-y plane, facing -z (or facing the camera, see
+/// <see cref="faceCamera"/>), tinted by <see cref="color"/>, blended over what is behind.
+/// <see cref="pixelsPerUnit"/> texture pixels make one metre.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     Sprite? sprite0;
@@ -15,6 +16,9 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? sprite { get => sprite0; set { sprite0 = value; Refresh(); } }
     public Color color { get => color0; set { color0 = value; Refresh(); } }
     public float pixelsPerUnit = 100f;
+
+    /// <summary>Drawn turned towards each camera (a billboard) instead of on the object's plane.</summary>
+    public bool faceCamera;
 
     protected internal override void Awake()
     {

@@ -1,5 +1,6 @@
 namespace Bluebeat.Engine.Rendering;
 
+/// <summary>Texture sampling; trilinear textures get mipmaps on upload (smooth at a distance).</summary>
 public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
@@ -22,7 +23,12 @@ public abstract class Texture
     /// <summary>Sampler state applied after every (re)upload.</summary>
     internal void ApplySampler(Raylib_cs.Texture2D t)
     {
-        Raylib_cs.Raylib.SetTextureFilter(t, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(t, filterMode switch
+        {
+            FilterMode.Point => Raylib_cs.TextureFilter.Point,
+            FilterMode.Trilinear when t.Mipmaps > 1 => Raylib_cs.TextureFilter.Trilinear,
+            _ => Raylib_cs.TextureFilter.Bilinear,
+        });
         Raylib_cs.Raylib.SetTextureWrap(t, wrapMode == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
     }
 }

@@ -170,6 +170,7 @@ public sealed class Texture2D : Texture, IDisposable
                 uploaded = true;
             }
         }
+        if (filterMode == FilterMode.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
         ApplySampler(gpu);
         dirty = false;
         return gpu;

@@ -16,5 +16,6 @@ public static class GameContent
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        audio.SoundBank.RegisterAll();
     }
 }

@@ -9,7 +9,8 @@ namespace Bluebeat.Game.content;
 
 /// <summary>The GUI part of the showcase: immediate-mode buttons (one pauses the game, and the buttons
 /// still work while paused), a label, a picture turning about its centre, a screen picture, and a canvas
-/// panel with Chinese rich text, a filled bar driven by a slider, a toggle and a button that shows a toast.</summary>
+/// panel with Chinese rich text, a filled bar driven by a slider, a toggle whose caption tells its state and a
+/// button that shows a toast.</summary>
 public class ShowcaseGui : Component
 {
     static readonly string[] toasts = { "你没有足够的金币", "车辆解锁!", "轮胎解锁", "烟雾解锁 !" };
@@ -39,40 +40,36 @@ public class ShowcaseGui : Component
         pad.pixelInset = new Rect(24f, 24f, 170f, 170f);
     }
 
+    /// <summary>A short panel in the top-right corner, above the scene's markers.</summary>
     void Panel()
     {
         var canvas = new GameObject("ShowcaseCanvas").AddComponent<Canvas>();
-        var panel = RectTransform.Create("Panel", canvas.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-8f, -8f), new Vector2(300f, 196f));
-        panel.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.12f, 0.72f);
+        var panel = RectTransform.Create("Panel", canvas.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-8f, -8f), new Vector2(320f, 126f));
+        panel.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.12f, 0.62f);
 
-        var title = Label(panel, "Title", new Vector2(0f, -6f), 34f, 22);
+        var title = Label(panel, "Title", new Vector2(0f, -2f), 34f, 22);
         title.text = "<color=yellow>警察</color> <b>Bluebeat</b> <size=30>巡逻</size>";
         title.alignment = TextAnchor.MiddleCenter;
 
-        var back = RectTransform.Create("BarBack", panel.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(-24f, 16f));
+        var back = RectTransform.Create("BarBack", panel.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-24f, 14f));
         back.gameObject.AddComponent<Image>().color = new Color(0.2f, 0.22f, 0.26f, 1f);
         bar = RectTransform.CreateStretched("BarFill", back.transform).gameObject.AddComponent<Image>();
         bar.color = new Color(1f, 0.6f, 0.1f);
         bar.type = ImageType.Filled;
-        bar.fillAmount = 0.35f;
 
-        var slider = SliderWidget(panel, new Vector2(0f, -78f));
+        var slider = SliderWidget(panel, new Vector2(0f, -62f));
         slider.onValueChanged.AddCall(new MethodCall(this, nameof(SetFill)));
         slider.value = 0.35f;
 
-        var toggle = ToggleWidget(panel, new Vector2(12f, -112f), "声音");
+        var toggle = ToggleWidget(panel, new Vector2(12f, -88f));
         toggle.onValueChanged.AddCall(new MethodCall(this, nameof(OnToggleSound)));
 
-        var button = RectTransform.Create("ToastButton", panel.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12f, -108f), new Vector2(120f, 34f));
+        var button = RectTransform.Create("ToastButton", panel.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12f, -88f), new Vector2(120f, 30f));
         button.gameObject.AddComponent<Image>().color = new Color(0.16f, 0.42f, 0.85f);
-        var b = button.gameObject.AddComponent<Button>();
-        b.onClick.AddCall(new MethodCall(this, nameof(ShowToast), (clicks + 1) % toasts.Length));
-        var caption = Label(button, "Caption", Vector2.Zero, 34f, 16);
+        button.gameObject.AddComponent<Button>().onClick.AddCall(new MethodCall(this, nameof(ShowToast), 1));
+        var caption = Label(button, "Caption", Vector2.Zero, 30f, 16);
         caption.text = "显示提示";
         caption.alignment = TextAnchor.MiddleCenter;
-
-        status = Label(panel, "Status", new Vector2(0f, -152f), 34f, 16);
-        status.alignment = TextAnchor.MiddleCenter;
         OnToggleSound(toggle.isOn);
     }
 
@@ -87,11 +84,11 @@ public class ShowcaseGui : Component
 
     static Slider SliderWidget(RectTransform panel, Vector2 at)
     {
-        var rt = RectTransform.Create("Slider", panel.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), at, new Vector2(-40f, 20f));
+        var rt = RectTransform.Create("Slider", panel.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), at, new Vector2(-40f, 16f));
         rt.gameObject.AddComponent<Image>().color = new Color(0.3f, 0.32f, 0.38f);
         var fill = RectTransform.CreateStretched("Fill", rt.transform);
         fill.gameObject.AddComponent<Image>().color = new Color(0.4f, 0.75f, 1f);
-        var handle = RectTransform.Create("Handle", rt.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 28f));
+        var handle = RectTransform.Create("Handle", rt.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f, 22f));
         handle.gameObject.AddComponent<Image>().color = Color.white;
         var s = rt.gameObject.AddComponent<Slider>();
         s.fillRect = fill;
@@ -99,18 +96,17 @@ public class ShowcaseGui : Component
         return s;
     }
 
-    static Toggle ToggleWidget(RectTransform panel, Vector2 at, string caption)
+    Toggle ToggleWidget(RectTransform panel, Vector2 at)
     {
-        var rt = RectTransform.Create("Toggle", panel.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(130f, 30f));
+        var rt = RectTransform.Create("Toggle", panel.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(140f, 30f));
         var box = RectTransform.Create("Box", rt.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
         box.gameObject.AddComponent<Image>().color = new Color(0.85f, 0.87f, 0.9f);
         var check = RectTransform.Create("Check", box.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
         var mark = check.gameObject.AddComponent<Image>();
         mark.color = new Color(0.1f, 0.6f, 0.2f);
-        var text = RectTransform.Create("Label", rt.transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f)).gameObject.AddComponent<Text>();
-        text.text = caption;
-        text.fontSize = 18;
-        text.alignment = TextAnchor.MiddleLeft;
+        status = RectTransform.Create("Label", rt.transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f)).gameObject.AddComponent<Text>();
+        status.fontSize = 18;
+        status.alignment = TextAnchor.MiddleLeft;
         var t = rt.gameObject.AddComponent<Toggle>();
         t.targetGraphic = box.GetComponent<Image>();
         t.graphic = mark;

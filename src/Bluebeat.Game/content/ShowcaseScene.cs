@@ -29,6 +29,7 @@ public static class ShowcaseScene
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
         Decorations();
+        Badge(new Vector3(0.8f, 3.7f, 7f));
         ShowcaseGui.Build();
     }
 
@@ -61,11 +62,12 @@ public static class ShowcaseScene
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 500f;
         go.AddComponent<FlareLayer>();
+        go.AddComponent<Bluebeat.Engine.Audio.AudioListener>();
     }
 
     static void Ground()
     {
-        var tex = new Texture2D(128, 128, "asphalt");
+        var tex = new Texture2D(128, 128, "asphalt") { filterMode = FilterMode.Trilinear };
         var noise = new Random(7);
         for (int y = 0; y < 128; y++)
             for (int x = 0; x < 128; x++)
@@ -76,13 +78,14 @@ public static class ShowcaseScene
             }
         tex.Apply();
         var mat = new Material(Shader.Find("Diffuse")!, "Ground") { mainTexture = tex };
-        Solid("Ground", Primitives.Plane(400f, 400f, 50f), mat, Vector3.Zero, null);
+        Solid("Ground", Primitives.Plane(400f, 400f, 30f), mat, Vector3.Zero, null);
     }
 
     static void Car(Cubemap sky)
     {
         var car = new GameObject("ShowcaseCar");
         car.AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(0f, 24f, 0f);
+        car.AddComponent<ShowcaseSounds>();
         var paint = new Material(Shader.standard, "Paint") { color = new Color(0.93f, 0.94f, 0.96f), reflectivity = 0.35f, cube = sky };
         var stripe = new Material(Shader.standard, "Stripe") { color = new Color(0.05f, 0.16f, 0.5f), reflectivity = 0.35f, cube = sky };
         var glass = new Material(Shader.standard, "Glass") { color = new Color(0.06f, 0.08f, 0.1f), reflectivity = 0.8f, cube = sky };
@@ -191,6 +194,33 @@ public static class ShowcaseScene
         Solid("SignPost", Primitives.Cylinder(0.06f, 2.2f), post, new Vector3(0f, 1.1f, 0f), sign.transform);
         Solid("SignBoard", Primitives.Box(new Vector3(1.4f, 0.6f, 0.06f)),
             new Material(Shader.Find("Diffuse")!, "SignBoard") { color = new Color(0.1f, 0.55f, 0.3f) }, new Vector3(0.7f, 1.9f, 0f), sign.transform);
+    }
+
+    /// <summary>A camera-facing sprite: a gold star on a blue disc.</summary>
+    static void Badge(Vector3 at)
+    {
+        const int n = 128;
+        var tex = new Texture2D(n, n, "badge");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float sector = (MathF.Atan2(dx, dy) / MathF.Tau * 5f % 1f + 1f) % 1f;
+                float edge = 0.36f + 0.42f * MathF.Abs(sector - 0.5f) * 2f;
+                var c = r > 1f ? Color.clear
+                    : r > 0.9f ? new Color(0.95f, 0.78f, 0.25f)
+                    : r < edge * 0.9f ? new Color(1f, 0.84f, 0.3f)
+                    : new Color(0.08f, 0.18f, 0.5f);
+                tex.SetPixel(x, y, c);
+            }
+        tex.Apply();
+        var go = new GameObject("Badge");
+        go.transform.position = at;
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Of(tex);
+        sprite.faceCamera = true;
+        sprite.pixelsPerUnit = 80f;
     }
 
     static GameObject Solid(string name, Mesh mesh, Material material, Vector3 localPosition, Transform? parent)

@@ -38,6 +38,7 @@ public class StartUp : Component
     {
         Application.targetFrameRate = 45;
         ComputeScreenMetrics(Screen.width, Screen.height, Screen.dpi);
+        Screen.resized -= ComputeScreenMetrics; // once per process, even when initialised again
         Screen.resized += ComputeScreenMetrics;
         LoadSavedKeys();
         LoadPub();

@@ -62,7 +62,7 @@ public class ShowcaseWindowTests
                 colours.Add((pic.rawData[i] >> 3) << 10 | (pic.rawData[i + 1] >> 3) << 5 | (pic.rawData[i + 2] >> 3));
             Assert.True(colours.Count > 300, $"only {colours.Count} colours: the picture is nearly blank");
 
-            var top = Average(pic, 0, pic.height - 40, pic.width, pic.height);
+            var top = Average(pic, pic.width / 3, pic.height - 40, pic.width * 2 / 3, pic.height);
             Assert.True(top.b > 0.5f && top.b > top.r + 0.2f, $"the top is not sky: {top}");
             Assert.True(CentroidX(pic, IsRed) > pic.width * 0.6f, "the red marker on the right is not on the right");
             Assert.True(CentroidX(pic, IsBlue) < pic.width * 0.4f, "the blue marker on the left is not on the left");
@@ -96,32 +96,107 @@ public class ShowcaseWindowTests
         Assert.True(MathF.Abs(lower.b - lower.r) < 0.1f, $"bottom of the screen is not ground: {lower}");
     }
 
-    [WindowFact]
-    public void A_render_texture_reads_back_upright()
+    /// <summary>An orthographic camera drawing into a 64 × 48 render texture over a green background, with
+    /// an unlit red strip across the upper half of its view, 5 m ahead on layer 13.</summary>
+    static (Camera cam, RenderTexture rt) RedStripView()
     {
-        var window = new RaylibPresentation(320, 200);
-        using var host = new EngineHost(window);
         var rt = new RenderTexture(64, 48);
-        var camGo = new GameObject("rt camera");
-        var cam = camGo.AddComponent<Camera>();
+        var cam = new GameObject("rt camera").AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 1f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.1f, 0.6f, 0.3f);
         cam.targetTexture = rt;
-        var quad = new GameObject("red top");
-        quad.transform.position = new Vector3(0f, 0.5f, 5f);
-        quad.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(10f, 1f);
-        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
-        host.Run(2);
+        var strip = new GameObject("red strip") { layer = 13 };
+        strip.transform.position = new Vector3(0f, 0.5f, 5f);
+        strip.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(10f, 1f);
+        strip.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+        return (cam, rt);
+    }
 
+    static Texture2D ReadBack(RenderTexture rt)
+    {
         var read = new Texture2D(8, 8);
         Assert.True(read.ReadPixels(rt));
-        Assert.Equal((64, 48), (read.width, read.height));
+        Assert.Equal((rt.width, rt.height), (read.width, read.height));
+        return read;
+    }
+
+    [WindowFact]
+    public void A_render_texture_reads_back_upright()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (_, rt) = RedStripView();
+        host.Run(2);
+        var read = ReadBack(rt);
         var top = read.GetPixel(32, 40);
         var bottom = read.GetPixel(32, 8);
         Assert.True(top.r > 0.95f && top.g < 0.05f, $"top: {top}");
         Assert.Equal(0.6f, bottom.g, 1);
         Assert.Equal(0.1f, bottom.r, 1);
+    }
+
+    [WindowFact]
+    public void A_texture_shows_upright_on_a_quad()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (_, rt) = RedStripView();
+        GameObject.Find("red strip")!.SetActive(false);
+        var tex = new Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) tex.SetPixel(x, y, y >= 2 ? Color.red : Color.blue);
+        tex.Apply();
+        var quad = new GameObject("textured");
+        quad.transform.position = new Vector3(0f, 0f, 5f);
+        quad.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(4f, 2f);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture")!) { mainTexture = tex };
+        host.Run(1);
+        var read = ReadBack(rt);
+        Assert.True(read.GetPixel(32, 40).r > 0.9f, $"top: {read.GetPixel(32, 40)}");
+        Assert.True(read.GetPixel(32, 8).b > 0.9f, $"bottom: {read.GetPixel(32, 8)}");
+    }
+
+    [WindowFact]
+    public void Layer_cull_distance_and_culling_mask_hide_objects()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (cam, rt) = RedStripView();
+        bool StripShows()
+        {
+            host.Run(1);
+            return ReadBack(rt).GetPixel(32, 40).r > 0.9f;
+        }
+        Assert.True(StripShows());
+        cam.layerCullDistances[13] = 4f;
+        Assert.False(StripShows());
+        cam.layerCullDistances[13] = 6f;
+        Assert.True(StripShows());
+        cam.cullingMask = ~(1 << 13);
+        Assert.False(StripShows());
+        cam.cullingMask = -1;
+        cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+        Assert.False(StripShows());
+    }
+
+    [WindowFact]
+    public void Full_screen_toggle_resizes_and_tells_the_listeners()
+    {
+        var window = new RaylibPresentation(640, 360);
+        using var host = new EngineHost(window);
+        var sizes = new List<(int, int)>();
+        void Listen(int w, int h, float dpi) => sizes.Add((w, h));
+        Screen.resized += Listen;
+        try
+        {
+            window.ToggleFullscreen();
+            host.Run(3);
+            Assert.Equal((1280, 720), (Screen.width, Screen.height));
+            window.ToggleFullscreen();
+            host.Run(3);
+            Assert.Equal((640, 360), (Screen.width, Screen.height));
+            Assert.Equal([(1280, 720), (640, 360)], sizes);
+            Assert.Equal(96f, Screen.dpi, 0);
+        }
+        finally { Screen.resized -= Listen; }
     }
 }

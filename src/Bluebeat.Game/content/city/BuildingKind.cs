@@ -1,0 +1,3 @@
+namespace Bluebeat.Game.content.city;
+
+public enum BuildingKind { Tower, Office, Shop, House, Warehouse }

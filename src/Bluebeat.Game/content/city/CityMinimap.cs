@@ -1,0 +1,241 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Rendering;
+
+namespace Bluebeat.Game.content.city;
+
+/// <summary>Draws the city map picture: a top view of the whole world square (north up, +z), with water,
+/// parks, forests, fields, relief shading, buildings, roads by class and the named places.</summary>
+public static class CityMinimap
+{
+    /// <summary>File name of the map picture in the data folder.</summary>
+    public const string FileName = "Minimap.png";
+
+    static readonly Vector3 Water = new(0.55f, 0.72f, 0.88f), DeepWater = new(0.36f, 0.55f, 0.78f);
+    static readonly Vector3 Grass = new(0.80f, 0.88f, 0.68f), Park = new(0.63f, 0.81f, 0.52f), Forest = new(0.47f, 0.66f, 0.43f);
+    static readonly Vector3 Field = new(0.88f, 0.84f, 0.64f), Sand = new(0.95f, 0.90f, 0.72f), Dirt = new(0.80f, 0.73f, 0.60f);
+    static readonly Vector3 Paved = new(0.88f, 0.87f, 0.85f), Rock = new(0.72f, 0.66f, 0.58f);
+    static readonly Vector3 Casing = new(0.45f, 0.45f, 0.48f), BridgeCasing = new(0.22f, 0.22f, 0.26f);
+
+    /// <summary>Renders the map at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
+    public static Texture2D Render(CityLayout city, int size)
+    {
+        var px = new Vector3[size * size];
+        float mpp = 2 * CityDescription.HalfSize / size;
+        PaintGround(city, size, mpp, px);
+        foreach (var t in city.Trees) PaintTree(px, size, mpp, t);
+        foreach (var b in city.Buildings) PaintBuilding(px, size, mpp, b);
+        var ship = city.Landmark("Ship");
+        FillRect(px, size, mpp, ship.Ground, ship.Size / 2, ship.Yaw, new Vector3(0.55f, 0.25f, 0.22f));
+        PaintRoads(city, size, mpp, px);
+        foreach (var l in city.Landmarks) PaintPlace(px, size, mpp, l);
+        var tex = new Texture2D(size, size, "Minimap");
+        for (int i = 0; i < px.Length; i++)
+        {
+            var c = px[i];
+            tex.SetPixel(i % size, i / size, new Color(c.X, c.Y, c.Z));
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>Writes the map picture into <paramref name="folder"/> unless it is already there; returns its path.</summary>
+    public static string WriteIfMissing(CityLayout city, string folder, int size = 1024)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path)) return path;
+        Directory.CreateDirectory(folder);
+        using var tex = Render(city, size);
+        File.WriteAllBytes(path, tex.EncodeToPNG());
+        return path;
+    }
+
+    static Vector2 World(int i, int j, int size, float mpp) =>
+        new(-CityDescription.HalfSize + (i + 0.5f) * mpp, -CityDescription.HalfSize + (j + 0.5f) * mpp);
+
+    static void PaintGround(CityLayout city, int size, float mpp, Vector3[] px)
+    {
+        var light = Vector3.Normalize(new Vector3(-1, 1.6f, 1));
+        var t = city.Terrain;
+        for (int j = 0; j < size; j++)
+            for (int i = 0; i < size; i++)
+            {
+                var p = World(i, j, size, mpp);
+                float h = t.HeightAt(p.X, p.Y);
+                if (city.WaterLevelAt(p.X, p.Y) is float level)
+                {
+                    px[j * size + i] = Vector3.Lerp(Water, DeepWater, Math.Clamp((level - h) / 10f, 0, 1));
+                    continue;
+                }
+                float hx = t.HeightAt(p.X + mpp, p.Y) - t.HeightAt(p.X - mpp, p.Y);
+                float hz = t.HeightAt(p.X, p.Y + mpp) - t.HeightAt(p.X, p.Y - mpp);
+                var n = Vector3.Normalize(new Vector3(-hx, 2 * mpp, -hz));
+                float shade = 0.78f + 0.3f * Vector3.Dot(n, light);
+                px[j * size + i] = LandColour(city, p, h) * shade;
+            }
+    }
+
+    static Vector3 LandColour(CityLayout city, Vector2 p, float h)
+    {
+        var t = city.Terrain;
+        int layer = t.DominantLayer(p.X, p.Y);
+        var district = city.DistrictAt(p);
+        if (layer == CityTerrain.Sand) return Sand;
+        if (layer == CityTerrain.Asphalt) return Paved;
+        if (district?.Kind == DistrictKind.Fields) return layer == CityTerrain.Dirt ? Field : Grass;
+        if (h > CityDescription.PlainHeight + 95) return Rock;
+        if (layer == CityTerrain.Dirt) return Dirt;
+        if (district?.Kind == DistrictKind.Park) return Park;
+        return Grass;
+    }
+
+    static void PaintTree(Vector3[] px, int size, float mpp, Placement tree)
+    {
+        var c = new Vector2(tree.Position.X, tree.Position.Z);
+        float r = 4.5f * tree.Scale;
+        ForPixels(size, mpp, c - new Vector2(r), c + new Vector2(r), (k, p) =>
+        {
+            float cover = Math.Clamp((r - Vector2.Distance(p, c)) / mpp + 0.5f, 0, 1);
+            px[k] = Vector3.Lerp(px[k], Forest * (tree.Value == 1 ? 0.85f : 1f), cover * 0.85f);
+        });
+    }
+
+    static void PaintBuilding(Vector3[] px, int size, float mpp, BuildingLot b)
+    {
+        var fill = b.Kind switch
+        {
+            BuildingKind.Tower => new Vector3(0.62f, 0.62f, 0.70f),
+            BuildingKind.Office => new Vector3(0.70f, 0.69f, 0.74f),
+            BuildingKind.Shop => new Vector3(0.80f, 0.74f, 0.70f),
+            BuildingKind.House => new Vector3(0.86f, 0.70f, 0.60f),
+            _ => new Vector3(0.70f, 0.72f, 0.76f),
+        };
+        FillRect(px, size, mpp, b.Ground, b.HalfFootprint + new Vector2(mpp * 0.6f), b.Yaw, fill * 0.7f);
+        FillRect(px, size, mpp, b.Ground, b.HalfFootprint - new Vector2(mpp * 0.4f), b.Yaw, fill);
+    }
+
+    static void PaintRoads(CityLayout city, int size, float mpp, Vector3[] px)
+    {
+        var order = city.Edges.OrderBy(e => e.Class.Rank).ThenBy(e => e.IsBridge).ToList();
+        foreach (var e in order)
+            StrokeEdge(px, size, mpp, e, e.Class.Width / 2 + mpp * 1.1f, e.IsBridge ? BridgeCasing : Casing);
+        foreach (var e in order) StrokeEdge(px, size, mpp, e, e.Class.Width / 2, RoadColour(e.Class));
+    }
+
+    static Vector3 RoadColour(RoadClass c) => c.Name switch
+    {
+        "Ring" => new Vector3(0.98f, 0.70f, 0.33f),
+        "Avenue" => new Vector3(1f, 0.94f, 0.62f),
+        "Track" => new Vector3(0.93f, 0.45f, 0.42f),
+        "Country" or "Mountain" or "Lane" => new Vector3(0.99f, 0.97f, 0.92f),
+        _ => Vector3.One,
+    };
+
+    static void StrokeEdge(Vector3[] px, int size, float mpp, RoadEdge e, float halfWidth, Vector3 colour)
+    {
+        float r = MathF.Max(halfWidth, mpp * 0.75f);
+        for (int s = 0; s + 1 < e.Points.Length; s++)
+        {
+            var a = Geo.Flat(e.Points[s]);
+            var b = Geo.Flat(e.Points[s + 1]);
+            ForPixels(size, mpp, Vector2.Min(a, b) - new Vector2(r + mpp), Vector2.Max(a, b) + new Vector2(r + mpp), (k, p) =>
+            {
+                float d = Geo.DistanceToSegment(p, a, b, out _);
+                float cover = Math.Clamp((r - d) / mpp + 0.5f, 0, 1);
+                if (cover > 0) px[k] = Vector3.Lerp(px[k], colour, cover);
+            });
+        }
+    }
+
+    static void FillRect(Vector3[] px, int size, float mpp, Vector2 c, Vector2 half, float yaw, Vector3 colour)
+    {
+        if (half.X <= 0 || half.Y <= 0) return;
+        float reach = half.Length();
+        var f = Geo.Axis(yaw);
+        var r = Geo.Right(f);
+        ForPixels(size, mpp, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
+        {
+            var d = p - c;
+            if (MathF.Abs(Vector2.Dot(d, r)) <= half.X && MathF.Abs(Vector2.Dot(d, f)) <= half.Y) px[k] = colour;
+        });
+    }
+
+    static void ForPixels(int size, float mpp, Vector2 min, Vector2 max, Action<int, Vector2> visit)
+    {
+        int i0 = Math.Max(0, (int)((min.X + CityDescription.HalfSize) / mpp));
+        int j0 = Math.Max(0, (int)((min.Y + CityDescription.HalfSize) / mpp));
+        int i1 = Math.Min(size - 1, (int)((max.X + CityDescription.HalfSize) / mpp));
+        int j1 = Math.Min(size - 1, (int)((max.Y + CityDescription.HalfSize) / mpp));
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+                visit(j * size + i, World(i, j, size, mpp));
+    }
+
+    /// <summary>Place markers: a coloured disc with a white rim and a letter.</summary>
+    static void PaintPlace(Vector3[] px, int size, float mpp, Landmark l)
+    {
+        var (colour, glyph) = Marker(l.Name);
+        if (glyph == ' ') return;
+        float radius = size / 110f * mpp;
+        var c = l.Ground;
+        ForPixels(size, mpp, c - new Vector2(radius + mpp), c + new Vector2(radius + mpp), (k, p) =>
+        {
+            float d = Vector2.Distance(p, c);
+            if (d <= radius) px[k] = d > radius - 1.4f * mpp ? Vector3.One : colour;
+        });
+        DrawGlyph(px, size, mpp, c, glyph, radius);
+    }
+
+    static (Vector3 colour, char glyph) Marker(string name)
+    {
+        var blue = new Vector3(0.16f, 0.36f, 0.70f);
+        var red = new Vector3(0.78f, 0.20f, 0.18f);
+        var green = new Vector3(0.18f, 0.52f, 0.26f);
+        var brown = new Vector3(0.52f, 0.36f, 0.20f);
+        var purple = new Vector3(0.45f, 0.25f, 0.60f);
+        return name switch
+        {
+            "Car Park" => (blue, 'P'),
+            "Church" => (purple, '+'),
+            "Temple" => (red, 'T'),
+            "Helipad 1" or "Helipad 2" or "Helipad 3" => (red, 'H'),
+            "Cafe" => (brown, 'C'),
+            "Mountain Top" => (brown, '^'),
+            "Farm" => (green, 'F'),
+            "Island House" => (green, 'h'),
+            "Forest Clearing" => (green, 'o'),
+            "Fenced Property" => (green, '#'),
+            "Wreck Yard" => (brown, 'W'),
+            _ => (Vector3.Zero, ' '),
+        };
+    }
+
+    /// <summary>5 × 7 letters, rows from the top separated by "|".</summary>
+    static readonly Dictionary<char, string> Glyphs = new()
+    {
+        ['P'] = "1111 |1   1|1   1|1111 |1    |1    |1    ",
+        ['+'] = "  1  |  1  |11111|  1  |  1  |  1  |  1  ",
+        ['T'] = "11111|  1  |  1  |  1  |  1  |  1  |  1  ",
+        ['H'] = "1   1|1   1|1   1|11111|1   1|1   1|1   1",
+        ['C'] = " 111 |1   1|1    |1    |1    |1   1| 111 ",
+        ['^'] = "     |  1  | 1 1 | 1 1 |1   1|1   1|11111",
+        ['F'] = "11111|1    |1    |1111 |1    |1    |1    ",
+        ['h'] = "  1  | 1 1 |1   1|11111|1   1|1 1 1|11111",
+        ['o'] = "     | 111 |1   1|1   1|1   1| 111 |     ",
+        ['#'] = " 1 1 |11111| 1 1 | 1 1 |11111| 1 1 |     ",
+        ['W'] = "1   1|1   1|1   1|1 1 1|1 1 1|11 11|1   1",
+    };
+
+    static void DrawGlyph(Vector3[] px, int size, float mpp, Vector2 centre, char glyph, float radius)
+    {
+        var rows = Glyphs[glyph].Split('|');
+        float cell = radius * 1.1f / 7;
+        for (int r = 0; r < 7; r++)
+            for (int c = 0; c < 5; c++)
+            {
+                if (rows[r][c] != '1') continue;
+                var p0 = centre + new Vector2((c - 2.5f) * cell, (3.5f - r - 1) * cell);
+                ForPixels(size, mpp, p0, p0 + new Vector2(cell * 0.999f), (k, _) => px[k] = Vector3.One);
+            }
+    }
+}

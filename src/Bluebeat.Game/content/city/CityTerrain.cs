@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Bluebeat.Game.content.city;
+
+/// <summary>The city's terrain: a height grid and four splat layers over the whole world square.
+/// Sample (i, j) stands at x = <see cref="Origin"/> + i × <see cref="CellSize"/>, z = <see cref="Origin"/> + j × <see cref="CellSize"/>.</summary>
+public sealed class CityTerrain
+{
+    public const int Asphalt = 0, Grass = 1, Dirt = 2, Sand = 3, LayerCount = 4;
+
+    public CityTerrain(float origin, float cellSize, int resolution)
+    {
+        Origin = origin;
+        CellSize = cellSize;
+        Resolution = resolution;
+        Heights = new float[resolution * resolution];
+        Splat = new byte[resolution * resolution * LayerCount];
+    }
+
+    public float Origin { get; }
+    public float CellSize { get; }
+    /// <summary>Samples per side.</summary>
+    public int Resolution { get; }
+    /// <summary>Heights in metres, row j (z) after row j − 1, i (x) along a row.</summary>
+    public float[] Heights { get; }
+    /// <summary>Per sample the weights of <see cref="Asphalt"/>, <see cref="Grass"/>, <see cref="Dirt"/> and
+    /// <see cref="Sand"/>, in that order, summing to 255.</summary>
+    public byte[] Splat { get; }
+
+    public int IndexOf(int i, int j) => j * Resolution + i;
+
+    public Vector2 PositionOf(int i, int j) => new(Origin + i * CellSize, Origin + j * CellSize);
+
+    /// <summary>Bilinear height at a ground position (clamped to the square).</summary>
+    public float HeightAt(float x, float z)
+    {
+        float fx = Math.Clamp((x - Origin) / CellSize, 0, Resolution - 1.001f);
+        float fz = Math.Clamp((z - Origin) / CellSize, 0, Resolution - 1.001f);
+        int i = (int)fx, j = (int)fz;
+        float tx = fx - i, tz = fz - j;
+        float a = Heights[IndexOf(i, j)], b = Heights[IndexOf(i + 1, j)];
+        float c = Heights[IndexOf(i, j + 1)], d = Heights[IndexOf(i + 1, j + 1)];
+        return a + (b - a) * tx + (c - a) * tz + (a - b - c + d) * tx * tz;
+    }
+
+    /// <summary>The weight (0..1) of a splat layer at the nearest sample.</summary>
+    public float Weight(float x, float z, int layer) => Splat[Nearest(x, z) * LayerCount + layer] / 255f;
+
+    /// <summary>The layer with the largest weight at the nearest sample.</summary>
+    public int DominantLayer(float x, float z)
+    {
+        int k = Nearest(x, z) * LayerCount, best = 0;
+        for (int l = 1; l < LayerCount; l++)
+            if (Splat[k + l] > Splat[k + best]) best = l;
+        return best;
+    }
+
+    int Nearest(float x, float z)
+    {
+        int i = Math.Clamp((int)MathF.Round((x - Origin) / CellSize), 0, Resolution - 1);
+        int j = Math.Clamp((int)MathF.Round((z - Origin) / CellSize), 0, Resolution - 1);
+        return IndexOf(i, j);
+    }
+
+    public void SetSplat(int index, float asphalt, float grass, float dirt, float sand)
+    {
+        float sum = asphalt + grass + dirt + sand;
+        int k = index * LayerCount;
+        byte a = (byte)MathF.Round(255 * asphalt / sum), g = (byte)MathF.Round(255 * grass / sum), d = (byte)MathF.Round(255 * dirt / sum);
+        Splat[k] = a;
+        Splat[k + 1] = g;
+        Splat[k + 2] = d;
+        Splat[k + 3] = (byte)Math.Max(0, 255 - a - g - d);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Bluebeat.Game.content.city;
+
+public enum DistrictKind { Downtown, Residential, Industrial, Park, Forest, Fields }

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Bluebeat.Game.content.city;
+
+/// <summary>A named place of the city. In the description the height is 0 and the road node −1; the layout
+/// fills in the ground height and the road node through which a car reaches the place.</summary>
+/// <param name="Name">Place name, unique ("Church", "MountainTop", ...).</param>
+/// <param name="Position">Centre on the ground.</param>
+/// <param name="Size">Footprint (x across, z along the yaw), metres.</param>
+/// <param name="Yaw">Compass bearing of the footprint's long axis, degrees.</param>
+/// <param name="RoadNode">Index of the road node in front of the place.</param>
+public sealed record Landmark(string Name, Vector3 Position, Vector2 Size, float Yaw = 0, int RoadNode = -1)
+{
+    public static Landmark At(string name, float x, float z, float sx, float sz, float yaw = 0) =>
+        new(name, new Vector3(x, 0, z), new Vector2(sx, sz), yaw);
+
+    public Vector2 Ground => new(Position.X, Position.Z);
+
+    public bool Covers(Vector2 p, float margin) =>
+        Geo.RectsOverlap(Ground, Size / 2 + new Vector2(margin), Yaw, p, Vector2.Zero, 0);
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Bluebeat.Game.content.city;
+
+/// <summary>Street furniture and loose props: lights, traffic lights, signs, bins, cones, barriers, containers,
+/// fences and parked cars.</summary>
+internal static class PropBuilder
+{
+    public static List<Placement> Props(CityLayout city, Ground ground, RoadIndex roads, int seed)
+    {
+        var props = new List<Placement>();
+        var rng = new CityRandom((ulong)seed * 131 + 3);
+        foreach (var e in city.Edges)
+        {
+            StreetLights(e, ground, props);
+            StreetBins(e, ground, roads, props, ref rng);
+        }
+        SpeedSigns(city, props);
+        JunctionSigns(city, props);
+        Quays(city, props);
+        Containers(city, props);
+        Fences(city, props);
+        Cones(city, props);
+        return props;
+    }
+
+    /// <summary>A point beside a lane: <paramref name="kerb"/> metres right of the lane's kerb-side edge.</summary>
+    static Vector3 Beside(Vector3 p, Vector2 dir, float offset) => p + new Vector3(Geo.Right(dir).X * offset, 0, Geo.Right(dir).Y * offset);
+
+    static IEnumerable<(Vector3 p, Vector2 dir)> Along(RoadEdge e, float start, float step, float endMargin)
+    {
+        float length = e.Length, s = 0, next = start;
+        for (int i = 1; i < e.Points.Length; i++)
+        {
+            var a = e.Points[i - 1];
+            var b = e.Points[i];
+            float l = Vector2.Distance(Geo.Flat(a), Geo.Flat(b));
+            var dir = Vector2.Normalize(Geo.Flat(b) - Geo.Flat(a));
+            while (next <= s + l && next <= length - endMargin)
+            {
+                yield return (Vector3.Lerp(a, b, (next - s) / l), dir);
+                next += step;
+            }
+            s += l;
+        }
+    }
+
+    static bool Urban(Ground ground, RoadEdge e) => e.Class.Sidewalk > 0 || e.Class.IsFast;
+
+    static void StreetLights(RoadEdge e, Ground ground, List<Placement> props)
+    {
+        if (!Urban(ground, e)) return;
+        bool both = e.Class.LanesPerDirection > 1;
+        int k = 0;
+        foreach (var (p, dir) in Along(e, 14, 36, 14))
+        {
+            foreach (int side in both ? new[] { 1, -1 } : [k % 2 == 0 ? 1 : -1])
+            {
+                var at = Beside(p, dir * side, e.Class.Width / 2 + MathF.Min(0.8f, e.Class.Sidewalk + 0.8f));
+                props.Add(new Placement(PlacementKind.StreetLight, at, Geo.Yaw(-Geo.Right(dir * side))));
+            }
+            k++;
+        }
+    }
+
+    static void StreetBins(RoadEdge e, Ground ground, RoadIndex roads, List<Placement> props, ref CityRandom rng)
+    {
+        if (e.Class.Sidewalk == 0 || e.IsBridge) return;
+        foreach (var (p, dir) in Along(e, 20 + rng.Range(0f, 20f), 55, 20))
+        {
+            if (rng.Value() > 0.55f) continue;
+            int side = rng.Value() < 0.5f ? 1 : -1;
+            var at = Beside(p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 0.6f);
+            var kind = ground.DistrictAt(Geo.Flat(at))?.Kind == DistrictKind.Industrial && rng.Value() < 0.5f ? PlacementKind.Barrier : PlacementKind.Bin;
+            props.Add(new Placement(kind, at, Geo.Yaw(dir)));
+        }
+    }
+
+    static void SpeedSigns(CityLayout city, List<Placement> props)
+    {
+        foreach (var lane in city.Traffic.Lanes)
+        {
+            if (lane.Number != 0 || lane.Length < 90) continue;
+            var dir = Vector2.Normalize(Geo.Flat(lane.Points[1]) - Geo.Flat(lane.Points[0]));
+            var e = city.Edges[lane.Edge];
+            var at = Beside(PointAlong(lane.Points, 12), dir, e.Class.LaneWidth / 2 + 1.2f);
+            props.Add(new Placement(PlacementKind.SpeedSign, at, Geo.Yaw(-dir), 1, (int)lane.SpeedLimitKmh));
+        }
+    }
+
+    static Vector3 PointAlong(Vector3[] pts, float s)
+    {
+        for (int i = 1; i < pts.Length; i++)
+        {
+            float l = Vector3.Distance(pts[i - 1], pts[i]);
+            if (s <= l) return Vector3.Lerp(pts[i - 1], pts[i], s / l);
+            s -= l;
+        }
+        return pts[^1];
+    }
+
+    /// <summary>Traffic lights at the stop line of every approach to a signalled junction; give-way signs on
+    /// the side roads of right-of-way junctions.</summary>
+    static void JunctionSigns(CityLayout city, List<Placement> props)
+    {
+        var net = city.Traffic;
+        foreach (var j in net.Junctions)
+        {
+            if (j.Control == JunctionControl.None) continue;
+            for (int k = 0; k < j.Incoming.Length; k++)
+            {
+                var lane = net.Lanes[j.Incoming[k]];
+                if (lane.Number != 0) continue;
+                var e = city.Edges[lane.Edge];
+                var dir = Vector2.Normalize(Geo.Flat(lane.Points[^1]) - Geo.Flat(lane.Points[^2]));
+                var at = Beside(lane.Points[^1], dir, e.Class.LaneWidth / 2 + 1f);
+                if (j.Control == JunctionControl.Signals)
+                    props.Add(new Placement(PlacementKind.TrafficLight, at, Geo.Yaw(-dir), 1, j.ApproachPhase[k]));
+                else if (!j.MainRoadEdges.Contains(lane.Edge))
+                    props.Add(new Placement(PlacementKind.YieldSign, at, Geo.Yaw(-dir)));
+            }
+        }
+    }
+
+    /// <summary>Barriers along the quay edges of the harbour basin.</summary>
+    static void Quays(CityLayout city, List<Placement> props)
+    {
+        foreach (var name in new[] { "South Quay", "North Quay" })
+        {
+            var q = city.Landmark(name);
+            float edgeZ = q.Position.Z + (name == "South Quay" ? q.Size.Y / 2 : -q.Size.Y / 2);
+            for (float x = q.Position.X - q.Size.X / 2 + 4; x <= q.Position.X + q.Size.X / 2 - 4; x += 8)
+                if (city.WaterLevelAt(x, edgeZ) == null)
+                    props.Add(new Placement(PlacementKind.Barrier, new Vector3(x, city.Terrain.HeightAt(x, edgeZ), edgeZ), 90));
+        }
+    }
+
+    /// <summary>Containers stacked on the south quay and on the moored ship's deck.</summary>
+    static void Containers(CityLayout city, List<Placement> props)
+    {
+        var q = city.Landmark("South Quay");
+        for (int i = 0; i < 8; i++)
+        {
+            float x = q.Position.X - 120 + i * 14;
+            props.Add(new Placement(PlacementKind.Container, new Vector3(x, city.Terrain.HeightAt(x, q.Position.Z), q.Position.Z - 2), 0, 1, i % 4));
+        }
+        var ship = city.Landmark("Ship");
+        float deck = ship.Position.Y + ShipDeckHeight;
+        var along = Geo.Axis(ship.Yaw);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = ship.Ground + along * (-30 + i * 12);
+            props.Add(new Placement(PlacementKind.Container, new Vector3(p.X, deck, p.Y), ship.Yaw + 90, 1, i % 4));
+        }
+    }
+
+    /// <summary>Height of the ship's deck above the water.</summary>
+    public const float ShipDeckHeight = 5f;
+
+    /// <summary>Fences round the fenced property, the pen and the base, each with a gate gap towards its road.</summary>
+    static void Fences(CityLayout city, List<Placement> props)
+    {
+        foreach (var name in new[] { "Fenced Property", "Pen", "Base" })
+        {
+            var l = city.Landmark(name);
+            var gate = city.Nodes[l.RoadNode].Ground;
+            var corners = Geo.Corners(l.Ground, l.Size / 2, l.Yaw);
+            for (int c = 0; c < 4; c++)
+            {
+                var a = corners[c];
+                var b = corners[(c + 1) % 4];
+                int n = (int)MathF.Ceiling(Vector2.Distance(a, b) / 10);
+                for (int k = 0; k < n; k++)
+                {
+                    var p0 = Vector2.Lerp(a, b, k / (float)n);
+                    var p1 = Vector2.Lerp(a, b, (k + 1) / (float)n);
+                    var mid = (p0 + p1) / 2;
+                    if (Vector2.Distance(mid, gate) < Vector2.Distance(l.Ground, gate) - MathF.Min(l.Size.X, l.Size.Y) / 2 + 8) continue;
+                    float y = city.Terrain.HeightAt(mid.X, mid.Y);
+                    props.Add(new Placement(PlacementKind.Fence, new Vector3(mid.X, y, mid.Y), Geo.Yaw(p1 - p0), Vector2.Distance(p0, p1)));
+                }
+            }
+        }
+    }
+
+    /// <summary>Cones marking the inside of the circuit's bends.</summary>
+    static void Cones(CityLayout city, List<Placement> props)
+    {
+        foreach (var e in city.Edges.Where(e => e.Road == "Circuit"))
+            foreach (var (p, dir) in Along(e, 6, 12, 6))
+            {
+                var at = Beside(p, dir, -(e.Class.Width / 2 + 0.8f));
+                if (Vector2.Distance(Geo.Flat(at), city.Landmark("Circuit").Ground) < Vector2.Distance(Geo.Flat(p), city.Landmark("Circuit").Ground))
+                    props.Add(new Placement(PlacementKind.Cone, at, 0));
+            }
+    }
+
+    /// <summary>Parked cars along residential kerbs and in rows in the car park.</summary>
+    public static List<Placement> ParkedCars(CityLayout city, Ground ground, int seed)
+    {
+        var cars = new List<Placement>();
+        var rng = new CityRandom((ulong)seed * 977 + 11);
+        foreach (var e in city.Edges)
+        {
+            if (e.Class != RoadClass.Street || e.IsBridge || ground.DistrictAt(Geo.Flat(e.Points[0])) is not { Kind: DistrictKind.Residential }) continue;
+            foreach (var (p, dir) in Along(e, 22, 13, 22))
+            {
+                if (rng.Value() > 0.3f) continue;
+                int side = rng.Value() < 0.5f ? 1 : -1;
+                var at = Beside(p, dir * side, e.Class.Width / 2 + 1.1f);
+                cars.Add(new Placement(PlacementKind.ParkedCar, at, Geo.Yaw(dir * side), 1, rng.Range(0, 8)));
+            }
+        }
+        var lot = city.Landmark("Car Park");
+        for (float z = -lot.Size.Y / 2 + 8; z <= lot.Size.Y / 2 - 8; z += 14)
+            for (float x = -lot.Size.X / 2 + 4; x <= lot.Size.X / 2 - 4; x += 3)
+            {
+                if (rng.Value() > 0.6f) continue;
+                var p = lot.Ground + new Vector2(x, z);
+                cars.Add(new Placement(PlacementKind.ParkedCar, new Vector3(p.X, city.Terrain.HeightAt(p.X, p.Y), p.Y), rng.Value() < 0.5f ? 0 : 180, 1, rng.Range(0, 8)));
+            }
+        return cars;
+    }
+}

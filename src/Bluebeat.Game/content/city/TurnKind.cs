@@ -1,0 +1,3 @@
+namespace Bluebeat.Game.content.city;
+
+public enum TurnKind { Straight, Left, Right, UTurn }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Phys = Bluebeat.Engine.Physics.Physics;
+
+namespace Bluebeat.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_landing_reports_its_impact_speed_and_upward_normal_to_both_sides_then_stays_and_exits()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var groundLog = ground.gameObject.AddComponent<EventLog>();
+        var ball = s.Ball(new Vector3(0f, 5.5f, 0f));
+        var log = ball.gameObject.AddComponent<EventLog>();
+        s.Run(1.5f);
+        Assert.Equal(["enter Ground", "stay Ground"], log.events);
+        Assert.InRange(log.enterSpeed, MathF.Sqrt(2f * 9.81f * 5f) - 0.5f, MathF.Sqrt(2f * 9.81f * 5f) + 0.5f);
+        Assert.True(log.enterNormal.Y > 0.99f);
+        Assert.True(log.enterContacts >= 1);
+        Assert.Equal(["enter Ball", "stay Ball"], groundLog.events);
+        Assert.True(groundLog.enterNormal.Y < -0.99f);
+        ball.transform.position = new Vector3(0f, 10f, 0f);
+        s.Run(Clock.Step * 2);
+        Assert.Equal("exit Ground", log.events[^1]);
+        Assert.Equal("exit Ball", groundLog.events[^1]);
+    }
+
+    [Fact]
+    public void Child_colliders_of_one_body_keep_their_tags_and_report_to_the_body_object()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var go = new GameObject("Copter");
+        go.transform.position = new Vector3(0f, 2f, 0f);
+        var skid = new GameObject("Skid", go.transform) { tag = "Landing", layer = 8 };
+        skid.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        skid.AddComponent<BoxCollider>().size = new Vector3(2f, 0.2f, 2f);
+        var hull = new GameObject("Hull", go.transform) { tag = "Body", layer = 8 };
+        hull.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        hull.AddComponent<BoxCollider>();
+        go.AddComponent<Rigidbody>().mass = 100f;
+        var bodyLog = go.AddComponent<Recorder>();
+        var skidLog = skid.AddComponent<EventLog>();
+        s.Run(1.5f);
+        Assert.Equal("Landing", bodyLog.thisTag);
+        Assert.Equal("enter Ground", skidLog.events[0]);
+        Assert.Equal(8, skid.layer);
+        Assert.Equal(go.GetComponent<Rigidbody>(), skid.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_and_can_be_restored()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        ground.gameObject.layer = 9;
+        var ghost = s.Crate(new Vector3(0f, 1f, 0f), Vector3.One);
+        ghost.gameObject.layer = 16;
+        var solid = s.Crate(new Vector3(5f, 1f, 0f), Vector3.One);
+        Phys.IgnoreLayerCollision(16, 9);
+        Assert.True(Phys.GetIgnoreLayerCollision(9, 16));
+        s.Run(1f);
+        Assert.True(ghost.position.Y < -1f);
+        Assert.InRange(solid.position.Y, 0.45f, 0.55f);
+        Phys.IgnoreLayerCollision(16, 9, false);
+        ghost.transform.position = new Vector3(0f, 2f, 0f);
+        ghost.velocity = Vector3.Zero;
+        s.Run(1f);
+        Assert.InRange(ghost.position.Y, 0.45f, 0.55f);
+    }
+
+    public enum PairKind { DynamicIntoStaticTrigger, KinematicIntoStaticTrigger, TriggerProbeIntoTrigger, StaticSolidIntoKinematicTrigger }
+
+    [Theory]
+    [InlineData(PairKind.DynamicIntoStaticTrigger)]
+    [InlineData(PairKind.KinematicIntoStaticTrigger)]
+    [InlineData(PairKind.TriggerProbeIntoTrigger)]
+    [InlineData(PairKind.StaticSolidIntoKinematicTrigger)]
+    public void Trigger_pairs_of_every_kind_enter_stay_and_exit_on_both_sides(PairKind kind)
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.TriggerBox(new Vector3(0f, 10f, 0f), new Vector3(4f, 4f, 4f), layer: 4);
+        var zoneLog = zone.gameObject.AddComponent<EventLog>();
+        var mover = new GameObject("Probe") { layer = 8 };
+        mover.transform.position = new Vector3(-10f, 10f, 0f);
+        var box = mover.AddComponent<BoxCollider>();
+        var rb = mover.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        switch (kind)
+        {
+            case PairKind.KinematicIntoStaticTrigger:
+                rb.isKinematic = true;
+                break;
+            case PairKind.TriggerProbeIntoTrigger:
+                box.isTrigger = true;
+                break;
+            case PairKind.StaticSolidIntoKinematicTrigger:
+                EngineObject.Destroy(rb);
+                zone.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                break;
+        }
+        var log = mover.AddComponent<EventLog>();
+        s.Run(Clock.Step * 2);
+        Assert.Empty(log.events);
+        for (int i = 0; i < 40; i++)
+        {
+            mover.transform.position += new Vector3(0.5f, 0f, 0f); // through the zone at 25 m/s
+            s.Run(Clock.Step);
+        }
+        Assert.Equal(["tenter Zone", "tstay Zone", "texit Zone"], log.events);
+        Assert.Equal(["tenter Probe", "tstay Probe", "texit Probe"], zoneLog.events);
+    }
+
+    [Fact]
+    public void Triggers_do_not_push_and_two_static_colliders_raise_nothing()
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.TriggerBox(new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 10f));
+        var zoneLog = zone.gameObject.AddComponent<EventLog>();
+        var ball = s.Ball(new Vector3(0f, 2f, 0f));
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(3f, 0f, 0f);
+        wall.AddComponent<BoxCollider>();
+        s.Run(1f);
+        Assert.True(ball.position.Y < -1f);
+        Assert.DoesNotContain("tenter Wall", zoneLog.events);
+        Assert.Contains("tenter Ball", zoneLog.events);
+    }
+
+    [Fact]
+    public void Callbacks_may_switch_a_body_kinematic_and_destroy_objects()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var ball = s.Ball(new Vector3(0f, 2f, 0f));
+        ball.gameObject.AddComponent<FreezeOnHit>();
+        var crate = s.Crate(new Vector3(5f, 2f, 0f), Vector3.One);
+        crate.gameObject.AddComponent<VanishOnHit>();
+        s.Run(1.5f);
+        Assert.True(ball.isKinematic);
+        Assert.True(crate.IsDestroyed);
+        Assert.Equal(0, s.host.errorCount);
+    }
+
+    sealed class Recorder : Component
+    {
+        public string? thisTag;
+
+        protected internal override void OnCollisionEnter(Collision c) => thisTag ??= c.contacts[0].thisCollider.tag;
+    }
+
+    sealed class FreezeOnHit : Component
+    {
+        protected internal override void OnCollisionEnter(Collision c) => GetComponent<Rigidbody>()!.isKinematic = true;
+    }
+
+    sealed class VanishOnHit : Component
+    {
+        protected internal override void OnCollisionEnter(Collision c) => Destroy(gameObject);
+    }
+}

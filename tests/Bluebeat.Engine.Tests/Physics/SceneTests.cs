@@ -1,0 +1,54 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+
+namespace Bluebeat.Engine.Tests.Physics;
+
+public class SceneTests
+{
+    [Fact]
+    public void Unloading_a_scene_removes_its_bodies_and_colliders_and_keeps_persistent_ones()
+    {
+        using var s = new PhysicsScene();
+        SceneManager.Register("PhysicsA", () =>
+        {
+            s.Ground();
+            s.Ball(new Vector3(0f, 3f, 0f));
+            PhysicsScene.TriggerBox(Vector3.Zero, Vector3.One);
+        });
+        SceneManager.Register("PhysicsB", () => { });
+        s.host.LoadSceneNow("PhysicsA");
+        var keeper = s.Ball(new Vector3(50f, 3f, 0f));
+        EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        s.Run(1f);
+        var world = PhysicsWorld.Of(s.host);
+        Assert.Equal(2, world.bodyCount);
+        s.host.LoadSceneNow("PhysicsB");
+        Assert.Equal(1, world.bodyCount);
+        Assert.Equal(1, world.colliderCount);
+        Assert.Equal(2, world.jitterBodyCount); // the kept ball and Jitter2's own world anchor
+        s.Run(0.5f);
+        Assert.True(keeper.position.Y < 3f);
+    }
+
+    [Fact]
+    public void Disabling_a_collider_or_deactivating_a_body_takes_it_out_of_the_world()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var ball = s.Ball(new Vector3(0f, 0.5f, 0f));
+        s.Run(0.5f);
+        ground.enabled = false;
+        s.Run(0.5f);
+        Assert.True(ball.position.Y < -0.2f);
+        ball.gameObject.SetActive(false);
+        var y = ball.position.Y;
+        s.Run(0.5f);
+        Assert.Equal(y, ball.transform.position.Y, 3);
+        ground.enabled = true;
+        ball.transform.position = new Vector3(0f, 2f, 0f);
+        ball.gameObject.SetActive(true);
+        s.Run(2f);
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+    }
+}
