@@ -31,6 +31,7 @@ public static class ShowcaseScene
         Decorations();
         Badge(new Vector3(0.8f, 3.7f, 7f));
         ShowcaseGui.Build();
+        new GameObject("InputReadout").AddComponent<InputReadout>();
     }
 
     static Cubemap Atmosphere()
