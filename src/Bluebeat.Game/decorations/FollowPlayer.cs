@@ -6,8 +6,7 @@ using Bluebeat.Game.core;
 namespace Bluebeat.Game.decorations;
 
 /// <summary>An effect that travels 1 m ahead of the player's car (rain, wind): its particles emit and its sound
-/// plays while it is enabled. Its particle system and sound source come before it on the object.</summary>
-[ExecutionOrder(1)]
+/// plays while it is enabled.</summary>
 public class FollowPlayer : Component
 {
     ParticleSystem? particles;

@@ -20,12 +20,12 @@ public class FollowPlayerTests
             car.AddComponent<MyPlayerManager>();
             car.transform.SetPositionAndRotation(new Vector3(10f, 2f, 0f), Mathf.Euler(0f, 90f, 0f));
             rain = new GameObject("Rain");
+            rain.AddComponent<FollowPlayer>();
             rain.AddComponent<ParticleSystem>().enableEmission = false;
             var sound = rain.AddComponent<AudioSource>();
             sound.playOnAwake = false;
             sound.loop = true;
             sound.clip = new AudioClip("rain", new float[22050], 22050);
-            rain.AddComponent<FollowPlayer>();
         });
         try
         {
