@@ -30,7 +30,8 @@ public class ManageQualityTests : IDisposable
         public GameObject sky = null!, car = null!;
     }
 
-    /// <summary>The city's quality objects: camera at the origin, "CityCenter" at (100, 0, 100), the car on it.</summary>
+    /// <summary>The city's quality objects: camera at the origin, "CityCenter" at (100, 0, 100), the car on it;
+    /// <paramref name="more"/> objects come before "Fps".</summary>
     static EngineHost BuildCity(out City city, Action? more = null)
     {
         var c = new City();
@@ -43,10 +44,9 @@ public class ManageQualityTests : IDisposable
             c.car.AddComponent<MyPlayerManager>();
             c.traffic = new GameObject("Traffic").AddComponent<TrafficSpawnerProbe>();
             c.sky = new GameObject("SkyboxCube");
-            var fps = new GameObject("Fps");
-            c.quality = fps.AddComponent<ManageQuality>();
-            c.quality.SkyboxCube = c.sky;
             more?.Invoke();
+            c.quality = new GameObject("Fps").AddComponent<ManageQuality>();
+            c.quality.SkyboxCube = c.sky;
         });
         city = c;
         return host;
@@ -87,8 +87,8 @@ public class ManageQualityTests : IDisposable
         {
             interior = new GameObject("InteriorHD", GameObject.Find("Player")!.transform);
             GameObject.Find("Player")!.GetComponent<MyPlayerManager>()!.InteriorHD = interior;
-            GameObject.Find("Fps")!.GetComponent<ManageQuality>()!.GlassCar = glass;
         });
+        city.quality.GlassCar = glass;
         host.Run(1, Frame);
         Assert.False(interior.activeSelf);
         Assert.Equal("Legacy Shaders/Diffuse Fast", glass.shader.name);
@@ -169,7 +169,7 @@ public class ManageQualityTests : IDisposable
             new GameObject("Detail").AddComponent<ManageObject>();
         });
         Config.MissionStep = missionStep;
-        host.Run(2, Frame);
+        host.Run(1, Frame); // the first frame refreshes, for components made before "Fps" too
         Assert.Equal(shown, string.Join(" ", objects.Where(o => o.activeSelf).Select(o => o.name)));
     }
 
@@ -189,14 +189,14 @@ public class ManageQualityTests : IDisposable
             part = new GameObject("House");
             group.allActive.Add(part);
         });
-        host.Run(2, Frame);
+        host.Run(1, Frame);
         Assert.Equal(shown, part.activeSelf);
 
         // Between refreshes a move changes nothing.
         city.car.transform.position = new Vector3(100f, 0f, 100f + (shown ? 5000f : metres));
-        host.Run(7, Frame);
+        host.Run(8, Frame);
         Assert.Equal(shown, part.activeSelf);
-        host.Run(2, Frame);
+        host.Run(1, Frame);
         Assert.Equal(!shown, part.activeSelf);
     }
 
