@@ -63,6 +63,11 @@ public static class Launcher
                 Log.Warn($"no picture to write to {o.screenshot} (nothing was drawn)");
             if (o.dumpFile != null) ConfigDump.Write(o.dumpFile);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"bluebeat: the run failed: {e}");
+            return 1;
+        }
         finally
         {
             PlayerPrefs.Save();

@@ -57,7 +57,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip after <paramref name="delay"/> seconds of audio time (held by the global pause).</summary>
     public void PlayDelayed(float delay)
     {
-        if (clip == null || system == null) return;
+        if (clip == null || !Join()) return;
         double from = voice.clip == clip && !voice.playing ? voice.position : 0;
         voice.Start(this, clip, (long)(MathF.Max(0f, delay) * AudioSystem.SampleRate), 1f, false);
         voice.position = from;
@@ -92,9 +92,19 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
-        system = AudioSystem.Of(gameObject.host);
-        system.sources.Add(this);
+        Join();
         if (playOnAwake && clip != null) Play();
+    }
+
+    /// <summary>Joins the mixer once the source is on an active object and enabled, even before its own
+    /// enable callback ran (another component may play it from its creation callback first).</summary>
+    bool Join()
+    {
+        if (system != null) return true;
+        if (owner == null || IsDestroyed || !enabled || !owner.activeInHierarchy) return false;
+        system = AudioSystem.Of(owner.host);
+        system.sources.Add(this);
+        return true;
     }
 
     protected internal override void OnDisable()

@@ -39,11 +39,12 @@ internal sealed class GuiState : IEngineSystem
     public readonly CanvasInput canvasInput = new();
     public List<CanvasLayout.Drawn> drawn = new();
 
-    public static GuiState Of(EngineHost host)
+    public static GuiState Of(EngineHost host) => host.GetSystem<GuiState>() ?? Create(host);
+
+    // Kept apart from Of: a lambda capturing a local makes the compiler allocate its closure on entry.
+    static GuiState Create(EngineHost host)
     {
-        var s = host.GetSystem<GuiState>();
-        if (s != null) return s;
-        s = new GuiState();
+        var s = new GuiState();
         host.AddSystem(s);
         host.beforeGuiCallback = _ => s.ResetPassState();
         return s;

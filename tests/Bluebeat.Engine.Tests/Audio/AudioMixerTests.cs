@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
+using Bluebeat.Engine.Platform;
 
 namespace Bluebeat.Engine.Tests.Audio;
 
@@ -240,6 +241,26 @@ public sealed class AudioMixerTests : IDisposable
         Assert.All(Render(100), x => Assert.Equal(0f, x));
     }
 
+    /// <summary>Plays its object's source from its creation callback.</summary>
+    public sealed class EarlyPlayer : Component
+    {
+        protected internal override void Awake() => GetComponent<AudioSource>()!.Play();
+    }
+
+    [Fact]
+    public void A_source_played_by_a_component_that_woke_first_plays()
+    {
+        host.BeginBuild();
+        var go = new GameObject("Built");
+        go.AddComponent<EarlyPlayer>();
+        var s = go.AddComponent<AudioSource>();
+        s.clip = Ramp(Rate);
+        s.playOnAwake = false;
+        host.EndBuild();
+        Assert.True(s.isPlaying);
+        Assert.Equal(s.clip.data[0], Render(1)[0]);
+    }
+
     [Fact]
     public void Mixing_allocates_nothing()
     {
@@ -253,11 +274,12 @@ public sealed class AudioMixerTests : IDisposable
             s.PlayOneShot(clip);
         }
         var buffer = new float[AudioSystem.BlockFrames * 2];
-        mixer.Render(buffer);
-        host.RunFrame(1f / 60f);
+        host.RunFrame(1f / 60f); // sets the frame time the system mixes by
+        IEngineSystem frame = mixer;
+        frame.BeforeRender();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) mixer.Render(buffer);
-        for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
+        for (int i = 0; i < 10; i++) frame.BeforeRender();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
