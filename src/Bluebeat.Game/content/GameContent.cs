@@ -20,5 +20,11 @@ public static class GameContent
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
+        SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
+        cars.PoliceCarTemplate.RegisterAll();
+        cars.SimpleCarTemplate.Register();
+        cars.TyreTemplates.RegisterAll();
+        cars.CarEffects.RegisterAll();
+        cars.ReflectionMaps.RegisterAll();
     }
 }
