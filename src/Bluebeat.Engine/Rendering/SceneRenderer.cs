@@ -70,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> order = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     int opaqueCount, transparentCount;
+    float vertexLit;
     readonly Vector4[] planes = new Vector4[6];
 
     public SceneRenderer()
@@ -168,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
+        vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
@@ -309,7 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         bool reflective = m.shader.reflective && m.cube != null;
         SetVec4(p, p.texTransform, st);
-        SetVec4(p, p.surface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, 0f, 0f));
+        SetVec4(p, p.surface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f));
         SetVec3(p, p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
         var maps = p.material.Maps;
         maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();

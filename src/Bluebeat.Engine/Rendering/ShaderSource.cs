@@ -14,16 +14,27 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
+        out vec3 vertexLight;
+        out vec3 vertexSpecular;
         void main()
         {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             tint = vertexColor;
+            // The vertex-lit path's lighting, interpolated across the face.
+            vec3 n = normalize(worldNormal);
+            vertexLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 r = reflect(-normalize(viewPos - worldPos), n);
+            vertexSpecular = sunColor * pow(max(dot(r, -sunDir), 0.0), 80.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,6 +46,8 @@ internal static class ShaderSource
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
+        in vec3 vertexLight;
+        in vec3 vertexSpecular;
         uniform samplerCube cubeMap;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -50,11 +63,12 @@ internal static class ShaderSource
             vec3 n = normalize(worldNormal);
             vec3 toEye = normalize(viewPos - worldPos);
             vec3 col = albedo;
+            bool perVertex = surface.z > 0.5;
             if (surface.x > 0.5)
             {
                 float diff = max(dot(n, -sunDir), 0.0);
                 float hemi = 0.75 + 0.25 * n.y;
-                col = albedo * (ambient * hemi + sunColor * diff);
+                col = albedo * (perVertex ? vertexLight : ambient * hemi + sunColor * diff);
             }
             if (surface.y > 0.0)
             {
@@ -64,7 +78,7 @@ internal static class ShaderSource
                 float k = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
                 col = mix(col, env, k);
                 float spec = pow(max(dot(r, -sunDir), 0.0), 80.0);
-                col += sunColor * spec * surface.y;
+                col += (perVertex ? vertexSpecular : sunColor * spec) * surface.y;
             }
             col += emission;
             if (fogParams.x > 0.5)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.decorations;
 
 namespace Bluebeat.Game.content;
 
@@ -27,6 +28,7 @@ public static class ShowcaseScene
         Markers();
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
+        Decorations();
         Badge(new Vector3(0.8f, 3.7f, 7f));
         ShowcaseGui.Build();
         new GameObject("InputReadout").AddComponent<InputReadout>();
@@ -237,6 +239,29 @@ public static class ShowcaseScene
         var frame = new Material(Shader.Find("Diffuse")!, "Frame") { color = new Color(0.12f, 0.12f, 0.14f) };
         Solid("PipFrame", Primitives.Box(new Vector3(3.4f, 2.2f, 0.1f)), frame, at + new Vector3(0f, 0f, 0.08f), null);
         Solid("PipPost", Primitives.Box(new Vector3(0.15f, at.Y, 0.15f)), frame, new Vector3(at.X, at.Y * 0.5f, at.Z + 0.15f), null);
+    }
+
+    /// <summary>Scene decorations: a blinking road barrier, a spinning beacon and a swinging sign.</summary>
+    static void Decorations()
+    {
+        var post = new Material(Shader.Find("Diffuse")!, "Post") { color = new Color(0.55f, 0.56f, 0.58f) };
+        var barrier = Solid("WarningBarrier", Primitives.Box(new Vector3(2.2f, 0.45f, 0.2f)), new Material(Shader.Find("Diffuse")!, "Warn"),
+            new Vector3(4.4f, 0.9f, 0.3f), null);
+        barrier.AddComponent<Clignote>().colorWarn = new Color(1f, 0.55f, 0.05f);
+        foreach (float x in new[] { 3.5f, 5.3f })
+            Solid("BarrierLeg", Primitives.Box(new Vector3(0.1f, 0.9f, 0.1f)), post, new Vector3(x, 0.45f, 0.35f), null);
+
+        Solid("BeaconPole", Primitives.Cylinder(0.07f, 2.6f), post, new Vector3(-3.6f, 1.3f, -2.2f), null);
+        var blades = Solid("BeaconBlades", Primitives.Box(new Vector3(1.5f, 0.12f, 0.25f)),
+            new Material(Shader.Find("Unlit/Color")!, "BeaconLamp") { color = new Color(1f, 0.85f, 0.1f) }, new Vector3(-3.6f, 2.7f, -2.2f), null);
+        blades.AddComponent<RotateY>();
+
+        var sign = new GameObject("SwingingSign");
+        sign.transform.position = new Vector3(-2.2f, 0f, 10f);
+        sign.AddComponent<SinRotate>().HzX = 2f;
+        Solid("SignPost", Primitives.Cylinder(0.06f, 2.2f), post, new Vector3(0f, 1.1f, 0f), sign.transform);
+        Solid("SignBoard", Primitives.Box(new Vector3(1.4f, 0.6f, 0.06f)),
+            new Material(Shader.Find("Diffuse")!, "SignBoard") { color = new Color(0.1f, 0.55f, 0.3f) }, new Vector3(0.7f, 1.9f, 0f), sign.transform);
     }
 
     /// <summary>A camera-facing sprite: a gold star on a blue disc.</summary>
