@@ -54,7 +54,8 @@ public class CityLayoutTests
             Assert.Equal(SpawnSpot.Clearance, s.Position.Y - road, 0.02f);
             var lane = City.Traffic.Lanes[s.Lane];
             var dir = lane.Points[^1] - lane.Points[0];
-            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), new(MathF.Sin(s.Yaw * MathF.PI / 180), MathF.Cos(s.Yaw * MathF.PI / 180))) > 0, "faces along its lane");
+            var facing = Vector3.Transform(Vector3.UnitZ, s.Rotation);
+            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), Vector2.Normalize(new(facing.X, facing.Z))) > 0.7f, "faces along its lane");
         }
         foreach (var n in City.Nodes)
         {
@@ -316,6 +317,30 @@ public class CityLayoutTests
         Assert.Contains(City.Buildings, b => b.Kind == BuildingKind.Tower && b.Size.Y > 60);
         foreach (var (place, kind) in new[] { ("Church", BuildingKind.Church), ("Temple", BuildingKind.Temple), ("Cafe", BuildingKind.Cafe), ("Island House", BuildingKind.House) })
             Assert.Contains(City.Buildings, b => b.Kind == kind && b.Place == place && Vector2.Distance(b.Ground, City.Landmark(place).Ground) < 1);
+    }
+
+    [Fact]
+    public void VegetationStaysOffRoadsAndWaterAndFillsTheOutskirts()
+    {
+        foreach (var p in City.Trees.Concat(City.Grass))
+        {
+            Assert.False(City.RoadAt(p.Position.X, p.Position.Z, p.Position.Y, out _, out _), $"{p.Kind} on a road at {p.Position}");
+            Assert.Null(City.WaterLevelAt(p.Position.X, p.Position.Z));
+            Assert.Equal(City.Terrain.HeightAt(p.Position.X, p.Position.Z), p.Position.Y, 0.01f);
+        }
+        // Every 425 m square of the map holds something: water, fields, trees, buildings or roads.
+        const int cells = 8;
+        float side = 2 * CityDescription.HalfSize / cells;
+        var filled = new bool[cells, cells];
+        void Mark(float x, float z) => filled[Math.Clamp((int)((x + CityDescription.HalfSize) / side), 0, cells - 1), Math.Clamp((int)((z + CityDescription.HalfSize) / side), 0, cells - 1)] = true;
+        foreach (var t in City.Trees) Mark(t.Position.X, t.Position.Z);
+        foreach (var b in City.Buildings) Mark(b.Position.X, b.Position.Z);
+        foreach (var e in City.Edges) foreach (var p in e.Points) Mark(p.X, p.Z);
+        foreach (var v in City.WaterVolumes) Mark(v.Center.X, v.Center.Z);
+        foreach (var d in City.Description.Districts.Where(d => d.Kind == DistrictKind.Fields)) Mark((d.Min.X + d.Max.X) / 2, (d.Min.Y + d.Max.Y) / 2);
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+                Assert.True(filled[i, j], $"the square at column {i}, row {j} is empty");
     }
 
     [Fact]
