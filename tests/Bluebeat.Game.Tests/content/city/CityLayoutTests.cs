@@ -53,9 +53,10 @@ public class CityLayoutTests
             Assert.True(City.RoadAt(s.Position.X, s.Position.Z, s.Position.Y, out _, out float road), $"spot {s} off the road");
             Assert.Equal(SpawnSpot.Clearance, s.Position.Y - road, 0.02f);
             var lane = City.Traffic.Lanes[s.Lane];
-            var dir = lane.Points[^1] - lane.Points[0];
+            int near = Enumerable.Range(0, lane.Points.Length - 1).MinBy(i => Vector3.Distance(lane.Points[i] + lane.Points[i + 1], 2 * s.Position));
+            var dir = lane.Points[near + 1] - lane.Points[near];
             var facing = Vector3.Transform(Vector3.UnitZ, s.Rotation);
-            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), Vector2.Normalize(new(facing.X, facing.Z))) > 0.7f, "faces along its lane");
+            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), Vector2.Normalize(new(facing.X, facing.Z))) > 0.95f, "faces along its lane");
         }
         foreach (var n in City.Nodes)
         {
