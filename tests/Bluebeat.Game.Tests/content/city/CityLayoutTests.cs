@@ -279,6 +279,25 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void EngineTerrainDataHasTheSameGroundAndLayers()
+    {
+        var t = City.Terrain;
+        var data = t.ToTerrainData([.. Enumerable.Range(0, 4).Select(_ => new Engine.Rendering.TerrainLayer())]);
+        Assert.Equal(3400, data.size.X, 0.01f);
+        var rng = new Random(5);
+        float min = t.MinHeight;
+        for (int n = 0; n < 200; n++)
+        {
+            float x = rng.NextSingle() * 3400 - 1700, z = rng.NextSingle() * 3400 - 1700;
+            float engine = min + data.GetInterpolatedHeight((x - t.Origin) / data.size.X, (z - t.Origin) / data.size.Z);
+            Assert.Equal(t.HeightAt(x, z), engine, 0.01f);
+        }
+        var home = CityDescription.DefaultPosition;
+        int i = (int)MathF.Round((home.X - t.Origin) / t.CellSize), j = (int)MathF.Round((home.Z - t.Origin) / t.CellSize);
+        Assert.Equal(1f, data.GetAlphamaps(i, j, 1, 1)[0, 0, CityTerrain.Asphalt], 0.01f);
+    }
+
+    [Fact]
     public void WaterHasTriggerVolumesUpToItsSurfaceAndOnlyOverWater()
     {
         foreach (var w in City.Water)
