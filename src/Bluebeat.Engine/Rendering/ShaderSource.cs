@@ -77,8 +77,8 @@ internal static class ShaderSource
                 float facing = 1.0 - max(dot(toEye, n), 0.0);
                 float k = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
                 col = mix(col, env, k);
-                float spec = pow(max(dot(r, -sunDir), 0.0), 80.0);
-                col += (perVertex ? vertexSpecular : sunColor * spec) * surface.y;
+                float shine = pow(max(dot(r, -sunDir), 0.0), 80.0);
+                col += (perVertex ? vertexSpecular : sunColor * shine) * surface.y;
             }
             col += emission;
             if (fogParams.x > 0.5)
