@@ -304,6 +304,37 @@ public class ShowcaseWindowTests
     });
 
     [WindowFact]
+    public void Particles_show_and_fade_into_the_fog() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (cam, rt) = RedStripView();
+        GameObject.Find("red strip")!.SetActive(false);
+        cam.orthographic = false;
+        var puff = new GameObject("puff");
+        puff.transform.position = new Vector3(0f, 0f, 10f);
+        var ps = puff.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startSpeed = 0f;
+        ps.startSize = 8f;
+        ps.startLifetime = 100f;
+        ps.Emit(5);
+        try
+        {
+            host.Run(1);
+            var clear = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(clear.r > 0.9f && clear.g > 0.9f && clear.b > 0.9f, $"no fog: {clear}");
+            RenderSettings.fog = true;
+            RenderSettings.fogMode = FogMode.Exponential;
+            RenderSettings.fogDensity = 1f;
+            RenderSettings.fogColor = Color.red;
+            host.Run(1);
+            var fogged = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(fogged.r > 0.9f && fogged.g < 0.1f, $"fog: {fogged}");
+        }
+        finally { RenderSettings.Reset(); }
+    });
+
+    [WindowFact]
     public void Full_screen_toggle_resizes_and_tells_the_listeners() => WindowThread.Run(() =>
     {
         var window = new RaylibPresentation(640, 360);
