@@ -99,7 +99,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Texture coordinate of a hit on one of this collider's shapes (mesh and terrain colliders).</summary>
-    internal virtual void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit) => hit.triangleIndex = -1;
+    internal virtual void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit) { }
 
     /// <summary>Settings that change the shapes call this to have them rebuilt.</summary>
     protected void ShapeChanged() => world?.ColliderChanged(this);
