@@ -22,6 +22,11 @@ public class ContactTests
         Assert.True(log.enterContacts >= 1);
         Assert.Equal(["enter Ball", "stay Ball"], groundLog.events);
         Assert.True(groundLog.enterNormal.Y < -0.99f);
+        s.Run(2f);
+        Assert.True(ball.IsSleeping());
+        int stays = log.stays;
+        s.Run(0.5f);
+        Assert.Equal(stays, log.stays); // a sleeping pair keeps touching quietly
         ball.transform.position = new Vector3(0f, 10f, 0f);
         s.Run(Clock.Step * 2);
         Assert.Equal("exit Ground", log.events[^1]);

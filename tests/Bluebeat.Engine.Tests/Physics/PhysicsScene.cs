@@ -82,7 +82,14 @@ internal sealed class EventLog : Component
         lastOther = c.collider;
     }
 
-    protected internal override void OnCollisionStay(Collision c) => Note("stay " + c.collider.name);
+    public int stays;
+
+    protected internal override void OnCollisionStay(Collision c)
+    {
+        stays++;
+        Note("stay " + c.collider.name);
+    }
+
     protected internal override void OnCollisionExit(Collision c) => events.Add("exit " + c.collider.name);
     protected internal override void OnTriggerEnter(Collider other) { events.Add("tenter " + other.name); lastOther = other; }
     protected internal override void OnTriggerStay(Collider other) => Note("tstay " + other.name);
