@@ -106,8 +106,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal Collider? OwnerOf(ulong shapeId)
     {
         if (shapeOwners.TryGetValue(shapeId, out var c)) return c;
-        foreach (var (first, last, owner) in meshRanges)
-            if (shapeId >= first && shapeId <= last) return owner;
+        // Ranges are made in rising id order, so they stay sorted.
+        int lo = 0, hi = meshRanges.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var (first, last, owner) = meshRanges[mid];
+            if (shapeId < first) hi = mid - 1;
+            else if (shapeId > last) lo = mid + 1;
+            else return owner;
+        }
         return null;
     }
 
