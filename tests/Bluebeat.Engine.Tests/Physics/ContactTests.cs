@@ -52,7 +52,7 @@ public class ContactTests
     public void Child_colliders_of_one_body_keep_their_tags_and_report_to_the_body_object()
     {
         using var s = new PhysicsScene();
-        s.Ground();
+        var groundLog = s.Ground().gameObject.AddComponent<EventLog>();
         var go = new GameObject("Copter");
         go.transform.position = new Vector3(0f, 2f, 0f);
         var skid = new GameObject("Skid", go.transform) { tag = "Landing", layer = 8 };
@@ -66,6 +66,8 @@ public class ContactTests
         var skidLog = skid.AddComponent<EventLog>();
         s.Run(1.5f);
         Assert.Equal("Landing", bodyLog.thisTag);
+        Assert.Equal("enter Skid", groundLog.events[0]);
+        Assert.Equal("Copter", groundLog.otherObject); // the hit object is the body's
         Assert.Equal("enter Ground", skidLog.events[0]);
         Assert.Equal(8, skid.layer);
         Assert.Equal(go.GetComponent<Rigidbody>(), skid.GetComponent<BoxCollider>()!.attachedRigidbody);

@@ -72,6 +72,7 @@ internal sealed class EventLog : Component
     public Vector3 enterNormal;
     public int enterContacts;
     public Collider? lastOther;
+    public string? otherObject;
 
     protected internal override void OnCollisionEnter(Collision c)
     {
@@ -80,6 +81,7 @@ internal sealed class EventLog : Component
         enterContacts = c.contactCount;
         if (c.contactCount > 0) enterNormal = c.contacts[0].normal;
         lastOther = c.collider;
+        otherObject = c.gameObject.name;
     }
 
     public int stays;
