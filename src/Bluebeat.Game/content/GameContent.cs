@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
 
 namespace Bluebeat.Game.content;
 
@@ -17,6 +18,7 @@ public static class GameContent
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
+        Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
         cars.PoliceCarTemplate.RegisterAll();
