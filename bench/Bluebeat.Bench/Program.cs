@@ -8,6 +8,10 @@ public static class Program
     {
         ("core", "component callbacks, delayed calls, steady-frame allocation, saved-key flush", CoreBench.Run),
         ("render", "frame times in a window (run under xvfb-run)", RenderBench.Run),
+        ("physics", "physics steps per second with wheeled bodies, bytes per step", PhysicsBench.Run),
+        ("vehicle", "car 1 on the proving ground: acceleration, braking, top speed, grip, physics cost", () => VehicleBench.Run()),
+        ("city-layout", "generating the city layout", CityLayoutBench.Run),
+        ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
     };
 
     public static int Main(string[] args)

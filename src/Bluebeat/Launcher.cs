@@ -45,7 +45,15 @@ public static class Launcher
         Application.persistentDataPath = dataDir;
         PlayerPrefs.Use(KeyValueStore.Open(Path.Combine(dataDir, "prefs.db")));
 
-        using var host = new EngineHost(CreatePresentation(o));
+        IPresentation presentation;
+        try { presentation = CreatePresentation(o); }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine("bluebeat: " + e.Message);
+            PlayerPrefs.Save();
+            return 1;
+        }
+        using var host = new EngineHost(presentation);
         host.inputScript = script;
         try
         {
