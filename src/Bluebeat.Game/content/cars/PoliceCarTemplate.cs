@@ -158,7 +158,7 @@ public static class PoliceCarTemplate
         go.transform.localPosition = at;
         var f = go.AddComponent<LensFlare>();
         f.color = c;
-        f.size = 45f;
+        f.size = 9f;
         f.brightness = 0f;
         return f;
     }
