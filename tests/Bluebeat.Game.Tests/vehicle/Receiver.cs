@@ -15,5 +15,8 @@ public class Receiver : Component
     public void LostMission() => calls.Add(nameof(LostMission));
     public void RefreshBreakTexture(bool b) => calls.Add(nameof(RefreshBreakTexture) + " " + b);
 
+    public readonly List<(bool right, bool on)> slipWater = new();
+    public void UpdateSlipWater(bool right, bool on) => slipWater.Add((right, on));
+
     public static Receiver On(string objectName) => (GameObject.Find(objectName) ?? new GameObject(objectName)).AddComponent<Receiver>();
 }
