@@ -23,6 +23,9 @@ public sealed class RaylibPresentation : IPresentation
     /// that <see cref="SaveScreenshot"/> can write it after the loop ends (costs a read-back per frame).</summary>
     public RaylibPresentation(int width = 1280, int height = 720, bool fullscreen = false, bool keepLastFrame = false)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("cannot open a window: no display (run with --headless, or under xvfb-run)");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, "Bluebeat");

@@ -16,6 +16,7 @@ public static class GameContent
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
         cars.PoliceCarTemplate.RegisterAll();

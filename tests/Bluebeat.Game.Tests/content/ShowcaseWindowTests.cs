@@ -70,6 +70,28 @@ public class ShowcaseWindowTests
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_hint()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var dir = Directory.CreateTempSubdirectory("bluebeat-nodisplay");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var err = new StringWriter();
+            Assert.Equal(1, Launcher.Run(["--scene", "Showcase", "--frames", "1", "--data-dir", dir.FullName], new StringWriter(), err));
+            Assert.Contains("--headless", err.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            dir.Delete(true);
+        }
+    }
+
     [WindowFact]
     public void Things_show_where_the_camera_projects_them()
     {
@@ -157,6 +179,73 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void Reflections_and_the_sky_sample_the_cube_in_game_axes()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var cube = new Cubemap(8, d => d.Z > 0.3f ? Color.red : d.Z < -0.3f ? Color.green : Color.blue);
+        var rt = new RenderTexture(64, 48);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.targetTexture = rt;
+        new GameObject("no sun").AddComponent<Light>().intensity = 0f;
+        var sky = new Material(Shader.Find("Skybox/Cubemap")!);
+        sky.SetTexture("_Tex", cube);
+        RenderSettings.skybox = sky;
+        try
+        {
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).r > 0.9f, "the sky ahead (+z) is not the +z face");
+            cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).g > 0.9f, "the sky behind (-z) is not the -z face");
+
+            // A black mirror on the ground seen from the south reflects the sky to the north.
+            var mirror = new GameObject("mirror");
+            mirror.AddComponent<MeshFilter>().sharedMesh = Primitives.Plane(40f, 40f);
+            var m = new Material(Shader.standard) { color = Color.black, cube = cube, reflectivity = 1f };
+            mirror.AddComponent<MeshRenderer>().sharedMaterial = m;
+            cam.transform.position = new Vector3(0f, 5f, -5f);
+            cam.transform.LookAt(Vector3.Zero);
+            host.Run(1);
+            var seen = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(seen.r > 0.2f && seen.g < 0.05f && seen.b < 0.05f, $"mirror: {seen}");
+        }
+        finally { RenderSettings.Reset(); }
+    }
+
+    [WindowFact]
+    public void Terrain_layers_show_where_the_alphamap_puts_them()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var rt = new RenderTexture(64, 64);
+        var cam = new GameObject("above").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 10f;
+        cam.targetTexture = rt;
+        cam.transform.position = new Vector3(10f, 30f, 10f);
+        cam.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        RenderSettings.ambientLight = Color.black;
+        try
+        {
+            var data = new TerrainData { size = new Vector3(20f, 5f, 20f), heightmapResolution = 9, alphamapResolution = 16 };
+            data.terrainLayers = [new TerrainLayer { color = Color.red }, new TerrainLayer { color = Color.green }, new TerrainLayer { color = Color.blue }];
+            var map = new float[16, 16, 3];
+            for (int z = 0; z < 16; z++)
+                for (int x = 0; x < 16; x++) map[z, x, x < 8 ? 0 : z < 8 ? 1 : 2] = 1f;
+            data.SetAlphamaps(0, 0, map);
+            new GameObject("terrain").AddComponent<Terrain>().terrainData = data;
+            host.Run(1);
+            var pic = ReadBack(rt);
+            // Seen from above with north up: west (low x) on the left, south (low z) at the bottom.
+            Assert.True(pic.GetPixel(10, 32).r > 0.8f, $"west: {pic.GetPixel(10, 32)}");
+            Assert.True(pic.GetPixel(54, 10).g > 0.8f, $"south-east: {pic.GetPixel(54, 10)}");
+            Assert.True(pic.GetPixel(54, 54).b > 0.8f, $"north-east: {pic.GetPixel(54, 54)}");
+        }
+        finally { RenderSettings.Reset(); }
+    }
+
+    [WindowFact]
     public void Layer_cull_distance_and_culling_mask_hide_objects()
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
@@ -176,6 +265,21 @@ public class ShowcaseWindowTests
         cam.cullingMask = -1;
         cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
         Assert.False(StripShows());
+    }
+
+    [WindowFact]
+    public void Persistent_objects_still_draw_after_a_scene_load_frees_the_gpu_meshes()
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        SceneManager.Register("window-empty", () => { });
+        var (cam, rt) = RedStripView();
+        EngineObject.DontDestroyOnLoad(cam.gameObject);
+        EngineObject.DontDestroyOnLoad(GameObject.Find("red strip")!);
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
+        host.LoadSceneNow("window-empty");
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
     }
 
     [WindowFact]

@@ -97,15 +97,18 @@ public class CityLayoutTests
     [InlineData("River Bridge"), InlineData("Underpass"), InlineData("Ring Road"), InlineData("Long Straight"), InlineData("Park")]
     [InlineData("Forest Clearing"), InlineData("Mountain Top"), InlineData("Church"), InlineData("Temple"), InlineData("Farm")]
     [InlineData("Pen"), InlineData("Fenced Property"), InlineData("Base"), InlineData("Helipad 1"), InlineData("Car Park")]
-    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard")]
+    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard"), InlineData("Crash Site")]
+    [InlineData("Accident Site"), InlineData("Star 1"), InlineData("Star 2"), InlineData("Star 3"), InlineData("Star 4")]
+    [InlineData("Star 5"), InlineData("Star 6"), InlineData("Star 7"), InlineData("Star 8"), InlineData("Star 9"), InlineData("Star 10")]
     public void EveryPlaceIsReachedByRoadFromTheDefaultPosition(string place)
     {
         var l = City.Landmark(place);
         Assert.True(City.RoadAt(Home.X, Home.Z, Home.Y, out int edge, out _));
         var reached = Reach(City.Edges[edge].From, n => City.Nodes[n].Edges.Select(e => City.Edges[e].Other(n)));
         Assert.Contains(l.RoadNode, reached);
-        float d = Vector2.Distance(City.Nodes[l.RoadNode].Ground, l.Ground);
-        Assert.True(d < 160, $"{place}: its road ends {d:0} m away");
+        // The last stretch may cross open ground: a quay, an apron, a lawn, a clearing, the infield.
+        float road = City.Edges.Where(e => e.From == l.RoadNode || e.To == l.RoadNode).Min(e => e.DistanceTo(l.Ground, out _, out _, out _));
+        Assert.True(road - MathF.Min(l.Size.X, l.Size.Y) / 2 < 150, $"{place}: its road passes {road:0} m away");
     }
 
     [Fact]
@@ -146,6 +149,39 @@ public class CityLayoutTests
             Assert.Equal(j.Control == JunctionControl.Signals ? [0, 1] : [-1], phases.Order().ToList());
         }
         Assert.All(City.Edges, e => Assert.True(e.Length >= 15, $"{e.Road} edge {e.Index} only {e.Length:0.0} m"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(19.9f, 0)]
+    [InlineData(21f, -1)] // amber: nobody may start
+    [InlineData(23.5f, 1)]
+    [InlineData(45f, -1)]
+    [InlineData(46.5f, 0)] // the cycle starts again
+    public void SignalsAlternateTheTwoPhasesWithAmberBetween(float t, int green)
+    {
+        var j = new TrafficJunction(0, JunctionControl.Signals, [], [], [], []);
+        Assert.Equal(green, j.GreenPhaseAt(t));
+        Assert.Equal(green, j.GreenPhaseAt(t + 10 * TrafficJunction.PhaseCount * (TrafficJunction.GreenSeconds + TrafficJunction.AmberSeconds)));
+    }
+
+    /// <summary>On a road surface at that height (a lamp on a deck above another road is not).</summary>
+    static bool OnCarriageway(Vector3 p) => City.RoadAt(p.X, p.Z, p.Y, out _, out float road) && MathF.Abs(road - p.Y) < 1.5f;
+
+    [Fact]
+    public void LoosePropsLineTheStreetsOnTheSmallPropsLayer()
+    {
+        foreach (var kind in new[] { PlacementKind.Bin, PlacementKind.Cone, PlacementKind.Barrier })
+        {
+            var props = City.Props.Where(p => p.Kind == kind).ToList();
+            Assert.True(props.Count >= 20, $"{props.Count} {kind}");
+            Assert.All(props, p => Assert.True(p.IsLoose && p.CullLayer == CityLayers.SmallProps));
+            Assert.All(props, p => Assert.False(OnCarriageway(p.Position), $"{kind} on the carriageway at {p.Position}"));
+        }
+        var furniture = City.Props.Where(p => p.Kind is PlacementKind.StreetLight or PlacementKind.TrafficLight or PlacementKind.SpeedSign).Concat(City.ParkedCars);
+        Assert.All(furniture, p => Assert.False(p.IsLoose || OnCarriageway(p.Position), $"{p.Kind} at {p.Position}"));
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.TrafficLight);
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
     }
 
     [Theory]
@@ -273,11 +309,13 @@ public class CityLayoutTests
         Assert.True(City.Buildings.Count > 1000);
         foreach (var b in City.Buildings)
         {
-            Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
-            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"building on a road at {b.Position}");
+            if (b.Place == null) Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
+            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"{b.Place ?? "building"} on a road at {b.Position}");
             Assert.Null(City.WaterLevelAt(b.Position.X, b.Position.Z));
         }
         Assert.Contains(City.Buildings, b => b.Kind == BuildingKind.Tower && b.Size.Y > 60);
+        foreach (var (place, kind) in new[] { ("Church", BuildingKind.Church), ("Temple", BuildingKind.Temple), ("Cafe", BuildingKind.Cafe), ("Island House", BuildingKind.House) })
+            Assert.Contains(City.Buildings, b => b.Kind == kind && b.Place == place && Vector2.Distance(b.Ground, City.Landmark(place).Ground) < 1);
     }
 
     [Fact]
