@@ -48,6 +48,8 @@ public static class VehicleBench
             Frames(2);
             var player = GameObject.Find("Player")!;
             if (at is { } p) player.transform.SetPositionAndRotation(p + new Vector3(0f, 0.6f, 0f), Mathf.Euler(0f, yaw, 0f));
+            // The script drives the car controller itself, in place of the keyboard.
+            player.GetComponent<MyPlayerManager>()!.enabled = false;
             c = player.GetComponent<CarController>()!;
             rb = player.GetComponent<Rigidbody>()!;
             Config.Step = Config.stepInGame;
@@ -83,7 +85,7 @@ public static class VehicleBench
     {
         using var r = new Drive(car, CarPreset.Custom);
         r.c.throttleInput = 1f;
-        while (r.Kmh < 100f) r.Frames(1);
+        for (int i = 0; i < 1500 && r.Kmh < 100f; i++) r.Frames(1);
         r.c.throttleInput = -1f;
         r.c.brakeInput = 1f;
         var from = r.rb.position;
@@ -149,7 +151,7 @@ public static class VehicleBench
         using var r = new Drive(car, preset, ProvingGroundScene.AsphaltPad + new Vector3(-50f, 0f, -40f), 90f);
         CarPresets.shared = preset;
         r.c.throttleInput = 1f;
-        while (r.Kmh < 70f) r.Frames(1);
+        for (int i = 0; i < 1000 && r.Kmh < 70f; i++) r.Frames(1);
         r.c.throttleInput = 0f;
         r.c.steerInput = 1f;
         r.c.handbrakeInput = 1f;

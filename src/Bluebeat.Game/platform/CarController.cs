@@ -202,9 +202,11 @@ public class CarController : Component
             wheelGround[i] = null;
             if (!grounded[i]) continue;
             var material = hits[i].collider?.sharedMaterial;
-            if (material != null && material == terrainMaterial && terrainLayers.Length > 0)
+            if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                wheelGround[i] = terrainLayers[0];
+                // One splat map for every car: the player's copy.
+                int layer = Config.MyPlayer?.carPhysics?.myTerrainTexture?.GetTextureID(w!.transform.position) ?? 0;
+                wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
             wheelGround[i] = grounds[0];
