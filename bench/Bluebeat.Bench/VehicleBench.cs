@@ -14,7 +14,8 @@ namespace Bluebeat.Bench;
 
 /// <summary><c>vehicle</c>: car 1 driven by script on the proving ground, headless: 0–100 km/h, braking from
 /// 100 km/h, top speed against the governor, steady cornering on the asphalt and grass skid pads, a drift
-/// against the custom preset, and the physics cost with 40 computer cars.</summary>
+/// against the custom preset, and the physics cost with 40 computer cars. VEHICLE_BENCH_ONLY=straight, corner
+/// or cost runs one group.</summary>
 public static class VehicleBench
 {
     const float Step = 0.02f;
@@ -23,14 +24,21 @@ public static class VehicleBench
     {
         GameContent.RegisterAll();
         Console.WriteLine($"vehicle bench, car {car} ({PoliceCars.All[car - 1].name}), fixed step {Step} s");
-        Acceleration(car);
-        Braking(car);
-        Governor(car);
-        Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
-        Cornering(car, ProvingGroundScene.GrassPad, "grass");
-        Slide(car, CarPreset.Custom);
-        Slide(car, CarPreset.Drift);
-        Cost(car);
+        var only = Environment.GetEnvironmentVariable("VEHICLE_BENCH_ONLY");
+        if (only is null or "straight")
+        {
+            Acceleration(car);
+            Braking(car);
+            Governor(car);
+        }
+        if (only is null or "corner")
+        {
+            Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
+            Cornering(car, ProvingGroundScene.GrassPad, "grass");
+            Slide(car, CarPreset.Custom);
+            Slide(car, CarPreset.Drift);
+        }
+        if (only is null or "cost") Cost(car);
         return 0;
     }
 
