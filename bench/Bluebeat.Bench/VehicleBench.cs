@@ -186,10 +186,10 @@ public static class VehicleBench
         using var r = new Drive(car, CarPreset.Custom);
         for (int i = 0; i < 40; i++)
         {
-            var at = ProvingGroundScene.AsphaltPad + new Vector3(-50f + 12f * (i % 8), 0.6f, -50f + 20f * (i / 8));
+            // Side by side across the terrain, driving straight on.
+            var at = new Vector3(-300f + 15f * i, 1f, 300f);
             var ai = Assets.Instantiate(SimpleCarTemplate.Path, at, Quaternion.Identity)!.GetComponent<SimpleCarPhysic>()!;
             ai.gasInput = 0.4f;
-            ai.steerInput = 0.5f;
         }
         r.c.throttleInput = 1f;
         r.c.steerInput = 0.2f;
