@@ -16,6 +16,8 @@ public static class GameContent
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
         audio.SoundBank.RegisterAll();
+        traffic.TrafficCarTemplates.RegisterAll();
     }
 }
