@@ -19,8 +19,8 @@ public class TrafficAI : Component
     public TSSimpleCar? simpleCar;
     public TrafficNav? nav;
     public TrafficSpawner? spawner;
-    /// <summary>Half the car's length, m (template setting).</summary>
-    public float halfLength = 2.3f;
+    /// <summary>Half the car's length and its wheelbase, m (template settings).</summary>
+    public float halfLength = 2.3f, wheelbase = 2.7f;
     /// <summary>True while the player is within the close range (with hysteresis).</summary>
     public bool isNear;
     /// <summary>Seconds the car has stood still while nothing required it to wait.</summary>
@@ -30,14 +30,15 @@ public class TrafficAI : Component
 
     /// <summary>The car reports its speed in units of 1.5 m/s.</summary>
     const float SpeedUnit = 1.5f;
-    const float LookMin = 5f, LookPerSpeed = 0.45f, SteerFullAngle = 40f;
+    const float LookMin = 5f, LookPerSpeed = 0.45f, FullLock = 45f;
     /// <summary>Braking the driver plans with, m/s² (template setting: heavy cars brake earlier).</summary>
     public float brakingDecel = 4f;
 
     /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
     const float CornerGrip = 3.5f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
-    const float GiveWayReach = 28f, GiveWayLook = 30f;
+    /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
+    const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
 
     struct Seen
     {
@@ -74,7 +75,7 @@ public class TrafficAI : Component
             return;
         }
 
-        float steer = Mathf.Clamp(AngleTo(pos, fwd, nav.LookAhead(LookMin + LookPerSpeed * v)) / SteerFullAngle, -1, 1);
+        float steer = Steering(car, pos, fwd, v);
         float cornerSpeed = CornerSpeed(pos, fwd, v);
         float gap = StopLineGap(v);
         waiting = gap < float.MaxValue;
@@ -92,6 +93,19 @@ public class TrafficAI : Component
 
         stillTime = v < 0.5f && !waiting ? stillTime + Time.deltaTime : 0;
         car.OnAIUpdate(steer, brake, throttle, upsideDown);
+    }
+
+    /// <summary>Pure pursuit: the arc through the point ahead, turned into a wheel angle on a real car and into a
+    /// turn rate on an imposter.</summary>
+    float Steering(TSSimpleCar car, Vector3 pos, Vector3 fwd, float v)
+    {
+        float look = LookMin + LookPerSpeed * v;
+        float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
+        float curvature = 2 * MathF.Sin(alpha) / look;
+        float steer = car.superSimplePhysics
+            ? curvature * MathF.Max(v, 2f) * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
+            : MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg / FullLock;
+        return Mathf.Clamp(steer, -1, 1);
     }
 
     void UpdateRange(TSSimpleCar car, Vector3 pos)
@@ -137,7 +151,7 @@ public class TrafficAI : Component
         var routes = nav!.paths!;
         if (!nav.onLane || nav.nextPath < 0) return float.MaxValue;
         var conn = routes.Connection(nav.nextPath);
-        float toLine = nav.DistanceToEnd + StandGap - 0.5f;
+        float toLine = nav.DistanceToEnd - halfLength + StandGap - 0.5f;
         if (conn.SignalPhase >= 0)
         {
             var light = TrafficSignals.LightOf(routes.Network.JunctionOf(conn.Node), conn.SignalPhase, Time.time);
@@ -162,7 +176,8 @@ public class TrafficAI : Component
             var n = other.nav;
             if (n.onLane)
             {
-                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > GiveWayReach) continue;
+                float reach = GiveWayReach + (other.simpleCar?.mySpeed ?? 0) * GiveWaySeconds;
+                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > reach) continue;
                 if (!routes.Connection(n.nextPath).GiveWay) return true;
             }
             else if (routes.Connection(n.path).Node == node && !routes.Connection(n.path).GiveWay) return true;

@@ -93,6 +93,7 @@ public static class TrafficCarTemplates
         root.AddComponent<TrafficNav>();
         var ai = root.AddComponent<TrafficAI>();
         ai.halfLength = m.Length * 0.5f;
+        ai.wheelbase = m.Wheelbase;
         ai.brakingDecel = MathF.Min(4f, 4 * 400f / (m.WheelRadius * m.Mass) * 0.8f);
         root.AddComponent<ArrestAiController>().enabled = false;
         var car = root.AddComponent<TSSimpleCar>();
