@@ -51,6 +51,38 @@ internal static class TrafficRig
         return new TrafficNetwork(ls, cs, js);
     }
 
+    /// <summary>A square ring road of side 2 × <paramref name="half"/> centred on the origin, one lane each way, its
+    /// corners joined by junction paths.</summary>
+    public static TrafficNetwork Ring(float half)
+    {
+        Vector3[] corner = [new(-half, 0, -half), new(-half, 0, half), new(half, 0, half), new(half, 0, -half)];
+        var lanes = new List<TrafficLane>();
+        var ends = new List<(Vector3 from, Vector3 to, int fromNode, int toNode)>();
+        for (int k = 0; k < 4; k++)
+        {
+            ends.Add((corner[k], corner[(k + 1) % 4], k, (k + 1) % 4)); // clockwise: lane k
+            ends.Add((corner[(k + 1) % 4], corner[k], (k + 1) % 4, k)); // anticlockwise: lane 4 + k
+        }
+        var order = ends.Where((_, i) => i % 2 == 0).Concat(ends.Where((_, i) => i % 2 == 1)).ToList();
+        for (int i = 0; i < 8; i++)
+        {
+            var (a, b, fn, tn) = order[i];
+            var d = Vector3.Normalize(b - a);
+            var right = new Vector3(d.Z, 0, -d.X) * 2f;
+            lanes.Add(new TrafficLane(i, i % 4, i < 4, 0, fn, tn, Line(a + d * 10 + right, b - d * 10 + right), 50, 50, [i]));
+        }
+        var conns = new List<LaneConnection>();
+        for (int i = 0; i < 8; i++)
+        {
+            int next = i < 4 ? (i + 1) % 4 : 4 + (i + 3) % 4;
+            conns.Add(new LaneConnection(i, i, next, lanes[i].ToNode, i < 4 ? TurnKind.Right : TurnKind.Left,
+                [lanes[i].Points[^1], lanes[next].Points[0]], -1, false));
+        }
+        var junctions = Enumerable.Range(0, 4).Select(n => new TrafficJunction(n, JunctionControl.None,
+            [.. lanes.Where(l => l.ToNode == n).Select(l => l.Index)], [.. lanes.Where(l => l.FromNode == n).Select(l => l.Index)], [0, 0], [])).ToList();
+        return new TrafficNetwork(lanes, conns, junctions);
+    }
+
     /// <summary>A straight line of points every 10 m.</summary>
     public static Vector3[] Line(Vector3 from, Vector3 to)
     {
