@@ -1,3 +1,28 @@
-if (args.Length == 1 && args[0] == "render") return Bluebeat.Bench.RenderBench.Run();
-Console.WriteLine("usage: Bluebeat.Bench core|render");
-return 2;
+namespace Bluebeat.Bench;
+
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bluebeat.Bench -- NAME</c>.
+/// A benchmark is a class of its own whose static entry returns the exit status; add it to <see cref="benchmarks"/>.</summary>
+public static class Program
+{
+    static readonly (string name, string about, Func<int> run)[] benchmarks =
+    {
+        ("core", "component callbacks, delayed calls, steady-frame allocation, saved-key flush", CoreBench.Run),
+        ("render", "frame times in a window (run under xvfb-run)", RenderBench.Run),
+        ("physics", "physics steps per second with wheeled bodies, bytes per step", PhysicsBench.Run),
+        ("vehicle", "car 1 on the proving ground: acceleration, braking, top speed, grip, physics cost", () => VehicleBench.Run()),
+        ("city-layout", "generating the city layout", CityLayoutBench.Run),
+        ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        var chosen = args.Length == 1 ? Array.Find(benchmarks, b => b.name == args[0]) : default;
+        if (chosen.run == null)
+        {
+            Console.Error.WriteLine("usage: Bluebeat.Bench NAME");
+            foreach (var (name, about, _) in benchmarks) Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
+        }
+        return chosen.run();
+    }
+}

@@ -45,7 +45,15 @@ public static class Launcher
         Application.persistentDataPath = dataDir;
         PlayerPrefs.Use(KeyValueStore.Open(Path.Combine(dataDir, "prefs.db")));
 
-        using var host = new EngineHost(CreatePresentation(o));
+        IPresentation presentation;
+        try { presentation = CreatePresentation(o); }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine("bluebeat: " + e.Message);
+            PlayerPrefs.Save();
+            return 1;
+        }
+        using var host = new EngineHost(presentation);
         host.inputScript = script;
         try
         {
@@ -54,6 +62,11 @@ public static class Launcher
             if (o.screenshot != null && !host.presentation.SaveScreenshot(o.screenshot))
                 Log.Warn($"no picture to write to {o.screenshot} (nothing was drawn)");
             if (o.dumpFile != null) ConfigDump.Write(o.dumpFile);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"bluebeat: the run failed: {e}");
+            return 1;
         }
         finally
         {

@@ -111,17 +111,29 @@ public class KeyValueStoreTests
     [InlineData("garbage", true)]
     [InlineData("text", true)]
     [InlineData("empty", false)]
+    [InlineData("another program's database", true)]
     public void A_damaged_file_is_moved_aside_and_the_store_starts_from_the_defaults(string content, bool damaged)
     {
         using var dir = new TempDir();
         var file = dir.File("prefs.db");
-        byte[] bytes = content switch
+        if (content == "another program's database")
         {
-            "garbage" => Enumerable.Range(0, 8192).Select(i => (byte)(i * 131 + 7)).ToArray(),
-            "text" => "coins=500\nrank=3\n"u8.ToArray(),
-            _ => Array.Empty<byte>(),
-        };
-        File.WriteAllBytes(file, bytes);
+            using var db = new SqliteConnection($"Data Source={file};Pooling=False");
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (name TEXT, amount INTEGER); INSERT INTO prefs VALUES ('coins', 500)";
+            cmd.ExecuteNonQuery();
+        }
+        else
+        {
+            File.WriteAllBytes(file, content switch
+            {
+                "garbage" => Enumerable.Range(0, 8192).Select(i => (byte)(i * 131 + 7)).ToArray(),
+                "text" => "coins=500\nrank=3\n"u8.ToArray(),
+                _ => Array.Empty<byte>(),
+            });
+        }
+        var bytes = File.ReadAllBytes(file);
 
         using var log = new CapturedLog();
         using (var store = KeyValueStore.Open(file))

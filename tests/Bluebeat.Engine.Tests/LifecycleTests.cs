@@ -77,6 +77,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_frame_runs_steps_then_updates_then_late_updates_then_the_GUI_each_in_execution_order()
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        new GameObject("b").AddComponent<StepProbe>();
+        new GameObject("a").AddComponent<StepProbe>();
+        Probe.journal.Clear();
+        host.RunFrame(0.045f);
+        host.RunFrame(0.01f);
+        Assert.Equal(new[]
+        {
+            "b.Start", "a.Start", "b.FixedUpdate", "a.FixedUpdate", "b.FixedUpdate", "a.FixedUpdate",
+            "b.Update", "a.Update", "b.LateUpdate", "a.LateUpdate", "b.OnGUI", "a.OnGUI",
+            "b.Update", "a.Update", "b.LateUpdate", "a.LateUpdate", "b.OnGUI", "a.OnGUI",
+        }, Probe.journal);
+    }
+
+    [Fact]
     public void Disabling_suspends_the_frame_callbacks_and_Start_waits_for_the_first_enable()
     {
         using var host = new EngineHost(new HeadlessPresentation());
@@ -117,6 +134,8 @@ public class LifecycleTests
         Assert.Same(child, GameObject.Find("child"));
         Assert.Null(root.GetComponentInChildren<Probe>());
         Assert.NotNull(root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Empty(child.GetComponentsInChildren<Probe>());
+        Assert.Single(child.GetComponentsInChildren<Probe>(includeInactive: true));
 
         var late = new GameObject("late", root.transform);
         late.AddComponent<Probe>();

@@ -25,3 +25,10 @@ public class Probe : Component
 public class EarlyProbe : Probe
 {
 }
+
+/// <summary>A probe that also notes its physics-step and GUI callbacks.</summary>
+public class StepProbe : Probe
+{
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void OnGUI() => Note("OnGUI");
+}

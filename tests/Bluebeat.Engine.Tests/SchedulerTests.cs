@@ -12,8 +12,15 @@ public class SchedulerTests
     {
         public readonly List<string> calls = new();
         public int stopAfter = int.MaxValue;
+        public Target? other;
 
         void Hit() => calls.Add($"Hit@{Time.frameCount}");
+
+        void CancelOther()
+        {
+            calls.Add($"CancelOther@{Time.frameCount}");
+            other!.CancelInvoke();
+        }
 
         void Tick()
         {
@@ -71,6 +78,16 @@ public class SchedulerTests
         RunFor(host, 0.2f);
         Assert.Empty(a.calls);
         Assert.Equal(new[] { "Hit@3" }, b.calls);
+
+        // A call cancels calls of another component that are due in the same frame.
+        a.other = b;
+        a.Invoke("CancelOther", 0.1f);
+        b.Invoke("Hit", 0.1f);
+        b.Invoke("Hit", 0.12f);
+        RunFor(host, 0.2f);
+        Assert.Equal(new[] { "CancelOther@8" }, a.calls);
+        Assert.Equal(new[] { "Hit@3" }, b.calls);
+        Assert.False(b.IsInvoking());
     }
 
     [Fact]

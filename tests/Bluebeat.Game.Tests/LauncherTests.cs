@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.core;
@@ -37,6 +38,18 @@ public class LauncherTests : FreshProcess
         Assert.Contains(said, line);
         Assert.Equal("", stdout.ToString());
         Assert.False(Directory.Exists(dir.File("data")));
+    }
+
+    [Theory]
+    [InlineData("--scene LauncherTestBroken", "scene builder failed")]
+    [InlineData("--frames 5 --dump {dir}/out.json", "out.json")] // the dump path is a folder
+    public void A_run_that_fails_prints_the_reason_and_exits_1(string args, string said)
+    {
+        SceneManager.Register("LauncherTestBroken", () => throw new InvalidOperationException("scene builder failed"));
+        Directory.CreateDirectory(dir.File("out.json"));
+        Assert.Equal(1, Run("--headless " + args + " --data-dir {dir}/data"));
+        Assert.Contains(said, stderr.ToString());
+        Assert.True(File.Exists(dir.File("data/prefs.db")));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        if (includeInactive || activeInHierarchy) Collect(this, list, includeInactive);
         return list.ToArray();
     }
 

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Bluebeat.Engine.Core;
 
@@ -15,11 +16,18 @@ internal sealed class Scheduler
         public double due;
         public float period;
         public long seq;
+        public bool cancelled;
+
+        public readonly bool Matches(Component c, string? n) => ReferenceEquals(target, c) && (n == null || name == n);
     }
 
     static readonly Dictionary<(Type, string), Action<Component>?> methods = new();
 
+    /// <summary>Pending calls in due order (then scheduling order).</summary>
     readonly List<Entry> entries = new();
+    /// <summary>The calls being fired now; <see cref="firingAt"/> is the one running.</summary>
+    readonly List<Entry> firing = new();
+    int firingAt;
     readonly EngineHost host;
     long seq;
 
@@ -40,13 +48,21 @@ internal sealed class Scheduler
 
     public void Cancel(Component target, string? name)
     {
-        entries.RemoveAll(e => ReferenceEquals(e.target, target) && (name == null || e.name == name));
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+            if (!entries[i].Matches(target, name)) entries[kept++] = entries[i];
+        entries.RemoveRange(kept, entries.Count - kept);
+        var batch = CollectionsMarshal.AsSpan(firing);
+        for (int i = firingAt + 1; i < batch.Length; i++)
+            if (batch[i].Matches(target, name)) batch[i].cancelled = true;
     }
 
     public bool IsPending(Component target, string? name)
     {
         foreach (var e in entries)
-            if (ReferenceEquals(e.target, target) && (name == null || e.name == name)) return true;
+            if (e.Matches(target, name)) return true;
+        for (int i = firingAt + 1; i < firing.Count; i++)
+            if (!firing[i].cancelled && firing[i].Matches(target, name)) return true;
         return false;
     }
 
@@ -54,20 +70,27 @@ internal sealed class Scheduler
     public void Run()
     {
         double now = host.clock.time;
-        int guard = 10000;
-        while (entries.Count > 0 && entries[0].due <= now && guard-- > 0)
+        for (int round = 0; round < 100 && entries.Count > 0 && entries[0].due <= now; round++)
         {
-            var e = entries[0];
-            entries.RemoveAt(0);
-            if (e.target.IsDestroyed) continue;
-            if (e.period > 0f)
+            int due = 1;
+            while (due < entries.Count && entries[due].due <= now) due++;
+            firing.AddRange(CollectionsMarshal.AsSpan(entries)[..due]);
+            entries.RemoveRange(0, due);
+            for (firingAt = 0; firingAt < firing.Count; firingAt++)
             {
-                e.due += e.period;
-                if (e.due <= now) e.due = now + e.period;
-                e.seq = seq++;
-                Insert(e);
+                var e = firing[firingAt];
+                if (e.cancelled || e.target.IsDestroyed) continue;
+                if (e.period > 0f)
+                {
+                    e.due += e.period;
+                    if (e.due <= now) e.due = now + e.period;
+                    e.seq = seq++;
+                    Insert(e);
+                }
+                host.Guard(e.target, e.call);
             }
-            host.Guard(e.target, e.call);
+            firing.Clear();
+            firingAt = 0;
         }
     }
 

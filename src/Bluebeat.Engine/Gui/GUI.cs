@@ -94,6 +94,8 @@ public static class GUI
 
     static void DrawStyled(GuiState s, Rect r, string text, GUIStyle style, GUIStyleState state)
     {
+        // A hovered or pressed state without a background of its own looks like the normal one.
+        if (state.background == null && state.backgroundColor.a <= 0f) state = style.normal;
         var bg = s.backgroundColor * s.color;
         if (state.background != null) s.imgui.AddQuad(state.background, r, new Rect(0, 0, 1, 1), bg, s.matrix, s.depth);
         else if (state.backgroundColor.a > 0f) s.imgui.AddQuad(null, r, default, state.backgroundColor * bg, s.matrix, s.depth);

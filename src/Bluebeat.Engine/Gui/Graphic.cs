@@ -8,6 +8,8 @@ namespace Bluebeat.Engine.Gui;
 public abstract class Graphic : Component
 {
     public Color color = Color.white;
+    /// <summary>The renderer's own alpha 0..1, multiplying the colour's (fades of whole panels). Default 1.</summary>
+    public float alpha = 1f;
     public bool raycastTarget = true;
 
     /// <summary>Set by a button or toggle on the same object to show its pressed or disabled look.</summary>
@@ -22,5 +24,12 @@ public abstract class Graphic : Component
     /// <summary>From the rectangle's own space (origin top-left, y down, canvas units) to screen pixels.</summary>
     internal static Matrix3x2 Local(Rect rect, in Matrix3x2 toScreen) => new Matrix3x2(1f, 0f, 0f, -1f, rect.x, rect.yMax) * toScreen;
 
-    internal Color tint => color * stateTint;
+    internal Color tint
+    {
+        get
+        {
+            var c = color * stateTint;
+            return c with { a = c.a * Math.Clamp(alpha, 0f, 1f) };
+        }
+    }
 }

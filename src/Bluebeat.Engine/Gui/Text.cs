@@ -29,6 +29,6 @@ public class Text : Graphic
         TextLayout.Layout(font, text, settings, new Rect(0f, 0f, rect.width, rect.height), buffer);
         var m = Local(rect, toScreen);
         float pixels = new Vector2(m.M11, m.M12).Length();
-        list.AddText(font, buffer, stateTint, m, 0, pixels);
+        list.AddText(font, buffer, stateTint with { a = stateTint.a * Math.Clamp(alpha, 0f, 1f) }, m, 0, pixels);
     }
 }

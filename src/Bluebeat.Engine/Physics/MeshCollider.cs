@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bluebeat.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -24,6 +25,21 @@ public sealed class MeshCollider : Collider
     public bool hasMesh => triangles0.Length >= 3;
 
     public bool convex { get => convex0; set { convex0 = value; ShapeChanged(); } }
+
+    /// <summary>The mesh the shape was taken from (its vertices, triangles of all submeshes and uvs at the time it
+    /// was set); setting it again after editing the mesh rebuilds the shape.</summary>
+    public Mesh? sharedMesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            if (value == null) SetMesh([], []);
+            else SetMesh(value.vertices, value.triangles, value.uv.Length == value.vertexCount ? value.uv : null);
+        }
+    }
+
+    Mesh? mesh;
 
     /// <summary>Sets the mesh: vertex positions, three indices per triangle, optional per-vertex uvs. The arrays are
     /// kept, not copied.</summary>

@@ -84,7 +84,9 @@ internal sealed partial class PhysicsWorld
             var shape = (RigidBodyShape)proxy;
             if (!shape.RayCast(o, d, out var n, out var lambda) || n.LengthSquared() == 0f || lambda > max) continue;
             var owner = ((IColliderShape)proxy).owner;
-            int at = into.FindIndex(h => h.collider == (object)owner);
+            int at = -1;
+            for (int i = 0; i < into.Count && at < 0; i++)
+                if (into[i].collider == (object)owner) at = i;
             if (at >= 0 && into[at].distance <= lambda) continue;
             var hit = default(RaycastHit);
             Fill(ref hit, proxy!, origin + dir * lambda, n.N(), lambda);

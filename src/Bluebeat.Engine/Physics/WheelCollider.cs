@@ -13,7 +13,8 @@ namespace Bluebeat.Engine.Physics;
 /// <para>Tyre: along each direction the grip force is what it takes to make the tyre roll without slipping, up to
 /// curve(slip) × load × ground friction (the ground material's dynamic friction, 1 without a material); below the
 /// curve's extremum slip the limit is the extremum value, so a tyre holds like static friction (a braked car stays
-/// on a slope).</para>
+/// on a slope). Grip used along the rolling direction is taken from the sideways grip (a friction ellipse), so a
+/// locked or spinning wheel slides sideways.</para>
 /// <para>Motor torque spins the wheel, brake torque holds it (N·m), and the wheel's inertia is ½ · mass · radius².
 /// Forces act at the contact point raised by <see cref="forceAppPointDistance"/>.</para></summary>
 public sealed class WheelCollider : Component
@@ -56,7 +57,8 @@ public sealed class WheelCollider : Component
 
     // Simulation state.
     internal float omega, spin, travel = -1f, load, sprung;
-    internal bool grounded;
+    internal bool grounded, locked, brakeLimited;
+    internal float slipF, slipS;
     internal WheelHit hit;
     internal Vector3 arm, fwd, side, upAxis;
     internal float massF, massS, limitF, limitS, accF, accS, accB;
@@ -79,13 +81,13 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>World pose of the wheel for its visual model: centre on the suspension, rotation of the body with
-    /// steer and spin about the axle (local x).</summary>
+    /// steer and spin about the axle (local x). It follows the body as drawn (interpolated between steps).</summary>
     public void GetWorldPose(out Vector3 pos, out Quaternion quat)
     {
-        var bodyRot = rb != null ? rb.rotation : transform.rotation;
+        var bodyRot = rb != null ? rb.transform.rotation : transform.rotation;
         var up = Vector3.Transform(Vector3.UnitY, bodyRot);
         float s = travel < 0f ? suspensionDistance : travel;
-        pos = MountWorld(bodyRot) - up * s;
+        pos = transform.TransformPoint(center) - up * s;
         quat = bodyRot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Mathf.Deg2Rad);
     }
 
@@ -113,6 +115,7 @@ public sealed class WheelCollider : Component
         world = null;
         groundBody = null;
         grounded = false;
+        slipF = slipS = 0f;
         travel = -1f;
         hit = default;
     }

@@ -87,38 +87,38 @@ internal static class WheelSolver
             w.fwd = f;
             w.side = s;
 
-            float vf = Vector3.Dot(rel, f), vs = Vector3.Dot(rel, s);
-            float denom = MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
-            float slipF = (w.omega * w.radius - vf) / denom;
-            float slipS = vs / denom;
+            // Grip limits follow the slip the tyre ended the last step with (static grip until it breaks away).
             float mu = hit.collider.sharedMaterial?.dynamicFriction ?? 1f;
-            w.limitF = force * mu * Grip(w.forwardFriction, slipF);
-            w.limitS = force * mu * Grip(w.sidewaysFriction, slipS);
-            float inertia = WheelInertia(w);
-            w.massF = 1f / (invM + Angular(invI, w.arm, f) + w.radius * w.radius / inertia);
+            w.limitF = force * mu * Grip(w.forwardFriction, w.slipF);
+            w.limitS = force * mu * Grip(w.sidewaysFriction, w.slipS);
             w.massS = 1f / (invM + Angular(invI, w.arm, s) + 1e-9f);
-            w.hit = new WheelHit
-            {
-                point = hit.point,
-                normal = n,
-                forwardDir = f,
-                sidewaysDir = s,
-                force = force,
-                forwardSlip = slipF,
-                sidewaysSlip = slipS,
-                collider = hit.collider,
-            };
+            w.massF = 1f / (invM + Angular(invI, w.arm, f) + 1e-9f);
+            w.hit = new WheelHit { point = hit.point, normal = n, forwardDir = f, sidewaysDir = s, force = force, collider = hit.collider };
             if (dynamic)
             {
-                Apply(ref v, ref av, invM, invI, w.arm, up * impulse);
-                w.groundBody?.AddForceAtPosition(-up * impulse, hit.point, ForceMode.Impulse);
+                // The strut's push reaches the ground through the tyre: it acts along the ground normal.
+                Apply(ref v, ref av, invM, invI, w.arm, n * impulse);
+                w.groundBody?.AddForceAtPosition(-n * impulse, hit.point, ForceMode.Impulse);
             }
         }
 
+        // Motor and damping spin the wheel; a brake that can stop it this step locks it, so that the tyre then
+        // holds the body with its full mass (and at most the brake's torque).
         foreach (var w in wheels)
         {
             float inertia = WheelInertia(w);
             w.omega += (w.motorTorque - w.wheelDampingRate * w.omega) / inertia * dt;
+            w.locked = false;
+            if (w.brakeTorque > 0f)
+            {
+                float hold = w.brakeTorque * dt / inertia;
+                if (MathF.Abs(w.omega) <= hold) { w.omega = 0f; w.locked = true; }
+                else w.omega -= MathF.Sign(w.omega) * hold;
+            }
+            if (!w.grounded) continue;
+            w.brakeLimited = w.locked && w.brakeTorque / w.radius < w.limitF;
+            if (w.brakeLimited) w.limitF = w.brakeTorque / w.radius;
+            if (!w.locked) w.massF = 1f / (1f / w.massF + w.radius * w.radius / inertia);
         }
 
         if (dynamic)
@@ -127,21 +127,17 @@ internal static class WheelSolver
             for (int round = 0; round < Rounds; round++)
                 foreach (var w in wheels)
                 {
-                    float inertia = WheelInertia(w);
-                    if (w.grounded)
-                    {
-                        var rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
-                        float us = Vector3.Dot(rel, w.side);
-                        float js = Accumulate(ref w.accS, -us * w.massS, w.limitS * dt);
-                        Apply(ref v, ref av, invM, invI, w.arm, w.side * js);
-                        rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
-                        float uf = Vector3.Dot(rel, w.fwd) - w.omega * w.radius;
-                        float jf = Accumulate(ref w.accF, -uf * w.massF, w.limitF * dt);
-                        Apply(ref v, ref av, invM, invI, w.arm, w.fwd * jf);
-                        w.omega -= jf * w.radius / inertia;
-                    }
-                    if (w.brakeTorque > 0f)
-                        w.omega += Accumulate(ref w.accB, -w.omega * inertia, w.brakeTorque * dt) / inertia;
+                    if (!w.grounded) continue;
+                    var rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
+                    // Friction ellipse: what the tyre spends along its rolling direction is lost sideways.
+                    float used = w.limitF > 0f ? w.accF / (w.limitF * dt) : 0f;
+                    float sideLimit = w.limitS * dt * MathF.Sqrt(MathF.Max(0f, 1f - used * used));
+                    float js = Accumulate(ref w.accS, -Vector3.Dot(rel, w.side) * w.massS, sideLimit);
+                    Apply(ref v, ref av, invM, invI, w.arm, w.side * js);
+                    rel = v + Vector3.Cross(av, w.arm) + gdt - GroundVelocity(w);
+                    float jf = Accumulate(ref w.accF, -(Vector3.Dot(rel, w.fwd) - w.omega * w.radius) * w.massF, w.limitF * dt);
+                    Apply(ref v, ref av, invM, invI, w.arm, w.fwd * jf);
+                    if (!w.locked) w.omega -= jf * w.radius / WheelInertia(w);
                 }
             b.Velocity = v.J();
             b.AngularVelocity = av.J();
@@ -156,6 +152,22 @@ internal static class WheelSolver
                 if (w.grounded) w.omega = Vector3.Dot(v + Vector3.Cross(av, w.arm), w.fwd) / w.radius;
         }
 
+        foreach (var w in wheels)
+        {
+            if (w.grounded)
+            {
+                var rel = v + Vector3.Cross(av, w.arm) - GroundVelocity(w);
+                float vf = Vector3.Dot(rel, w.fwd);
+                float denom = MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
+                // A locked wheel whose brake, not the road, limits the tyre is rolling against the brake.
+                if (w.brakeLimited && MathF.Abs(w.accF) >= w.limitF * dt * 0.999f) w.omega = vf / w.radius;
+                w.slipF = (w.omega * w.radius - vf) / denom;
+                w.slipS = Vector3.Dot(rel, w.side) / denom;
+            }
+            else w.slipF = w.slipS = 0f;
+            w.hit.forwardSlip = w.slipF;
+            w.hit.sidewaysSlip = w.slipS;
+        }
         foreach (var w in wheels)
             w.spin = Mathf.Wrap360(w.spin + w.omega * dt * Mathf.Rad2Deg);
     }

@@ -31,6 +31,9 @@ public sealed class Camera : Component
     /// <summary>Cull by straight distance from the camera rather than by depth along its forward.</summary>
     public bool layerCullSpherical;
 
+    /// <summary>How lit surfaces are shaded: per pixel (forward, the default) or per vertex, cheaper and coarser.</summary>
+    public RenderingPath renderingPath = RenderingPath.Forward;
+
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 

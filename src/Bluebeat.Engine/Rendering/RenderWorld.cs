@@ -3,7 +3,7 @@ using Bluebeat.Engine.Platform;
 
 namespace Bluebeat.Engine.Rendering;
 
-/// <summary>What a host has to draw: the live cameras, renderers, lights, flares and particle systems, in the
+/// <summary>What a host has to draw: the live cameras, renderers, lights, flares, particle systems and terrains, in the
 /// order they became live. Particle systems advance here after the frame's updates.</summary>
 internal sealed class RenderWorld : IEngineSystem
 {
@@ -12,6 +12,11 @@ internal sealed class RenderWorld : IEngineSystem
     public readonly List<Light> lights = new();
     public readonly List<LensFlare> flares = new();
     public readonly List<ParticleSystem> particles = new();
+    public readonly List<Terrain> terrains = new();
+
+    /// <summary>Meshes with a GPU copy; the copies are freed when a scene unloads (what is still drawn
+    /// afterwards uploads again).</summary>
+    public readonly List<Mesh> uploaded = new();
 
     public static RenderWorld Of(EngineHost host)
     {
@@ -28,7 +33,12 @@ internal sealed class RenderWorld : IEngineSystem
         for (int i = 0; i < particles.Count; i++) particles[i].Simulate(dt);
     }
 
-    public void SceneUnloaded() => RenderSettings.Reset();
+    public void SceneUnloaded()
+    {
+        RenderSettings.Reset();
+        foreach (var m in uploaded) m.ReleaseGpu();
+        uploaded.Clear();
+    }
 
     /// <summary>The first live directional light, or null.</summary>
     public Light? sun

@@ -57,7 +57,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Box around what is drawn, in world space.</summary>
-    public Bounds bounds
+    public virtual Bounds bounds
     {
         get
         {
@@ -68,6 +68,11 @@ public abstract class Renderer : Component
 
     /// <summary>The mesh drawn, in the object's local space.</summary>
     internal abstract Mesh? drawMesh { get; }
+
+    /// <summary>Meshes culled one by one (a terrain's chunks); by default the one <see cref="drawMesh"/>.</summary>
+    internal virtual int partCount => 1;
+
+    internal virtual Mesh? PartMesh(int i) => drawMesh;
 
     /// <summary>Drawn with the transparent pass whatever the material says (sprites).</summary>
     internal virtual bool alwaysTransparent => false;

@@ -19,6 +19,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material material;
         public Matrix4x4 model;
         public float distance;
+        public Terrain? terrain;
+    }
+
+    /// <summary>A GPU program with the raylib material that draws with it and its shading uniforms.</summary>
+    sealed class GpuProgram
+    {
+        public readonly Raylib_cs.Shader shader;
+        public Raylib_cs.Material material;
+        public readonly int texTransform, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, surface, emission;
+
+        public GpuProgram(string fragment)
+        {
+            shader = RL.LoadShaderFromMemory(ShaderSource.LitVertex, fragment);
+            shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(shader, "cubeMap");
+            texTransform = RL.GetShaderLocation(shader, "texTransform");
+            viewPos = RL.GetShaderLocation(shader, "viewPos");
+            sunDir = RL.GetShaderLocation(shader, "sunDir");
+            sunColor = RL.GetShaderLocation(shader, "sunColor");
+            ambient = RL.GetShaderLocation(shader, "ambient");
+            fogColor = RL.GetShaderLocation(shader, "fogColor");
+            fogParams = RL.GetShaderLocation(shader, "fogParams");
+            surface = RL.GetShaderLocation(shader, "surface");
+            emission = RL.GetShaderLocation(shader, "emission");
+            material = RL.LoadMaterialDefault();
+            material.Shader = shader;
+        }
+
+        public void Dispose()
+        {
+            RL.UnloadShader(shader);
+            RL.MemFree(material.Maps);
+        }
     }
 
     sealed class FarthestFirst : IComparer<DrawItem>
@@ -28,37 +60,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static readonly FarthestFirst farthestFirst = new();
 
-    readonly Raylib_cs.Shader lit, sky;
-    readonly Raylib_cs.Material litMat, skyMat;
-    readonly int locTexTransform, locViewPos, locSunDir, locSunColor, locAmbient, locFogColor, locFogParams, locSurface, locEmission, locSkyViewPos;
+    readonly GpuProgram lit, sky, ground;
+    readonly GpuProgram[] shading;
+    readonly int locTiling01, locTiling23;
+    readonly int[] locTints = new int[4];
     readonly Texture2D white, glow;
     readonly Cubemap defaultSky;
     readonly Mesh skyCube = Primitives.Box(Vector3.One);
     readonly List<Camera> order = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     int opaqueCount, transparentCount;
+    float vertexLit;
     readonly Vector4[] planes = new Vector4[6];
 
     public SceneRenderer()
     {
-        lit = RL.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
-        sky = RL.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.SkyFragment);
-        BindCube(lit);
-        BindCube(sky);
-        locTexTransform = RL.GetShaderLocation(lit, "texTransform");
-        locViewPos = RL.GetShaderLocation(lit, "viewPos");
-        locSunDir = RL.GetShaderLocation(lit, "sunDir");
-        locSunColor = RL.GetShaderLocation(lit, "sunColor");
-        locAmbient = RL.GetShaderLocation(lit, "ambient");
-        locFogColor = RL.GetShaderLocation(lit, "fogColor");
-        locFogParams = RL.GetShaderLocation(lit, "fogParams");
-        locSurface = RL.GetShaderLocation(lit, "surface");
-        locEmission = RL.GetShaderLocation(lit, "emission");
-        locSkyViewPos = RL.GetShaderLocation(sky, "viewPos");
-        litMat = RL.LoadMaterialDefault();
-        litMat.Shader = lit;
-        skyMat = RL.LoadMaterialDefault();
-        skyMat.Shader = sky;
+        lit = new GpuProgram(ShaderSource.LitFragment);
+        sky = new GpuProgram(ShaderSource.SkyFragment);
+        ground = new GpuProgram(ShaderSource.TerrainFragment);
+        shading = [lit, ground];
+        var gs = ground.shader;
+        // Layer textures go to material maps 1..4, each bound to its own sampler.
+        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(gs, "texture1");
+        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapNormal] = RL.GetShaderLocation(gs, "texture2");
+        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapRoughness] = RL.GetShaderLocation(gs, "texture3");
+        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(gs, "texture4");
+        locTiling01 = RL.GetShaderLocation(gs, "tiling01");
+        locTiling23 = RL.GetShaderLocation(gs, "tiling23");
+        for (int i = 0; i < 4; i++) locTints[i] = RL.GetShaderLocation(gs, "tint" + i);
         white = new Texture2D(1, 1, "white");
         white.Fill(Color.white);
         glow = MakeGlow(64);
@@ -66,9 +95,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         defaultSky = Cubemap.Sky(64, new Color(0.23f, 0.45f, 0.8f), new Color(0.72f, 0.82f, 0.92f), new Color(0.36f, 0.38f, 0.36f),
             new Vector3(0.4f, 0.6f, 0.7f));
     }
-
-    static void BindCube(Raylib_cs.Shader s) =>
-        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(s, "cubeMap");
 
     /// <summary>A soft white disc, brightest in the centre: particles and flares.</summary>
     static Texture2D MakeGlow(int size)
@@ -143,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
+        vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
@@ -170,25 +197,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        SetVec3(lit, locViewPos, eye);
-        SetVec3(lit, locSunDir, dir);
-        SetVec3(lit, locSunColor, new Vector3(sc.r, sc.g, sc.b));
-        SetVec3(lit, locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec4(lit, locFogColor, new Vector4(fc.r, fc.g, fc.b, 1f));
-        SetVec4(lit, locFogParams, new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
-        SetVec3(sky, locSkyViewPos, eye);
+        var fog = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        foreach (var p in shading)
+        {
+            SetVec3(p, p.viewPos, eye);
+            SetVec3(p, p.sunDir, dir);
+            SetVec3(p, p.sunColor, new Vector3(sc.r, sc.g, sc.b));
+            SetVec3(p, p.ambient, new Vector3(amb.r, amb.g, amb.b));
+            SetVec4(p, p.fogColor, new Vector4(fc.r, fc.g, fc.b, 1f));
+            SetVec4(p, p.fogParams, fog);
+        }
+        SetVec3(sky, sky.viewPos, eye);
     }
 
     void DrawSky(Camera cam, Vector3 eye)
     {
         var cube = RenderSettings.skybox?.GetTexture("_Tex") as Cubemap ?? defaultSky;
-        skyMat.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
+        sky.material.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
         float s = cam.farClipPlane;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var part in skyCube.gpu!.Submesh(skyCube, 0))
-            RL.DrawMesh(part, skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
+            RL.DrawMesh(part, sky.material, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
@@ -201,25 +232,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fwd = cam.transform.forward;
         foreach (var r in world.renderers)
         {
-            var mesh = r.drawMesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
             int layer = r.gameObject.layer;
             if ((cam.cullingMask & (1 << layer)) == 0) continue;
             var model = r is SpriteRenderer { faceCamera: true } ? FacingCamera(r.transform, cam) : r.transform.localToWorldMatrix;
-            var box = mesh.bounds.Transformed(model);
-            var near = box.ClosestPoint(eye) - eye;
-            float dist = cam.layerCullSpherical ? near.Length() : Vector3.Dot(near, fwd);
-            if (dist > cam.CullDistance(layer) || !Visible(box)) continue;
-            mesh.gpu ??= new GpuMesh();
-            var mats = r.sharedMaterials;
-            float depth = Vector3.DistanceSquared(box.center, eye);
-            for (int i = 0; i < mats.Length; i++)
+            int parts = r.partCount;
+            for (int p = 0; p < parts; p++)
             {
-                var m = mats[i];
-                if (m is null) continue;
-                var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth };
-                if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
-                else Add(ref opaque, ref opaqueCount, item);
+                var mesh = r.PartMesh(p);
+                if (mesh == null || mesh.vertexCount == 0) continue;
+                var box = mesh.bounds.Transformed(model);
+                var near = box.ClosestPoint(eye) - eye;
+                float dist = cam.layerCullSpherical ? near.Length() : Vector3.Dot(near, fwd);
+                if (dist > cam.CullDistance(layer) || !Visible(box)) continue;
+                if (mesh.gpu == null)
+                {
+                    mesh.gpu = new GpuMesh();
+                    world.uploaded.Add(mesh);
+                }
+                var mats = r.sharedMaterials;
+                float depth = Vector3.DistanceSquared(box.center, eye);
+                for (int i = 0; i < mats.Length; i++)
+                {
+                    var m = mats[i];
+                    if (m is null) continue;
+                    var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = r as Terrain };
+                    if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
+                    else Add(ref opaque, ref opaqueCount, item);
+                }
             }
         }
     }
@@ -263,21 +302,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void Draw(in DrawItem item)
     {
         var m = item.material;
-        var tex = m.mainTexture ?? white;
-        var scale = m.mainTextureScale;
-        var offset = m.mainTextureOffset;
+        var p = item.terrain != null ? ground : lit;
+        var tex = item.terrain?.Control() ?? m.mainTexture ?? white;
+        var scale = item.terrain != null ? Vector2.One : m.mainTextureScale;
+        var offset = item.terrain != null ? Vector2.Zero : m.mainTextureOffset;
         var st = tex.gpuTopRowFirst
             ? new Vector4(scale.X, -scale.Y, offset.X, 1f - offset.Y)
             : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         bool reflective = m.shader.reflective && m.cube != null;
-        SetVec4(lit, locTexTransform, st);
-        SetVec4(lit, locSurface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, 0f, 0f));
-        SetVec3(lit, locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
-        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
-        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        litMat.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = (reflective ? m.cube! : defaultSky).Gpu();
+        SetVec4(p, p.texTransform, st);
+        SetVec4(p, p.surface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f));
+        SetVec3(p, p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        var maps = p.material.Maps;
+        maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
+        maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = (reflective ? m.cube! : defaultSky).Gpu();
+        if (item.terrain?.terrainData is { } data) BindLayers(data);
         var model = Matrix4x4.Transpose(item.model);
-        foreach (var part in item.mesh.gpu!.Submesh(item.mesh, item.submesh)) RL.DrawMesh(part, litMat, model);
+        foreach (var part in item.mesh.gpu!.Submesh(item.mesh, item.submesh)) RL.DrawMesh(part, p.material, model);
+    }
+
+    /// <summary>The terrain's first four layers: textures on maps 1..4, repeats over the terrain, tints.</summary>
+    void BindLayers(TerrainData data)
+    {
+        var layers = data.terrainLayers;
+        Span<float> tiling = stackalloc float[8];
+        for (int i = 0; i < 4; i++)
+        {
+            var l = i < layers.Length ? layers[i] : null;
+            ground.material.Maps[1 + i].Texture = (l?.diffuseTexture ?? white).Gpu();
+            tiling[2 * i] = l != null && l.tileSize.X > 0 ? data.size.X / l.tileSize.X : 1f;
+            tiling[2 * i + 1] = l != null && l.tileSize.Y > 0 ? data.size.Z / l.tileSize.Y : 1f;
+            var c = l?.color ?? Color.black;
+            SetVec4(ground, locTints[i], new Vector4(c.r, c.g, c.b, c.a));
+        }
+        SetVec4(ground, locTiling01, new Vector4(tiling[0], tiling[1], tiling[2], tiling[3]));
+        SetVec4(ground, locTiling23, new Vector4(tiling[4], tiling[5], tiling[6], tiling[7]));
     }
 
     void DrawParticles(RenderWorld world, Camera cam)
@@ -292,6 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             RL.BeginBlendMode(ps.additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.CheckRenderBatchLimit(ps.particleCount * 4);
             Rlgl.SetTexture((ps.texture ?? glow).Gpu().Id);
             Rlgl.Begin(7);
             foreach (ref readonly var p in ps.liveParticles)
@@ -351,8 +412,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     static Raylib_cs.Color ToRl(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
-    static void SetVec3(Raylib_cs.Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, &v, Raylib_cs.ShaderUniformDataType.Vec3);
-    static void SetVec4(Raylib_cs.Shader s, int loc, Vector4 v) => RL.SetShaderValue(s, loc, &v, Raylib_cs.ShaderUniformDataType.Vec4);
+    static void SetVec3(GpuProgram p, int loc, Vector3 v) => RL.SetShaderValue(p.shader, loc, &v, Raylib_cs.ShaderUniformDataType.Vec3);
+    static void SetVec4(GpuProgram p, int loc, Vector4 v) => RL.SetShaderValue(p.shader, loc, &v, Raylib_cs.ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
@@ -360,9 +421,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         white.Dispose();
         glow.Dispose();
         defaultSky.Dispose();
-        RL.UnloadShader(lit);
-        RL.UnloadShader(sky);
-        RL.MemFree(litMat.Maps);
-        RL.MemFree(skyMat.Maps);
+        lit.Dispose();
+        sky.Dispose();
+        ground.Dispose();
     }
 }

@@ -33,6 +33,7 @@ public sealed class Shader
         new("Unlit/Color", false, false, false),
         new("Unlit/Transparent", false, false, true),
         new("Skybox/Cubemap", false, false, false),
+        new("Nature/Terrain/Diffuse", true, false, false),
     ];
 
     /// <summary>The lit, reflective default.</summary>

@@ -14,29 +14,41 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
+        out vec3 vertexLight;
+        out vec3 vertexSpecular;
         void main()
         {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             tint = vertexColor;
+            // The vertex-lit path's lighting, interpolated across the face.
+            vec3 n = normalize(worldNormal);
+            vertexLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 r = reflect(-normalize(viewPos - worldPos), n);
+            vertexSpecular = sunColor * pow(max(dot(r, -sunDir), 0.0), 80.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>Sun, ambient, reflection, emission and fog, shared by the lit and the terrain programs.</summary>
+    const string Shading = """
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
-        uniform sampler2D texture0;
+        in vec3 vertexLight;
+        in vec3 vertexSpecular;
         uniform samplerCube cubeMap;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -46,17 +58,17 @@ internal static class ShaderSource
         uniform vec4 surface;
         uniform vec3 emission;
         out vec4 finalColor;
-        void main()
+        vec3 shade(vec3 albedo)
         {
-            vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
             vec3 toEye = normalize(viewPos - worldPos);
-            vec3 col = albedo.rgb;
+            vec3 col = albedo;
+            bool perVertex = surface.z > 0.5;
             if (surface.x > 0.5)
             {
                 float diff = max(dot(n, -sunDir), 0.0);
                 float hemi = 0.75 + 0.25 * n.y;
-                col = albedo.rgb * (ambient * hemi + sunColor * diff);
+                col = albedo * (perVertex ? vertexLight : ambient * hemi + sunColor * diff);
             }
             if (surface.y > 0.0)
             {
@@ -66,7 +78,7 @@ internal static class ShaderSource
                 float k = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
                 col = mix(col, env, k);
                 float spec = pow(max(dot(r, -sunDir), 0.0), 80.0);
-                col += sunColor * spec * surface.y;
+                col += (perVertex ? vertexSpecular : sunColor * spec) * surface.y;
             }
             col += emission;
             if (fogParams.x > 0.5)
@@ -78,7 +90,44 @@ internal static class ShaderSource
                 else f = exp(-(fogParams.y * d) * (fogParams.y * d));
                 col = mix(fogColor.rgb, col, f);
             }
-            finalColor = vec4(col, albedo.a);
+            return col;
+        }
+
+        """;
+
+    public const string LitFragment = Shading + """
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
+            finalColor = vec4(shade(albedo.rgb), albedo.a);
+        }
+        """;
+
+    /// <summary>Four layers blended by the control map (texture0, one layer per channel); each layer
+    /// repeats by its tiling over the terrain's 0..1 texture coordinates and is tinted by its colour.</summary>
+    public const string TerrainFragment = Shading + """
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform sampler2D texture4;
+        uniform vec4 tiling01;
+        uniform vec4 tiling23;
+        uniform vec4 tint0;
+        uniform vec4 tint1;
+        uniform vec4 tint2;
+        uniform vec4 tint3;
+        void main()
+        {
+            vec4 w = texture(texture0, uv);
+            vec2 p = uv;
+            vec3 albedo = w.r * texture(texture1, p * tiling01.xy).rgb * tint0.rgb
+                        + w.g * texture(texture2, p * tiling01.zw).rgb * tint1.rgb
+                        + w.b * texture(texture3, p * tiling23.xy).rgb * tint2.rgb
+                        + w.a * texture(texture4, p * tiling23.zw).rgb * tint3.rgb;
+            finalColor = vec4(shade(albedo / max(w.r + w.g + w.b + w.a, 0.001)), 1.0);
         }
         """;
 

@@ -79,7 +79,8 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 /* CORRUPT */ or 26 /* NOTADB */;
+    // ERROR from the fixed statements of ReadAll means the file holds some other database.
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 1 /* ERROR */ or 11 /* CORRUPT */ or 26 /* NOTADB */;
 
     void ReadAll(string file)
     {

@@ -40,4 +40,28 @@ public static class GuiPictures
         t.Apply();
         return t;
     }
+
+    /// <summary>A round button picture: a dark disc with a light ring and a white symbol where
+    /// <paramref name="symbol"/>(u, v) holds, u and v in 0..1 from the bottom-left corner.</summary>
+    public static Texture2D Icon(int size, Func<float, float, bool> symbol, string name)
+    {
+        var t = Disc(size, new Color(0.08f, 0.1f, 0.16f, 0.8f), new Color(0.85f, 0.88f, 0.95f, 0.9f), size * 0.05f, name);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                if (symbol((x + 0.5f) / size, (y + 0.5f) / size)) t.SetPixel(x, y, Color.white);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Two upright bars.</summary>
+    public static bool PauseSymbol(float u, float v) => v is > 0.3f and < 0.7f && (u is > 0.34f and < 0.45f || u is > 0.55f and < 0.66f);
+
+    /// <summary>A garage: a roof over a box with a door.</summary>
+    public static bool GarageSymbol(float u, float v)
+    {
+        bool roof = v is >= 0.55f and < 0.72f && MathF.Abs(u - 0.5f) < 0.72f - v;
+        bool walls = v is > 0.28f and < 0.56f && u is > 0.3f and < 0.7f;
+        bool door = v < 0.47f && u is > 0.4f and < 0.6f;
+        return roof || (walls && !door);
+    }
 }

@@ -19,6 +19,8 @@ public class ShowcaseGui : Component
     public Image? bar;
     public Text? status;
     public int clicks;
+    int toastCount;
+    float nextToast;
     string label = "";
     int labelClicks = -1;
     float labelScale = -1f;
@@ -113,7 +115,13 @@ public class ShowcaseGui : Component
         return t;
     }
 
-    protected override void Start() => ShowToast(0);
+    /// <summary>The toasts cycle through the game's messages, a new one every 3 s of real time.</summary>
+    protected override void Update()
+    {
+        if (Time.unscaledTime < nextToast) return;
+        nextToast = Time.unscaledTime + 3f;
+        ShowToast(toastCount++);
+    }
 
     public void SetFill(float v)
     {
@@ -148,10 +156,18 @@ public class ShowcaseGui : Component
         {
             labelClicks = clicks;
             labelScale = Time.timeScale;
-            label = "点击 : " + clicks + "   速度 : " + Time.timeScale;
+            label = "点击 : <color=orange>" + clicks + "</color>   速度 : <b>" + Time.timeScale + "</b>";
         }
         GUI.skin.label.fontSize = (int)MathF.Round(14f * k);
         GUI.Label(new Rect(16f * k, 58f * k, 150f * k, 24f * k), label);
+        // The game's skin: its picture buttons pause and show a toast too.
+        var main = Assets.Load<GUISkin>(MainGuiSkin.AssetName);
+        if (main != null)
+        {
+            GUI.skin = main;
+            if (GUI.Button(new Rect(16f * k, 86f * k, 34f * k, 34f * k), "", "PauseBT")) Time.timeScale = Time.timeScale == 0f ? 1f : 0f;
+            if (GUI.Button(new Rect(58f * k, 86f * k, 34f * k, 34f * k), "", "GarageBT")) ShowToast(1);
+        }
         if (arrow == null) return;
         var rect = new Rect(180f * k, 62f * k, 54f * k, 54f * k);
         var saved = GUI.matrix;

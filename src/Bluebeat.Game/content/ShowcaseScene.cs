@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.decorations;
 
 namespace Bluebeat.Game.content;
 
@@ -27,6 +28,7 @@ public static class ShowcaseScene
         Markers();
         Fountain(new Vector3(3.8f, 0f, 5f));
         PictureInPicture(new Vector3(-3.8f, 2.6f, 6f));
+        Decorations();
         Badge(new Vector3(0.8f, 3.7f, 7f));
         ShowcaseGui.Build();
         new GameObject("InputReadout").AddComponent<InputReadout>();
@@ -43,7 +45,7 @@ public static class ShowcaseScene
         RenderSettings.skybox = skybox;
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogDensity = 0.012f;
+        RenderSettings.fogDensity = 0.0065f;
         RenderSettings.fogColor = horizon;
         RenderSettings.ambientLight = new Color(0.34f, 0.37f, 0.42f);
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -77,7 +79,56 @@ public static class ShowcaseScene
             }
         tex.Apply();
         var mat = new Material(Shader.Find("Diffuse")!, "Ground") { mainTexture = tex };
-        Solid("Ground", Primitives.Plane(400f, 400f, 30f), mat, Vector3.Zero, null);
+        Solid("Ground", Primitives.Plane(64f, 64f, 8f), mat, Vector3.Zero, null);
+        Hills();
+    }
+
+    /// <summary>Grass and dirt around the square, rising into hills that the fog swallows.</summary>
+    static void Hills()
+    {
+        const int res = 129, splat = 64;
+        const float side = 640f, height = 70f;
+        var data = new TerrainData { size = new Vector3(side, height, side), heightmapResolution = res, alphamapResolution = splat };
+        data.terrainLayers =
+        [
+            new TerrainLayer { diffuseTexture = Speckled("grass", new Color(0.3f, 0.45f, 0.18f), 11), tileSize = new Vector2(8f, 8f) },
+            new TerrainLayer { diffuseTexture = Speckled("dirt", new Color(0.45f, 0.37f, 0.27f), 12), tileSize = new Vector2(6f, 6f) },
+        ];
+        float Rise(float x, float z)
+        {
+            float r = MathF.Sqrt(x * x + z * z);
+            float t = Mathf.Clamp01((r - 45f) / 160f);
+            float rolling = 0.5f + 0.5f * MathF.Sin(x * 0.021f + 1.3f) * MathF.Cos(z * 0.017f);
+            return t * t * (3f - 2f * t) * (0.15f + 0.75f * rolling);
+        }
+        var h = new float[res, res];
+        for (int z = 0; z < res; z++)
+            for (int x = 0; x < res; x++) h[z, x] = Rise(x * side / (res - 1) - side / 2, z * side / (res - 1) - side / 2);
+        data.SetHeights(0, 0, h);
+        var map = new float[splat, splat, 2];
+        for (int z = 0; z < splat; z++)
+            for (int x = 0; x < splat; x++)
+            {
+                float wx = (x + 0.5f) * side / splat - side / 2, wz = (z + 0.5f) * side / splat - side / 2;
+                float r = MathF.Sqrt(wx * wx + wz * wz);
+                float dirt = Mathf.Clamp01(MathF.Max(1f - MathF.Abs(r - 40f) / 8f, (Rise(wx, wz) - 0.45f) * 4f));
+                map[z, x, 0] = 1f - dirt;
+                map[z, x, 1] = dirt;
+            }
+        data.SetAlphamaps(0, 0, map);
+        var go = new GameObject("Hills");
+        go.transform.position = new Vector3(-side / 2, -0.05f, -side / 2);
+        go.AddComponent<Terrain>().terrainData = data;
+    }
+
+    static Texture2D Speckled(string name, Color c, int seed)
+    {
+        var tex = new Texture2D(64, 64, name) { filterMode = FilterMode.Trilinear };
+        var noise = new Random(seed);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++) tex.SetPixel(x, y, (c * (0.8f + 0.4f * (float)noise.NextDouble())) with { a = 1f });
+        tex.Apply();
+        return tex;
     }
 
     static void Car(Cubemap sky)
@@ -100,6 +151,7 @@ public static class ShowcaseScene
         foreach (var (x, z) in new[] { (-0.86f, 1.38f), (0.86f, 1.38f), (-0.86f, -1.38f), (0.86f, -1.38f) })
             Solid("Wheel", wheel, tyre, new Vector3(x, 0.38f, z), t).AddComponent<ShowcaseSpin>().degreesPerSecond = new Vector3(200f, 0f, 0f);
         RoofLights(t);
+        BlobShadow(t);
         var smoke = new GameObject("Exhaust", t).AddComponent<ParticleSystem>();
         smoke.transform.localPosition = new Vector3(0.55f, 0.4f, -2.25f);
         smoke.transform.localRotation = Mathf.Euler(-25f, 180f, 0f);
@@ -126,6 +178,23 @@ public static class ShowcaseScene
             pulse.maxBright = 1.6f;
             pulse.phase = x < 0 ? 0f : 0.5f;
         }
+    }
+
+    /// <summary>A soft dark patch on the ground under the body, blended over the ground.</summary>
+    static void BlobShadow(Transform car)
+    {
+        const int n = 64;
+        var tex = new Texture2D(n, n, "blob") { wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f) / n * 2f - 1f), dy = MathF.Abs((y + 0.5f) / n * 2f - 1f);
+                float edge = MathF.Max(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0f);
+                tex.SetPixel(x, y, new Color(0f, 0f, 0f, 0.75f * Mathf.Clamp01(1f - edge)));
+            }
+        tex.Apply();
+        var mat = new Material(Shader.Find("Unlit/Transparent")!, "Shadow") { mainTexture = tex };
+        Solid("Shadow", Primitives.Plane(2.6f, 5.2f), mat, new Vector3(0f, 0.02f, 0f), car);
     }
 
     static void Markers()
@@ -170,6 +239,29 @@ public static class ShowcaseScene
         var frame = new Material(Shader.Find("Diffuse")!, "Frame") { color = new Color(0.12f, 0.12f, 0.14f) };
         Solid("PipFrame", Primitives.Box(new Vector3(3.4f, 2.2f, 0.1f)), frame, at + new Vector3(0f, 0f, 0.08f), null);
         Solid("PipPost", Primitives.Box(new Vector3(0.15f, at.Y, 0.15f)), frame, new Vector3(at.X, at.Y * 0.5f, at.Z + 0.15f), null);
+    }
+
+    /// <summary>Scene decorations: a blinking road barrier, a spinning beacon and a swinging sign.</summary>
+    static void Decorations()
+    {
+        var post = new Material(Shader.Find("Diffuse")!, "Post") { color = new Color(0.55f, 0.56f, 0.58f) };
+        var barrier = Solid("WarningBarrier", Primitives.Box(new Vector3(2.2f, 0.45f, 0.2f)), new Material(Shader.Find("Diffuse")!, "Warn"),
+            new Vector3(4.4f, 0.9f, 0.3f), null);
+        barrier.AddComponent<Clignote>().colorWarn = new Color(1f, 0.55f, 0.05f);
+        foreach (float x in new[] { 3.5f, 5.3f })
+            Solid("BarrierLeg", Primitives.Box(new Vector3(0.1f, 0.9f, 0.1f)), post, new Vector3(x, 0.45f, 0.35f), null);
+
+        Solid("BeaconPole", Primitives.Cylinder(0.07f, 2.6f), post, new Vector3(-3.6f, 1.3f, -2.2f), null);
+        var blades = Solid("BeaconBlades", Primitives.Box(new Vector3(1.5f, 0.12f, 0.25f)),
+            new Material(Shader.Find("Unlit/Color")!, "BeaconLamp") { color = new Color(1f, 0.85f, 0.1f) }, new Vector3(-3.6f, 2.7f, -2.2f), null);
+        blades.AddComponent<RotateY>();
+
+        var sign = new GameObject("SwingingSign");
+        sign.transform.position = new Vector3(-2.2f, 0f, 10f);
+        sign.AddComponent<SinRotate>().HzX = 2f;
+        Solid("SignPost", Primitives.Cylinder(0.06f, 2.2f), post, new Vector3(0f, 1.1f, 0f), sign.transform);
+        Solid("SignBoard", Primitives.Box(new Vector3(1.4f, 0.6f, 0.06f)),
+            new Material(Shader.Find("Diffuse")!, "SignBoard") { color = new Color(0.1f, 0.55f, 0.3f) }, new Vector3(0.7f, 1.9f, 0f), sign.transform);
     }
 
     /// <summary>A camera-facing sprite: a gold star on a blue disc.</summary>

@@ -56,6 +56,8 @@ public static class Config
     public static bool DirectStartGame = false;
     public static float AudioTime = 0f;
     public static bool StatOnce = false;
+    public static bool showIntro = false;
+    public static bool comeFromOpengl = false;
 
     // Mission state
     public static patrol.OneRMission? currentRMISSION = null;

@@ -154,7 +154,7 @@ public class TrafficAI : Component
         float toLine = nav.DistanceToEnd - halfLength + StandGap - 0.5f;
         if (conn.SignalPhase >= 0)
         {
-            var light = TrafficSignals.LightOf(routes.Network.JunctionOf(conn.Node), conn.SignalPhase, Time.time);
+            var light = TrafficSignals.LightOf(routes.Network.Junctions[conn.Node], conn.SignalPhase, Time.time);
             if (light == TrafficLight.Red) return toLine;
             if (light == TrafficLight.Amber && nav.DistanceToEnd > v * v / (2 * brakingDecel) + 1f) return toLine;
         }

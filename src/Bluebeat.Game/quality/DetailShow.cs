@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Game.quality;
 
@@ -10,5 +11,17 @@ public class DetailShow : Component
     protected override void Awake()
     {
         foreach (var go in editorOnly) Destroy(go);
+    }
+
+    /// <summary>Shades the main camera per vertex.</summary>
+    public void setLowQuality() => SetPath(RenderingPath.VertexLit);
+
+    /// <summary>Shades the main camera per pixel.</summary>
+    public void setHighQuality() => SetPath(RenderingPath.Forward);
+
+    static void SetPath(RenderingPath path)
+    {
+        var cam = Camera.main;
+        if (cam != null) cam.renderingPath = path;
     }
 }

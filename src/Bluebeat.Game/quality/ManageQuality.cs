@@ -10,7 +10,9 @@ namespace Bluebeat.Game.quality;
 /// <summary>On the scene object "Fps": turns the quality level into terrain, camera, culling and traffic
 /// settings, and once every <see cref="refreshObjectQualityHZ"/> seconds raises
 /// <see cref="Config.refreshObjectQuality"/> for one frame, on which distance-managed objects decide whether
-/// they show. Crossing the city boundary switches the traffic count on such a frame.</summary>
+/// they show. Crossing the city boundary switches the traffic count on such a frame. It runs before the
+/// scene's other components, so that all of them see the refresh on the same frame.</summary>
+[ExecutionOrder(-100)]
 public class ManageQuality : Component
 {
     // Tuning table. Vector3: (low, medium, high) picked by the level; Vector2: (low, high) interpolated by it.
@@ -110,6 +112,7 @@ public class ManageQuality : Component
         if (mainCamera != null)
         {
             mainCamera.farClipPlane = CameraDistance;
+            mainCamera.renderingPath = i == 0f ? RenderingPath.VertexLit : RenderingPath.Forward;
             var cull = new float[32];
             cull[LayerSmall] = CameraCullingSmall;
             cull[LayerMedium] = CameraCullingMedium;

@@ -210,6 +210,30 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_renderer_alpha_fades_pictures_and_texts_and_hidden_objects_draw_nothing()
+    {
+        using var host = GuiHost.Create(width: 800, height: 480);
+        var canvas = NewCanvas();
+        var img = Widget(canvas.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<Image>();
+        img.color = new Color(1f, 0f, 0f, 0.8f);
+        img.alpha = 0.5f;
+        var text = Widget(img.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<Text>();
+        text.text = "加油";
+        text.alpha = 0.25f;
+        host.Frames(1);
+        var list = GuiState.Of(host).canvasList;
+        Assert.Equal(3, list.Count);
+        Assert.Equal(0.4f, list[0].color.a, 4);
+        Assert.Equal(0.25f, list[1].color.a, 4);
+        text.gameObject.SetActive(false);
+        host.Frames(1);
+        Assert.Equal(1, list.Count);
+        canvas.enabled = false;
+        host.Frames(1);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
     public void Scroll_content_moves_with_a_drag_and_stays_in_the_view()
     {
         using var host = GuiHost.Create("0.1 touch 0 began 50 50\n0.2 touch 0 moved 50 110\n0.3 touch 0 moved 50 900\n0.4 touch 0 ended 50 900", 800, 480);

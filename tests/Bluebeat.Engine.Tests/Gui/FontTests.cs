@@ -77,4 +77,22 @@ public class FontTests
         Assert.InRange(covered, e.width * e.height / 8, e.width * e.height * 3 / 4);
         Assert.False(font.TryGetGlyph(' ', 24f, out _, out _));
     }
+
+    [Fact]
+    public void A_full_atlas_page_is_followed_by_another()
+    {
+        const string chars = "一三上下不两个中为也了事从他以仪们件任份会伤位低住体作你使倒候停偷先入全公兴典再分则到制前力加务动助励升卡卸去友反发受叛可台司后向否吵命和咖啡喝嘿器回在地场坏坪型垫城基堂士声处多够大太失奖女她好子它安容密察对寺将小尽山岛工已";
+        float size = 120f / font.heightPerEm; // the largest atlas, about 120 pixels high
+        GlyphAtlas? atlas = null;
+        foreach (char c in chars)
+        {
+            Assert.True(font.TryGetGlyph(c, size, out atlas, out var e));
+            Assert.InRange(e.sx + e.width, 1, GlyphAtlas.PageSize);
+            Assert.InRange(e.sy + e.height, 1, GlyphAtlas.PageSize);
+        }
+        Assert.True(atlas!.pages.Count >= 2, $"{chars.Length} large glyphs fit in {atlas.pages.Count} page");
+        // Glyphs on the first page stay where they were.
+        Assert.True(font.TryGetGlyph('一', size, out _, out var first));
+        Assert.Equal(0, first.page);
+    }
 }

@@ -60,6 +60,31 @@ public class ImmediateGuiTests
         Assert.Contains(2, depths);
     }
 
+    sealed class Styled : Component
+    {
+        public readonly GUIStyle style = new("MissionsBT");
+
+        protected internal override void OnGUI() => GUI.Button(new Rect(50, 50, 100, 40), "", style);
+    }
+
+    [Fact]
+    public void A_pressed_button_shows_its_pressed_look_or_else_its_normal_one()
+    {
+        using var host = GuiHost.Create("0.1 touch 0 began 100 650\n0.5 touch 0 ended 100 650");
+        var b = new GameObject("b").AddComponent<Styled>();
+        var normal = new Texture2D(1, 1);
+        b.style.normal.background = normal;
+        host.Frames(3);
+        var list = GuiState.Of(host).imgui;
+        Assert.Same(normal, list[0].texture);
+        host.Frames(6); // held: no pressed look of its own
+        Assert.Same(normal, list[0].texture);
+        var pressed = new Texture2D(1, 1);
+        b.style.active.background = pressed;
+        host.Frames(1);
+        Assert.Same(pressed, list[0].texture);
+    }
+
     sealed class Painter : Component
     {
         public Texture2D picture = new(4, 4);
@@ -110,5 +135,25 @@ public class ImmediateGuiTests
         Assert.Equal(2f * small.Y, big.Y, 1);
         Assert.Equal(style.CalcSize("时间 : 12 sec").Y, style.CalcSize("<color=red>时间</color> : 12 sec").Y);
         Assert.True(style.CalcHeight("帮派里有个叛徒。他偷了很多钱。抓住他并逮捕他的车 !", 200f) > 2f * big.Y);
+    }
+
+    [Fact]
+    public void A_screen_picture_sits_at_its_anchor_from_the_bottom_left_and_draws_from_the_top_left()
+    {
+        using var host = GuiHost.Create();
+        var pic = new GameObject("pad").AddComponent<GUITexture>();
+        pic.texture = new Texture2D(2, 2);
+        pic.anchor = new Vector2(1f, 0f);
+        pic.pixelInset = new Rect(-100f, 10f, 80f, 40f);
+        Assert.Equal(new Rect(1180f, 10f, 80f, 40f), pic.GetScreenRect());
+        Assert.True(pic.HitTest(new Vector2(1181f, 49f)));
+        Assert.False(pic.HitTest(new Vector2(1181f, 51f)));
+        host.Frames(1);
+        var q = GuiState.Of(host).pictureList[0];
+        Assert.Equal(new Vector2(1180f, 670f), q.p0); // top-left corner, 720 − 10 − 40 down from the top
+        Assert.Equal(new Vector2(1260f, 710f), q.p2);
+        pic.enabled = false;
+        host.Frames(1);
+        Assert.Equal(0, GuiState.Of(host).pictureList.Count);
     }
 }

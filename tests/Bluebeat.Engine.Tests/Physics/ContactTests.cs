@@ -29,6 +29,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_body_hit_by_a_dynamic_one_hears_of_it()
+    {
+        using var s = new PhysicsScene();
+        var prop = s.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        prop.isKinematic = true;
+        prop.gameObject.tag = "RigidKine";
+        var log = prop.gameObject.AddComponent<EventLog>();
+        s.Ball(new Vector3(0f, 3f, 0f));
+        s.Run(1f);
+        Assert.Equal("enter Ball", log.events[0]);
+        Assert.InRange(log.enterSpeed, 5f, 7f);
+        Assert.Equal(0.5f, prop.position.Y, 3);
+    }
+
+    [Fact]
     public void Child_colliders_of_one_body_keep_their_tags_and_report_to_the_body_object()
     {
         using var s = new PhysicsScene();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
 using Phys = Bluebeat.Engine.Physics.Physics;
 
 namespace Bluebeat.Engine.Tests.Physics;
@@ -74,10 +75,12 @@ public class QueryTests
         go.transform.localScale = new Vector3(2f, 1f, 2f);
         var mesh = go.AddComponent<MeshCollider>();
         // A unit quad in x–z, facing up, uv (x, z).
-        mesh.SetMesh(
-            [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 0f, 1f), new(0f, 0f, 1f)],
-            [0, 2, 1, 0, 3, 2],
-            [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
+        mesh.sharedMesh = new Mesh
+        {
+            vertices = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 0f, 1f), new(0f, 0f, 1f)],
+            triangles = [0, 2, 1, 0, 3, 2],
+            uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        };
         Assert.True(Phys.Raycast(new Vector3(10.5f, 3f, 1.5f), -Vector3.UnitY, out var hit));
         Assert.Equal(mesh, hit.collider);
         Assert.Equal(0.25f, hit.textureCoord.X, 3);

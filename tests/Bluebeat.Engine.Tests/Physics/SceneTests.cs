@@ -51,4 +51,30 @@ public class SceneTests
         s.Run(2f);
         Assert.InRange(ball.position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_copied_car_gets_its_own_body_colliders_and_wheels()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var original = s.Crate(new Vector3(0f, 2f, 0f), new Vector3(1.8f, 0.5f, 4f), 1500f);
+        var wheel = new GameObject("Wheel", original.transform);
+        wheel.transform.localPosition = new Vector3(0f, -0.3f, 0f);
+        wheel.AddComponent<WheelCollider>().radius = 0.4f;
+        var copy = EngineObject.Instantiate(original.gameObject, new Vector3(10f, 2f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.NotSame(original, copy);
+        var copiedWheel = copy.GetComponentInChildren<WheelCollider>()!;
+        Assert.Equal(copy, copy.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Equal(copy, copiedWheel.rb);
+        Assert.Single(original.colliders);
+        Assert.Single(copy.colliders);
+        s.Run(2f);
+        Assert.Equal(10f, copy.position.X, 1);
+        Assert.Equal(0f, original.position.X, 1);
+        Assert.True(copiedWheel.isGrounded);
+        EngineObject.Destroy(original.gameObject);
+        s.Run(0.5f);
+        Assert.True(copiedWheel.isGrounded);
+        Assert.Equal(1, PhysicsWorld.Of(s.host).bodyCount);
+    }
 }

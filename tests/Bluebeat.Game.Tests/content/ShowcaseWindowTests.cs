@@ -45,7 +45,7 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void The_command_line_writes_a_screenshot_of_the_showcase()
+    public void The_command_line_writes_a_screenshot_of_the_showcase() => WindowThread.Run(() =>
     {
         var dir = Directory.CreateTempSubdirectory("bluebeat-shot");
         try
@@ -68,10 +68,32 @@ public class ShowcaseWindowTests
             Assert.True(CentroidX(pic, IsBlue) < pic.width * 0.4f, "the blue marker on the left is not on the left");
         }
         finally { dir.Delete(true); }
+    });
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_hint()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var dir = Directory.CreateTempSubdirectory("bluebeat-nodisplay");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var err = new StringWriter();
+            Assert.Equal(1, Launcher.Run(["--scene", "Showcase", "--frames", "1", "--data-dir", dir.FullName], new StringWriter(), err));
+            Assert.Contains("--headless", err.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            dir.Delete(true);
+        }
     }
 
     [WindowFact]
-    public void Things_show_where_the_camera_projects_them()
+    public void Things_show_where_the_camera_projects_them() => WindowThread.Run(() =>
     {
         GameContent.RegisterAll();
         var window = new RaylibPresentation(960, 540, keepLastFrame: true);
@@ -94,7 +116,7 @@ public class ShowcaseWindowTests
         var lower = At(screen - new Vector3(0f, 0.85f, 0f));
         Assert.True(upper.b > upper.r + 0.1f, $"top of the screen is not sky: {upper}");
         Assert.True(MathF.Abs(lower.b - lower.r) < 0.1f, $"bottom of the screen is not ground: {lower}");
-    }
+    });
 
     /// <summary>An orthographic camera drawing into a 64 × 48 render texture over a green background, with
     /// an unlit red strip across the upper half of its view, 5 m ahead on layer 13.</summary>
@@ -123,7 +145,7 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void A_render_texture_reads_back_upright()
+    public void A_render_texture_reads_back_upright() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (_, rt) = RedStripView();
@@ -134,10 +156,10 @@ public class ShowcaseWindowTests
         Assert.True(top.r > 0.95f && top.g < 0.05f, $"top: {top}");
         Assert.Equal(0.6f, bottom.g, 1);
         Assert.Equal(0.1f, bottom.r, 1);
-    }
+    });
 
     [WindowFact]
-    public void A_texture_shows_upright_on_a_quad()
+    public void A_texture_shows_upright_on_a_quad() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (_, rt) = RedStripView();
@@ -154,10 +176,77 @@ public class ShowcaseWindowTests
         var read = ReadBack(rt);
         Assert.True(read.GetPixel(32, 40).r > 0.9f, $"top: {read.GetPixel(32, 40)}");
         Assert.True(read.GetPixel(32, 8).b > 0.9f, $"bottom: {read.GetPixel(32, 8)}");
-    }
+    });
 
     [WindowFact]
-    public void Layer_cull_distance_and_culling_mask_hide_objects()
+    public void Reflections_and_the_sky_sample_the_cube_in_game_axes() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var cube = new Cubemap(8, d => d.Z > 0.3f ? Color.red : d.Z < -0.3f ? Color.green : Color.blue);
+        var rt = new RenderTexture(64, 48);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.targetTexture = rt;
+        new GameObject("no sun").AddComponent<Light>().intensity = 0f;
+        var sky = new Material(Shader.Find("Skybox/Cubemap")!);
+        sky.SetTexture("_Tex", cube);
+        RenderSettings.skybox = sky;
+        try
+        {
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).r > 0.9f, "the sky ahead (+z) is not the +z face");
+            cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+            host.Run(1);
+            Assert.True(ReadBack(rt).GetPixel(32, 24).g > 0.9f, "the sky behind (-z) is not the -z face");
+
+            // A black mirror on the ground seen from the south reflects the sky to the north.
+            var mirror = new GameObject("mirror");
+            mirror.AddComponent<MeshFilter>().sharedMesh = Primitives.Plane(40f, 40f);
+            var m = new Material(Shader.standard) { color = Color.black, cube = cube, reflectivity = 1f };
+            mirror.AddComponent<MeshRenderer>().sharedMaterial = m;
+            cam.transform.position = new Vector3(0f, 5f, -5f);
+            cam.transform.LookAt(Vector3.Zero);
+            host.Run(1);
+            var seen = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(seen.r > 0.2f && seen.g < 0.05f && seen.b < 0.05f, $"mirror: {seen}");
+        }
+        finally { RenderSettings.Reset(); }
+    });
+
+    [WindowFact]
+    public void Terrain_layers_show_where_the_alphamap_puts_them() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var rt = new RenderTexture(64, 64);
+        var cam = new GameObject("above").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 10f;
+        cam.targetTexture = rt;
+        cam.transform.position = new Vector3(10f, 30f, 10f);
+        cam.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        RenderSettings.ambientLight = Color.black;
+        try
+        {
+            var data = new TerrainData { size = new Vector3(20f, 5f, 20f), heightmapResolution = 9, alphamapResolution = 16 };
+            data.terrainLayers = [new TerrainLayer { color = Color.red }, new TerrainLayer { color = Color.green }, new TerrainLayer { color = Color.blue }];
+            var map = new float[16, 16, 3];
+            for (int z = 0; z < 16; z++)
+                for (int x = 0; x < 16; x++) map[z, x, x < 8 ? 0 : z < 8 ? 1 : 2] = 1f;
+            data.SetAlphamaps(0, 0, map);
+            new GameObject("terrain").AddComponent<Terrain>().terrainData = data;
+            host.Run(1);
+            var pic = ReadBack(rt);
+            // Seen from above with north up: west (low x) on the left, south (low z) at the bottom.
+            Assert.True(pic.GetPixel(10, 32).r > 0.8f, $"west: {pic.GetPixel(10, 32)}");
+            Assert.True(pic.GetPixel(54, 10).g > 0.8f, $"south-east: {pic.GetPixel(54, 10)}");
+            Assert.True(pic.GetPixel(54, 54).b > 0.8f, $"north-east: {pic.GetPixel(54, 54)}");
+        }
+        finally { RenderSettings.Reset(); }
+    });
+
+    [WindowFact]
+    public void Layer_cull_distance_and_culling_mask_hide_objects() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (cam, rt) = RedStripView();
@@ -176,10 +265,25 @@ public class ShowcaseWindowTests
         cam.cullingMask = -1;
         cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
         Assert.False(StripShows());
-    }
+    });
 
     [WindowFact]
-    public void Full_screen_toggle_resizes_and_tells_the_listeners()
+    public void Persistent_objects_still_draw_after_a_scene_load_frees_the_gpu_meshes() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        SceneManager.Register("window-empty", () => { });
+        var (cam, rt) = RedStripView();
+        EngineObject.DontDestroyOnLoad(cam.gameObject);
+        EngineObject.DontDestroyOnLoad(GameObject.Find("red strip")!);
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
+        host.LoadSceneNow("window-empty");
+        host.Run(1);
+        Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
+    });
+
+    [WindowFact]
+    public void Full_screen_toggle_resizes_and_tells_the_listeners() => WindowThread.Run(() =>
     {
         var window = new RaylibPresentation(640, 360);
         using var host = new EngineHost(window);
@@ -198,5 +302,5 @@ public class ShowcaseWindowTests
             Assert.Equal(96f, Screen.dpi, 0);
         }
         finally { Screen.resized -= Listen; }
-    }
+    });
 }

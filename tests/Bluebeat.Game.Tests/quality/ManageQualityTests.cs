@@ -30,7 +30,8 @@ public class ManageQualityTests : IDisposable
         public GameObject sky = null!, car = null!;
     }
 
-    /// <summary>The city's quality objects: camera at the origin, "CityCenter" at (100, 0, 100), the car on it.</summary>
+    /// <summary>The city's quality objects: camera at the origin, "CityCenter" at (100, 0, 100), the car on it;
+    /// <paramref name="more"/> objects come before "Fps".</summary>
     static EngineHost BuildCity(out City city, Action? more = null)
     {
         var c = new City();
@@ -43,21 +44,20 @@ public class ManageQualityTests : IDisposable
             c.car.AddComponent<MyPlayerManager>();
             c.traffic = new GameObject("Traffic").AddComponent<TrafficSpawnerProbe>();
             c.sky = new GameObject("SkyboxCube");
-            var fps = new GameObject("Fps");
-            c.quality = fps.AddComponent<ManageQuality>();
-            c.quality.SkyboxCube = c.sky;
             more?.Invoke();
+            c.quality = new GameObject("Fps").AddComponent<ManageQuality>();
+            c.quality.SkyboxCube = c.sky;
         });
         city = c;
         return host;
     }
 
     [Theory]
-    [InlineData(-1, 180f, 400f, 0f, 400f, 15f, 10f, 500f, 500f, 120f, 250f, 450f, 20f)]
-    [InlineData(0, 170f, 400f, 0f, 650f, 20f, 15f, 500f, 800f, 140f, 280f, 500f, 20f)]
-    [InlineData(1, 120f, 500f, 150f, 900f, 25f, 20f, 550f, 1300f, 180f, 380f, 600f, 30f)]
-    public void Each_level_sets_terrain_camera_culling_and_traffic(int level, float pixelError, float baseMap, float grass,
-        float trees, float billboard, float fade, float objects, float far, float small, float medium, float large, float imposter)
+    [InlineData(-1, 180f, 400f, 0f, 400f, 15f, 10f, 500f, 500f, RenderingPath.VertexLit, 120f, 250f, 450f, 20f)]
+    [InlineData(0, 170f, 400f, 0f, 650f, 20f, 15f, 500f, 800f, RenderingPath.Forward, 140f, 280f, 500f, 20f)]
+    [InlineData(1, 120f, 500f, 150f, 900f, 25f, 20f, 550f, 1300f, RenderingPath.Forward, 180f, 380f, 600f, 30f)]
+    public void Each_level_sets_terrain_camera_culling_and_traffic(int level, float pixelError, float baseMap, float grass, float trees,
+        float billboard, float fade, float objects, float far, RenderingPath path, float small, float medium, float large, float imposter)
     {
         Config.Quality = level;
         using var host = BuildCity(out var city);
@@ -66,6 +66,7 @@ public class ManageQualityTests : IDisposable
         Assert.Equal(new TerrainSettings(pixelError, baseMap, trees, billboard, fade, grass > 0f ? 1f : 0f, grass), city.quality.terrain);
         Assert.Equal(objects, Config.ObjectDistance);
         Assert.Equal(far, city.camera.farClipPlane);
+        Assert.Equal(path, city.camera.renderingPath);
         var expected = new float[32];
         (expected[13], expected[14], expected[15]) = (small, medium, large);
         Assert.Equal(expected, city.camera.layerCullDistances);
@@ -86,8 +87,8 @@ public class ManageQualityTests : IDisposable
         {
             interior = new GameObject("InteriorHD", GameObject.Find("Player")!.transform);
             GameObject.Find("Player")!.GetComponent<MyPlayerManager>()!.InteriorHD = interior;
-            GameObject.Find("Fps")!.GetComponent<ManageQuality>()!.GlassCar = glass;
         });
+        city.quality.GlassCar = glass;
         host.Run(1, Frame);
         Assert.False(interior.activeSelf);
         Assert.Equal("Legacy Shaders/Diffuse Fast", glass.shader.name);
@@ -168,7 +169,7 @@ public class ManageQualityTests : IDisposable
             new GameObject("Detail").AddComponent<ManageObject>();
         });
         Config.MissionStep = missionStep;
-        host.Run(2, Frame);
+        host.Run(1, Frame); // the first frame refreshes, for components made before "Fps" too
         Assert.Equal(shown, string.Join(" ", objects.Where(o => o.activeSelf).Select(o => o.name)));
     }
 
@@ -188,14 +189,14 @@ public class ManageQualityTests : IDisposable
             part = new GameObject("House");
             group.allActive.Add(part);
         });
-        host.Run(2, Frame);
+        host.Run(1, Frame);
         Assert.Equal(shown, part.activeSelf);
 
         // Between refreshes a move changes nothing.
         city.car.transform.position = new Vector3(100f, 0f, 100f + (shown ? 5000f : metres));
-        host.Run(7, Frame);
+        host.Run(8, Frame);
         Assert.Equal(shown, part.activeSelf);
-        host.Run(2, Frame);
+        host.Run(1, Frame);
         Assert.Equal(!shown, part.activeSelf);
     }
 

@@ -11,16 +11,32 @@ internal static class BuildingPlacer
 
     static readonly Dictionary<DistrictKind, LotStyle> Styles = new()
     {
-        [DistrictKind.Downtown] = new(new(18, 36), new(18, 32), 1.5f, new(14, 40), BuildingKind.Office),
+        [DistrictKind.Downtown] = new(new(18, 36), new(20, 38), 1.5f, new(14, 40), BuildingKind.Office),
         [DistrictKind.Residential] = new(new(10, 16), new(9, 14), 6f, new(5, 9), BuildingKind.House),
         [DistrictKind.Industrial] = new(new(30, 56), new(24, 40), 5f, new(8, 14), BuildingKind.Warehouse),
     };
 
-    public static List<BuildingLot> Place(Ground ground, IReadOnlyList<RoadEdge> edges, RoadIndex roads, CityTerrain terrain,
-        IReadOnlyList<Landmark> places, int seed, SpatialGrid taken)
+    /// <summary>The buildings that make a place what it is: kind and height. Each fills its place's footprint
+    /// and faces the road node that serves it.</summary>
+    static readonly (string place, BuildingKind kind, float height)[] PlaceBuildings =
+    [
+        ("Church", BuildingKind.Church, 16), ("Temple", BuildingKind.Temple, 11), ("Cafe", BuildingKind.Cafe, 4.5f),
+        ("Home", BuildingKind.House, 7), ("Island House", BuildingKind.House, 7), ("Farm", BuildingKind.Barn, 9),
+    ];
+
+    public static List<BuildingLot> Place(Ground ground, IReadOnlyList<RoadNode> nodes, IReadOnlyList<RoadEdge> edges, RoadIndex roads,
+        CityTerrain terrain, IReadOnlyList<Landmark> places, int seed, SpatialGrid taken)
     {
         var rng = new CityRandom((ulong)seed * 31 + 7);
         var lots = new List<BuildingLot>();
+        foreach (var (name, kind, height) in PlaceBuildings)
+        {
+            var l = places.First(p => p.Name == name);
+            var half = l.Size / 2;
+            float yaw = FacingYaw(l, nodes[l.RoadNode].Ground);
+            taken.Add(l.Ground, half, yaw);
+            lots.Add(new BuildingLot(l.Position with { Y = BaseHeight(l.Ground, half, yaw, terrain) }, new Vector3(l.Size.X, height, l.Size.Y), yaw, kind, rng.Range(0, 1 << 16), name));
+        }
         foreach (var e in edges)
         {
             if (e.Class.Sidewalk == 0 || e.IsBridge) continue;
@@ -33,12 +49,22 @@ internal static class BuildingPlacer
         return lots;
     }
 
+    /// <summary>The footprint's own axis (or its reverse) that points most nearly at the road.</summary>
+    static float FacingYaw(Landmark l, Vector2 road)
+    {
+        var to = road - l.Ground;
+        return Vector2.Dot(Geo.Axis(l.Yaw), to) >= 0 ? l.Yaw : l.Yaw + 180;
+    }
+
+    static float BaseHeight(Vector2 c, Vector2 half, float yaw, CityTerrain terrain) =>
+        Geo.Corners(c, half, yaw).Append(c).Min(p => terrain.HeightAt(p.X, p.Y)) - 0.3f;
+
     static void LineStreet(RoadEdge e, int side, LotStyle style, Ground ground, RoadIndex roads, CityTerrain terrain,
         IReadOnlyList<Landmark> places, SpatialGrid taken, List<BuildingLot> lots, ref CityRandom rng)
     {
         float length = e.Length;
-        float s = 10 + rng.Range(0f, 6f);
-        while (s < length - 10)
+        float s = 2 + rng.Range(0f, 4f);
+        while (s < length - 2)
         {
             float frontage = rng.Range(style.Frontage.X, style.Frontage.Y);
             float depth = rng.Range(style.Depth.X, style.Depth.Y);
@@ -48,11 +74,13 @@ internal static class BuildingPlacer
             var c = p + normal * off;
             float yaw = Geo.Yaw(-normal);
             var half = new Vector2(frontage / 2, depth / 2);
-            if (Fits(c, half, yaw, ground, roads, places, taken, style.Setback))
+            if (!Fits(c, half, yaw, ground, roads, places, taken, style.Setback))
             {
-                taken.Add(c, half, yaw);
-                lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
+                s += 3; // try a little further on
+                continue;
             }
+            taken.Add(c, half, yaw);
+            lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
             s += frontage + rng.Range(1f, 4f);
         }
     }
@@ -87,7 +115,7 @@ internal static class BuildingPlacer
 
     static BuildingLot MakeLot(Vector2 c, Vector2 half, float yaw, LotStyle style, CityTerrain terrain, ref CityRandom rng)
     {
-        float baseY = Geo.Corners(c, half, yaw).Append(c).Min(p => terrain.HeightAt(p.X, p.Y)) - 0.3f;
+        float baseY = BaseHeight(c, half, yaw, terrain);
         float height = rng.Range(style.Height.X, style.Height.Y);
         var kind = style.Kind;
         if (kind == BuildingKind.Office)

@@ -64,7 +64,7 @@ public sealed record CityDescription(
                 40, WaterLevel, 6, 14),
             WaterArea.Polygon("Sea", Shapes.EastSea(1380, 35, 230, -1760, 1760, 1800), WaterLevel, 14, 45, sandy: true),
             WaterArea.Polygon("Harbour Basin", Shapes.Rect(840, -520, 1420, -380), WaterLevel, 10, 1.5f, sandy: false),
-            WaterArea.Polygon("Lake", Shapes.Ellipse(V(-1360, -230), V(190, 150)), 37, 5, 10, sandy: true),
+            WaterArea.Polygon("Lake", Shapes.Ellipse(V(-1360, -230), V(190, 150)), 37, 5, 30, sandy: true),
         ],
         Islands: [Landmark.At("Island", 1590, 700, 190, 190)],
         Hills:
@@ -77,7 +77,7 @@ public sealed record CityDescription(
         [
             Landmark.At("Downtown", -65, -105, 0, 0),
             Landmark.At("Cafe", -100, -8, 18, 14),
-            Landmark.At("Home", -345, -950, 12, 12),
+            Landmark.At("Home", -341, -973, 12, 12),
             Landmark.At("Harbour", 960, -540, 0, 0),
             Landmark.At("South Quay", 1000, -536, 300, 24),
             Landmark.At("North Quay", 1000, -362, 300, 24),
@@ -103,5 +103,13 @@ public sealed record CityDescription(
             Landmark.At("Circuit", 195, -1480, 440, 220),
             Landmark.At("Island", 1590, 700, 0, 0),
             Landmark.At("Island House", 1615, 700, 16, 12),
+            Landmark.At("Crash Site", -1150, -1440, 40, 30),
+            Landmark.At("Accident Site", 430, 1300, 0, 0),
+            // Hidden stars: off the usual routes but reachable by car.
+            Landmark.At("Star 1", 400, 1530, 0, 0), Landmark.At("Star 2", -1350, 1360, 0, 0),
+            Landmark.At("Star 3", 1130, -536, 0, 0), Landmark.At("Star 4", -1100, 25, 0, 0),
+            Landmark.At("Star 5", 1640, 740, 0, 0), Landmark.At("Star 6", -900, 120, 0, 0),
+            Landmark.At("Star 7", 195, -1480, 0, 0), Landmark.At("Star 8", -225, 990, 0, 0),
+            Landmark.At("Star 9", -1300, -72, 0, 0), Landmark.At("Star 10", 360, -140, 0, 0),
         ]);
 }

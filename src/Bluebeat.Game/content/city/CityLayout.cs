@@ -21,10 +21,10 @@ public sealed class CityLayout
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
         Traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt);
         var taken = new SpatialGrid();
-        Buildings = BuildingPlacer.Place(ground, Edges, roadIndex, Terrain, Landmarks, seed, taken);
+        Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
         Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
         Grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Props = PropBuilder.Props(this, ground, roadIndex, seed);
+        Props = PropBuilder.Props(this, ground, seed);
         ParkedCars = PropBuilder.ParkedCars(this, ground, seed);
         WaterVolumes = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null);
         SpawnSpots = BuildSpawnSpots();
@@ -81,9 +81,10 @@ public sealed class CityLayout
 
     public District? DistrictAt(Vector2 p) => ground.DistrictAt(p);
 
-    /// <summary>A place's height: the road deck if a road runs there, else the water surface, else the ground.</summary>
+    /// <summary>A place's height: where a car stands if a road runs there (the lower road under an overpass,
+    /// the deck on a bridge), else the water surface, else the ground.</summary>
     float SurfaceAt(Vector2 p) =>
-        RoadAt(p.X, p.Y, 1e4f, out _, out float road) ? road : WaterLevelAt(p.X, p.Y) ?? Terrain.HeightAt(p.X, p.Y);
+        RoadAt(p.X, p.Y, Terrain.HeightAt(p.X, p.Y), out _, out _) ? GroundHeight(p.X, p.Y) : WaterLevelAt(p.X, p.Y) ?? Terrain.HeightAt(p.X, p.Y);
 
     /// <summary>Spacing of spawn spots, city-block metres.</summary>
     const float SpawnSpacing = 150f;
@@ -127,15 +128,11 @@ public sealed class CityLayout
         return new MissionStartPlace(id, name, place, spot.Position, spot.Yaw);
     }
 
+    /// <summary>Links a place to the road that passes nearest to it, through that road's nearer end node.</summary>
     Landmark PlaceOnGround(Landmark l)
     {
-        int best = 0;
-        float bestD = float.MaxValue;
-        foreach (var n in Nodes)
-        {
-            float d = Vector2.Distance(n.Ground, l.Ground);
-            if (d < bestD) (best, bestD) = (n.Index, d);
-        }
-        return l with { RoadNode = best };
+        var road = Edges.MinBy(e => e.DistanceTo(l.Ground, out _, out _, out _))!;
+        var (a, b) = (Nodes[road.From], Nodes[road.To]);
+        return l with { RoadNode = Vector2.Distance(a.Ground, l.Ground) <= Vector2.Distance(b.Ground, l.Ground) ? a.Index : b.Index };
     }
 }

@@ -108,6 +108,10 @@ public static class CityMinimap
             BuildingKind.Office => new Vector3(0.70f, 0.69f, 0.74f),
             BuildingKind.Shop => new Vector3(0.80f, 0.74f, 0.70f),
             BuildingKind.House => new Vector3(0.86f, 0.70f, 0.60f),
+            BuildingKind.Church => new Vector3(0.74f, 0.66f, 0.82f),
+            BuildingKind.Temple => new Vector3(0.86f, 0.46f, 0.36f),
+            BuildingKind.Cafe => new Vector3(0.88f, 0.62f, 0.40f),
+            BuildingKind.Barn => new Vector3(0.70f, 0.36f, 0.30f),
             _ => new Vector3(0.70f, 0.72f, 0.76f),
         };
         FillRect(px, size, mpp, b.Ground, b.HalfFootprint + new Vector2(mpp * 0.6f), b.Yaw, fill * 0.7f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Bluebeat.Game.content.city;
 
 /// <summary>A small seeded generator (SplitMix64) so that the city comes out the same on every run and
@@ -23,6 +24,7 @@ internal struct CityRandom(ulong seed)
     public int Range(int min, int max) => max <= min ? min : min + (int)(Next() % (ulong)(max - min));
 
     /// <summary>A stable value in [0, 1) for an integer lattice point: the same point always gives the same value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int z, int seed)
     {
         var r = new CityRandom((ulong)(uint)x * 73856093UL ^ (ulong)(uint)z * 19349663UL ^ (ulong)(uint)seed * 83492791UL);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -8,6 +9,7 @@ internal static class Geo
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     /// <summary>Distance from p to segment ab and the parameter t (0..1) of the closest point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b, out float t)
     {
         var ab = b - a;
@@ -17,6 +19,7 @@ internal static class Geo
     }
 
     /// <summary>Distance from p to an open polyline, with the index of the closest segment and its parameter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToPolyline(Vector2 p, IReadOnlyList<Vector2> line, out int segment, out float t)
     {
         float best = float.MaxValue;
@@ -47,6 +50,7 @@ internal static class Geo
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool InPolygon(Vector2 p, IReadOnlyList<Vector2> poly)
     {
         bool inside = false;
@@ -60,6 +64,7 @@ internal static class Geo
     }
 
     /// <summary>Distance from p to the outline of a closed polygon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToOutline(Vector2 p, IReadOnlyList<Vector2> poly)
     {
         float best = float.MaxValue;
@@ -81,6 +86,7 @@ internal static class Geo
     }
 
     /// <summary>True when two rectangles (centre, half sizes, yaw in degrees) overlap (separating axes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RectsOverlap(Vector2 c1, Vector2 h1, float yaw1, Vector2 c2, Vector2 h2, float yaw2)
     {
         Span<Vector2> axes = [Axis(yaw1), Right(Axis(yaw1)), Axis(yaw2), Right(Axis(yaw2))];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -34,6 +35,7 @@ internal sealed class Ground
     static float Wave(Vector2 p) => MathF.Sin(p.X / 310f) * MathF.Cos(p.Y / 270f);
 
     /// <summary>Ground height as if there were no water: roads and bridges are graded from this.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float DryHeight(Vector2 p)
     {
         float h = CityDescription.PlainHeight + 0.8f * (Wave(p) - wave0);
@@ -47,6 +49,7 @@ internal sealed class Ground
     /// <summary>Fractal value noise in about −1..1.</summary>
     float Noise(Vector2 p) => 0.55f * ValueNoise(p / 420f, 0) + 0.3f * ValueNoise(p / 170f, 1) + 0.15f * ValueNoise(p / 70f, 2);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float ValueNoise(Vector2 p, int octave)
     {
         int x0 = (int)MathF.Floor(p.X), z0 = (int)MathF.Floor(p.Y);
@@ -62,6 +65,7 @@ internal sealed class Ground
 
     /// <summary>Signed distance to the nearest shore (negative in water) and that water body, or null when
     /// no water lies within its bank's reach.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float WaterDistance(Vector2 p, out WaterArea? nearest)
     {
         float best = float.MaxValue;
@@ -79,12 +83,11 @@ internal sealed class Ground
         return best;
     }
 
-    public bool IsWater(Vector2 p) => WaterDistance(p, out _) < 0;
-
     /// <summary>The surface level of the water at p, or null on land.</summary>
     public float? WaterLevelAt(Vector2 p) => WaterDistance(p, out var w) < 0 ? w!.Level : null;
 
     /// <summary>Ground height with river beds, basins, lakes and the sea cut in, before roads are graded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float CarvedHeight(Vector2 p)
     {
         float dry = DryHeight(p);

@@ -8,7 +8,7 @@ namespace Bluebeat.Game.content.city;
 /// <param name="Position">Centre on the ground.</param>
 /// <param name="Size">Footprint (x across, z along the yaw), metres.</param>
 /// <param name="Yaw">Compass bearing of the footprint's long axis, degrees.</param>
-/// <param name="RoadNode">Index of the road node in front of the place.</param>
+/// <param name="RoadNode">A node of the road that passes nearest to the place: the way a car gets there.</param>
 public sealed record Landmark(string Name, Vector3 Position, Vector2 Size, float Yaw = 0, int RoadNode = -1)
 {
     public static Landmark At(string name, float x, float z, float sx, float sz, float yaw = 0) =>

@@ -4,5 +4,5 @@ namespace Bluebeat.Game.content.city;
 /// (tag "RigidKine": kinematic until the player's car hits them).</summary>
 public enum PlacementKind
 {
-    Tree, Grass, StreetLight, TrafficLight, SpeedSign, YieldSign, Bin, Cone, Barrier, ParkedCar, Container, Fence,
+    Tree, Grass, StreetLight, TrafficLight, SpeedSign, YieldSign, Bin, Cone, Barrier, ParkedCar, Container, Fence, SpeedCamera,
 }

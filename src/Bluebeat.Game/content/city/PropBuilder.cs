@@ -6,14 +6,14 @@ namespace Bluebeat.Game.content.city;
 /// fences and parked cars.</summary>
 internal static class PropBuilder
 {
-    public static List<Placement> Props(CityLayout city, Ground ground, RoadIndex roads, int seed)
+    public static List<Placement> Props(CityLayout city, Ground ground, int seed)
     {
         var props = new List<Placement>();
         var rng = new CityRandom((ulong)seed * 131 + 3);
         foreach (var e in city.Edges)
         {
-            StreetLights(e, ground, props);
-            StreetBins(e, ground, roads, props, ref rng);
+            StreetLights(e, props);
+            StreetBins(e, ground, props, ref rng);
         }
         SpeedSigns(city, props);
         JunctionSigns(city, props);
@@ -21,10 +21,11 @@ internal static class PropBuilder
         Containers(city, props);
         Fences(city, props);
         Cones(city, props);
+        SpeedCamera(city, props);
         return props;
     }
 
-    /// <summary>A point beside a lane: <paramref name="kerb"/> metres right of the lane's kerb-side edge.</summary>
+    /// <summary>A point <paramref name="offset"/> metres to the right of p, seen along <paramref name="dir"/>.</summary>
     static Vector3 Beside(Vector3 p, Vector2 dir, float offset) => p + new Vector3(Geo.Right(dir).X * offset, 0, Geo.Right(dir).Y * offset);
 
     static IEnumerable<(Vector3 p, Vector2 dir)> Along(RoadEdge e, float start, float step, float endMargin)
@@ -45,11 +46,9 @@ internal static class PropBuilder
         }
     }
 
-    static bool Urban(Ground ground, RoadEdge e) => e.Class.Sidewalk > 0 || e.Class.IsFast;
-
-    static void StreetLights(RoadEdge e, Ground ground, List<Placement> props)
+    static void StreetLights(RoadEdge e, List<Placement> props)
     {
-        if (!Urban(ground, e)) return;
+        if (e.Class.Sidewalk == 0 && !e.Class.IsFast) return;
         bool both = e.Class.LanesPerDirection > 1;
         int k = 0;
         foreach (var (p, dir) in Along(e, 14, 36, 14))
@@ -63,9 +62,10 @@ internal static class PropBuilder
         }
     }
 
-    static void StreetBins(RoadEdge e, Ground ground, RoadIndex roads, List<Placement> props, ref CityRandom rng)
+    static void StreetBins(RoadEdge e, Ground ground, List<Placement> props, ref CityRandom rng)
     {
         if (e.Class.Sidewalk == 0 || e.IsBridge) return;
+        if (rng.Value() < 0.06f) Roadworks(e, props, ref rng);
         foreach (var (p, dir) in Along(e, 20 + rng.Range(0f, 20f), 55, 20))
         {
             if (rng.Value() > 0.55f) continue;
@@ -73,6 +73,19 @@ internal static class PropBuilder
             var at = Beside(p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 0.6f);
             var kind = ground.DistrictAt(Geo.Flat(at))?.Kind == DistrictKind.Industrial && rng.Value() < 0.5f ? PlacementKind.Barrier : PlacementKind.Bin;
             props.Add(new Placement(kind, at, Geo.Yaw(dir)));
+        }
+    }
+
+    /// <summary>A short row of cones along one kerb with a barrier at each end.</summary>
+    static void Roadworks(RoadEdge e, List<Placement> props, ref CityRandom rng)
+    {
+        int side = rng.Value() < 0.5f ? 1 : -1;
+        var row = Along(e, e.Length / 2 - 9, 3, 0).Take(7).ToList();
+        for (int i = 0; i < row.Count; i++)
+        {
+            var (p, dir) = row[i];
+            var kind = i == 0 || i == row.Count - 1 ? PlacementKind.Barrier : PlacementKind.Cone;
+            props.Add(new Placement(kind, Beside(p, dir * side, e.Class.Width / 2 + 0.6f), Geo.Yaw(dir)));
         }
     }
 
@@ -130,7 +143,7 @@ internal static class PropBuilder
             var q = city.Landmark(name);
             float edgeZ = q.Position.Z + (name == "South Quay" ? q.Size.Y / 2 : -q.Size.Y / 2);
             for (float x = q.Position.X - q.Size.X / 2 + 4; x <= q.Position.X + q.Size.X / 2 - 4; x += 8)
-                if (city.WaterLevelAt(x, edgeZ) == null)
+                if (city.WaterLevelAt(x, edgeZ) == null && !city.RoadAt(x, edgeZ, city.Terrain.HeightAt(x, edgeZ), out _, out _))
                     props.Add(new Placement(PlacementKind.Barrier, new Vector3(x, city.Terrain.HeightAt(x, edgeZ), edgeZ), 90));
         }
     }
@@ -193,6 +206,15 @@ internal static class PropBuilder
                 if (Vector2.Distance(Geo.Flat(at), city.Landmark("Circuit").Ground) < Vector2.Distance(Geo.Flat(p), city.Landmark("Circuit").Ground))
                     props.Add(new Placement(PlacementKind.Cone, at, 0));
             }
+    }
+
+    /// <summary>A speed camera beside the long straight, 300 m east of its middle, watching westbound traffic.</summary>
+    static void SpeedCamera(CityLayout city, List<Placement> props)
+    {
+        var straight = city.Landmark("Long Straight");
+        if (!city.RoadAt(straight.Position.X, straight.Position.Z, straight.Position.Y, out int edge, out _)) return;
+        var at = straight.Position + new Vector3(300, 0, -(city.Edges[edge].Class.Width / 2 + 1.5f));
+        props.Add(new Placement(PlacementKind.SpeedCamera, at with { Y = city.Terrain.HeightAt(at.X, at.Z) }, 90));
     }
 
     /// <summary>Parked cars along residential kerbs and in rows in the car park.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -33,6 +34,7 @@ internal sealed class RoadIndex
 
     /// <summary>The road under p: the edge whose carriageway (half width plus <paramref name="margin"/>) contains
     /// p, preferring the surface nearest <paramref name="nearY"/> where roads pass over each other.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Surface(Vector2 p, float nearY, float margin, out int edge, out float surfaceY)
     {
         edge = -1;
@@ -54,6 +56,7 @@ internal sealed class RoadIndex
 
     /// <summary>Distance from p to the nearest road's outer edge (kerb plus pavement), searched within
     /// <paramref name="reach"/> metres; <paramref name="reach"/> when none is that close.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Clearance(Vector2 p, float reach)
     {
         float best = reach;

@@ -157,7 +157,8 @@ internal static class RoadNetworkBuilder
 
     static IEnumerable<Edge> Split(Line l, List<Vector3> nodes)
     {
-        var splits = l.Splits.OrderBy(s => s.s).ToList();
+        // On a loop the end is the start again.
+        var splits = l.Splits.Select(x => l.Spec.Closed && x.s > l.Length - 0.5f ? (s: 0f, x.node) : x).OrderBy(x => x.s).ToList();
         for (int k = splits.Count - 1; k > 0; k--)
             if (splits[k].node == splits[k - 1].node && splits[k].s - splits[k - 1].s < 5) splits.RemoveAt(k);
         int count = l.Spec.Closed ? splits.Count : splits.Count - 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -27,6 +28,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>True when the rectangle, grown by <paramref name="gap"/>, overlaps a stored one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Overlaps(Vector2 c, Vector2 half, float yaw, float gap)
     {
         float r = half.Length() + gap;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -98,6 +99,7 @@ internal static class TerrainBuilder
     }
 
     /// <summary>Records, per cell, the nearest ground road's height and how strongly it shapes the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasterRoad(CityTerrain t, RoadEdge e, RoadInfluence roads)
     {
         float half = e.Class.Width / 2, flat = half + e.Class.Sidewalk + 1, reach = flat + Shoulder;
@@ -156,6 +158,7 @@ internal static class TerrainBuilder
     }
 
     /// <summary>Weights (asphalt, grass, dirt, sand) of one cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector4 CellWeights(Vector2 p, float h, Ground ground, float roadD, RoadClass? road, float waterD, WaterArea? shore, int placeLayer)
     {
         if (road != null && roadD <= road.Width / 2 + 0.5f) return new(1, 0, 0, 0);

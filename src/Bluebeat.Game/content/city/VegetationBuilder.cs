@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -9,6 +10,7 @@ internal static class VegetationBuilder
     const float TreeCell = 10f, GrassCell = 9f;
 
     /// <summary>Trees per <see cref="TreeCell"/>-metre square, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float TreeDensity(Ground ground, Vector2 p)
     {
         float clump = 0.5f + 0.5f * MathF.Sin(p.X / 61f + 1.7f * MathF.Sin(p.Y / 83f)) * MathF.Cos(p.Y / 47f - p.X / 131f);
@@ -69,6 +71,7 @@ internal static class VegetationBuilder
         });
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Free(Vector2 p, float clearance, Ground ground, RoadIndex roads, IReadOnlyList<Landmark> places, SpatialGrid taken, bool wooded)
     {
         if (roads.Clearance(p, clearance + 1) < clearance) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluebeat.Game.content.city;
 
@@ -19,12 +20,11 @@ public sealed record WaterArea(string Name, Vector2[] Line, float HalfWidth, flo
     public bool IsRiver => HalfWidth > 0;
 
     /// <summary>Signed distance from the shore: negative inside the water, positive on land.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SignedDistance(Vector2 p)
     {
         if (IsRiver) return Geo.DistanceToPolyline(p, Line, out _, out _) - HalfWidth;
         float d = Geo.DistanceToOutline(p, Line);
         return Geo.InPolygon(p, Line) ? -d : d;
     }
-
-    public bool Contains(Vector2 p) => SignedDistance(p) < 0;
 }

@@ -53,8 +53,10 @@ public class CityLayoutTests
             Assert.True(City.RoadAt(s.Position.X, s.Position.Z, s.Position.Y, out _, out float road), $"spot {s} off the road");
             Assert.Equal(SpawnSpot.Clearance, s.Position.Y - road, 0.02f);
             var lane = City.Traffic.Lanes[s.Lane];
-            var dir = lane.Points[^1] - lane.Points[0];
-            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), new(MathF.Sin(s.Yaw * MathF.PI / 180), MathF.Cos(s.Yaw * MathF.PI / 180))) > 0, "faces along its lane");
+            int near = Enumerable.Range(0, lane.Points.Length - 1).MinBy(i => Vector3.Distance(lane.Points[i] + lane.Points[i + 1], 2 * s.Position));
+            var dir = lane.Points[near + 1] - lane.Points[near];
+            var facing = Vector3.Transform(Vector3.UnitZ, s.Rotation);
+            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), Vector2.Normalize(new(facing.X, facing.Z))) > 0.95f, "faces along its lane");
         }
         foreach (var n in City.Nodes)
         {
@@ -97,15 +99,18 @@ public class CityLayoutTests
     [InlineData("River Bridge"), InlineData("Underpass"), InlineData("Ring Road"), InlineData("Long Straight"), InlineData("Park")]
     [InlineData("Forest Clearing"), InlineData("Mountain Top"), InlineData("Church"), InlineData("Temple"), InlineData("Farm")]
     [InlineData("Pen"), InlineData("Fenced Property"), InlineData("Base"), InlineData("Helipad 1"), InlineData("Car Park")]
-    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard")]
+    [InlineData("Circuit"), InlineData("Island House"), InlineData("Cafe"), InlineData("Wreck Yard"), InlineData("Crash Site")]
+    [InlineData("Accident Site"), InlineData("Star 1"), InlineData("Star 2"), InlineData("Star 3"), InlineData("Star 4")]
+    [InlineData("Star 5"), InlineData("Star 6"), InlineData("Star 7"), InlineData("Star 8"), InlineData("Star 9"), InlineData("Star 10")]
     public void EveryPlaceIsReachedByRoadFromTheDefaultPosition(string place)
     {
         var l = City.Landmark(place);
         Assert.True(City.RoadAt(Home.X, Home.Z, Home.Y, out int edge, out _));
         var reached = Reach(City.Edges[edge].From, n => City.Nodes[n].Edges.Select(e => City.Edges[e].Other(n)));
         Assert.Contains(l.RoadNode, reached);
-        float d = Vector2.Distance(City.Nodes[l.RoadNode].Ground, l.Ground);
-        Assert.True(d < 160, $"{place}: its road ends {d:0} m away");
+        // The last stretch may cross open ground: a quay, an apron, a lawn, a clearing, the infield.
+        float road = City.Edges.Where(e => e.From == l.RoadNode || e.To == l.RoadNode).Min(e => e.DistanceTo(l.Ground, out _, out _, out _));
+        Assert.True(road - MathF.Min(l.Size.X, l.Size.Y) / 2 < 150, $"{place}: its road passes {road:0} m away");
     }
 
     [Fact]
@@ -146,6 +151,39 @@ public class CityLayoutTests
             Assert.Equal(j.Control == JunctionControl.Signals ? [0, 1] : [-1], phases.Order().ToList());
         }
         Assert.All(City.Edges, e => Assert.True(e.Length >= 15, $"{e.Road} edge {e.Index} only {e.Length:0.0} m"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(19.9f, 0)]
+    [InlineData(21f, -1)] // amber: nobody may start
+    [InlineData(23.5f, 1)]
+    [InlineData(45f, -1)]
+    [InlineData(46.5f, 0)] // the cycle starts again
+    public void SignalsAlternateTheTwoPhasesWithAmberBetween(float t, int green)
+    {
+        var j = new TrafficJunction(0, JunctionControl.Signals, [], [], [], []);
+        Assert.Equal(green, j.GreenPhaseAt(t));
+        Assert.Equal(green, j.GreenPhaseAt(t + 10 * TrafficJunction.PhaseCount * (TrafficJunction.GreenSeconds + TrafficJunction.AmberSeconds)));
+    }
+
+    /// <summary>On a road surface at that height (a lamp on a deck above another road is not).</summary>
+    static bool OnCarriageway(Vector3 p) => City.RoadAt(p.X, p.Z, p.Y, out _, out float road) && MathF.Abs(road - p.Y) < 1.5f;
+
+    [Fact]
+    public void LoosePropsLineTheStreetsOnTheSmallPropsLayer()
+    {
+        foreach (var kind in new[] { PlacementKind.Bin, PlacementKind.Cone, PlacementKind.Barrier })
+        {
+            var props = City.Props.Where(p => p.Kind == kind).ToList();
+            Assert.True(props.Count >= 20, $"{props.Count} {kind}");
+            Assert.All(props, p => Assert.True(p.IsLoose && p.CullLayer == CityLayers.SmallProps));
+            Assert.All(props, p => Assert.False(OnCarriageway(p.Position), $"{kind} on the carriageway at {p.Position}"));
+        }
+        var furniture = City.Props.Where(p => p.Kind is PlacementKind.StreetLight or PlacementKind.TrafficLight or PlacementKind.SpeedSign).Concat(City.ParkedCars);
+        Assert.All(furniture, p => Assert.False(p.IsLoose || OnCarriageway(p.Position), $"{p.Kind} at {p.Position}"));
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.TrafficLight);
+        Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
     }
 
     [Theory]
@@ -241,6 +279,25 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void EngineTerrainDataHasTheSameGroundAndLayers()
+    {
+        var t = City.Terrain;
+        var data = t.ToTerrainData([.. Enumerable.Range(0, 4).Select(_ => new Engine.Rendering.TerrainLayer())]);
+        Assert.Equal(3400, data.size.X, 0.01f);
+        var rng = new Random(5);
+        float min = t.MinHeight;
+        for (int n = 0; n < 200; n++)
+        {
+            float x = rng.NextSingle() * 3400 - 1700, z = rng.NextSingle() * 3400 - 1700;
+            float engine = min + data.GetInterpolatedHeight((x - t.Origin) / data.size.X, (z - t.Origin) / data.size.Z);
+            Assert.Equal(t.HeightAt(x, z), engine, 0.01f);
+        }
+        var home = CityDescription.DefaultPosition;
+        int i = (int)MathF.Round((home.X - t.Origin) / t.CellSize), j = (int)MathF.Round((home.Z - t.Origin) / t.CellSize);
+        Assert.Equal(1f, data.GetAlphamaps(i, j, 1, 1)[0, 0, CityTerrain.Asphalt], 0.01f);
+    }
+
+    [Fact]
     public void WaterHasTriggerVolumesUpToItsSurfaceAndOnlyOverWater()
     {
         foreach (var w in City.Water)
@@ -273,11 +330,37 @@ public class CityLayoutTests
         Assert.True(City.Buildings.Count > 1000);
         foreach (var b in City.Buildings)
         {
-            Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
-            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"building on a road at {b.Position}");
+            if (b.Place == null) Assert.True(MathF.Abs(b.Position.X) <= CityDescription.CityHalf && MathF.Abs(b.Position.Z) <= CityDescription.CityHalf);
+            Assert.False(City.RoadAt(b.Position.X, b.Position.Z, b.Position.Y, out _, out _), $"{b.Place ?? "building"} on a road at {b.Position}");
             Assert.Null(City.WaterLevelAt(b.Position.X, b.Position.Z));
         }
         Assert.Contains(City.Buildings, b => b.Kind == BuildingKind.Tower && b.Size.Y > 60);
+        foreach (var (place, kind) in new[] { ("Church", BuildingKind.Church), ("Temple", BuildingKind.Temple), ("Cafe", BuildingKind.Cafe), ("Island House", BuildingKind.House) })
+            Assert.Contains(City.Buildings, b => b.Kind == kind && b.Place == place && Vector2.Distance(b.Ground, City.Landmark(place).Ground) < 1);
+    }
+
+    [Fact]
+    public void VegetationStaysOffRoadsAndWaterAndFillsTheOutskirts()
+    {
+        foreach (var p in City.Trees.Concat(City.Grass))
+        {
+            Assert.False(City.RoadAt(p.Position.X, p.Position.Z, p.Position.Y, out _, out _), $"{p.Kind} on a road at {p.Position}");
+            Assert.Null(City.WaterLevelAt(p.Position.X, p.Position.Z));
+            Assert.Equal(City.Terrain.HeightAt(p.Position.X, p.Position.Z), p.Position.Y, 0.01f);
+        }
+        // Every 425 m square of the map holds something: water, fields, trees, buildings or roads.
+        const int cells = 8;
+        float side = 2 * CityDescription.HalfSize / cells;
+        var filled = new bool[cells, cells];
+        void Mark(float x, float z) => filled[Math.Clamp((int)((x + CityDescription.HalfSize) / side), 0, cells - 1), Math.Clamp((int)((z + CityDescription.HalfSize) / side), 0, cells - 1)] = true;
+        foreach (var t in City.Trees) Mark(t.Position.X, t.Position.Z);
+        foreach (var b in City.Buildings) Mark(b.Position.X, b.Position.Z);
+        foreach (var e in City.Edges) foreach (var p in e.Points) Mark(p.X, p.Z);
+        foreach (var v in City.WaterVolumes) Mark(v.Center.X, v.Center.Z);
+        foreach (var d in City.Description.Districts.Where(d => d.Kind == DistrictKind.Fields)) Mark((d.Min.X + d.Max.X) / 2, (d.Min.Y + d.Max.Y) / 2);
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+                Assert.True(filled[i, j], $"the square at column {i}, row {j} is empty");
     }
 
     [Fact]

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+
+namespace Bluebeat.Engine.Rendering;
+
+/// <summary>Draws a <see cref="TerrainData"/> from the object's position (its low x, low z corner): lit
+/// ground whose layers blend by the alphamap, in square chunks culled one by one. The surface follows
+/// changes of the heights and of the alphamaps. Rotation and scale of the object are not meant for
+/// terrains.</summary>
+public sealed class Terrain : Renderer
+{
+    const int ChunkCells = 64;
+
+    public TerrainData? terrainData;
+
+    /// <summary>How coarse the drawn surface may be (default 5): up to 8 every height sample is drawn, up
+    /// to 40 every second one, above that every fourth.</summary>
+    public float heightmapPixelError = 5f;
+
+    Mesh[] chunks = [];
+    TerrainData? builtFor;
+    int builtVersion = -1, builtStep;
+    readonly Texture2D control = new(1, 1, "TerrainControl");
+    int controlVersion = -1;
+
+    /// <summary>The first live terrain, or null.</summary>
+    public static Terrain? activeTerrain
+    {
+        get
+        {
+            if (!EngineHost.HasCurrent) return null;
+            var list = RenderWorld.Of(EngineHost.Current).terrains;
+            return list.Count > 0 ? list[0] : null;
+        }
+    }
+
+    /// <summary>Every live terrain, in the order they became live.</summary>
+    public static Terrain[] activeTerrains => EngineHost.HasCurrent ? RenderWorld.Of(EngineHost.Current).terrains.ToArray() : [];
+
+    public Vector3 GetPosition() => transform.position;
+
+    /// <summary>Height in metres of the surface above the terrain's origin under a world position.</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        if (terrainData == null) return 0f;
+        var local = worldPosition - transform.position;
+        var s = terrainData.size;
+        return terrainData.GetInterpolatedHeight(s.X > 0 ? local.X / s.X : 0f, s.Z > 0 ? local.Z / s.Z : 0f);
+    }
+
+    internal int step => heightmapPixelError <= 8f ? 1 : heightmapPixelError <= 40f ? 2 : 4;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = terrainData?.size ?? Vector3.Zero;
+            return new Bounds(transform.position + s * 0.5f, s);
+        }
+    }
+
+    internal override Mesh? drawMesh => null;
+
+    internal override int partCount
+    {
+        get
+        {
+            Rebuild();
+            return chunks.Length;
+        }
+    }
+
+    internal override Mesh? PartMesh(int i) => chunks[i];
+
+    /// <summary>The first four layers' weights as a texture (one layer per channel).</summary>
+    internal Texture2D Control()
+    {
+        if (terrainData != null && controlVersion != terrainData.splatVersion)
+        {
+            terrainData.FillControl(control);
+            controlVersion = terrainData.splatVersion;
+        }
+        return control;
+    }
+
+    protected internal override void Awake()
+    {
+        if (sharedMaterial == null) sharedMaterial = new Material(Shader.Find("Nature/Terrain/Diffuse")!, "Terrain");
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        RenderWorld.Of(gameObject.host).terrains.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        RenderWorld.Of(gameObject.host).terrains.Remove(this);
+    }
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        chunks = [];
+        builtFor = null;
+        builtVersion = -1;
+    }
+
+    void Rebuild()
+    {
+        var d = terrainData;
+        if (d == null)
+        {
+            chunks = [];
+            return;
+        }
+        int st = step;
+        if (d == builtFor && d.heightVersion == builtVersion && st == builtStep) return;
+        foreach (var c in chunks) c.ReleaseGpu();
+        builtFor = d;
+        builtVersion = d.heightVersion;
+        builtStep = st;
+        int cells = (d.heightmapResolution - 1 + st - 1) / st;
+        int perSide = (cells + ChunkCells - 1) / ChunkCells;
+        chunks = new Mesh[perSide * perSide];
+        for (int cz = 0; cz < perSide; cz++)
+            for (int cx = 0; cx < perSide; cx++)
+                chunks[cz * perSide + cx] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
+                    Math.Min(ChunkCells, cells - cz * ChunkCells), st);
+    }
+
+    /// <summary>The chunk of <paramref name="w"/> × <paramref name="h"/> drawn cells from cell (x0, z0),
+    /// a drawn cell being <paramref name="st"/> samples wide.</summary>
+    static Mesh BuildChunk(TerrainData d, int x0, int z0, int w, int h, int st)
+    {
+        int n = d.heightmapResolution, last = n - 1;
+        var verts = new Vector3[(w + 1) * (h + 1)];
+        var normals = new Vector3[verts.Length];
+        var uv = new Vector2[verts.Length];
+        for (int j = 0; j <= h; j++)
+            for (int i = 0; i <= w; i++)
+            {
+                int sx = Math.Min((x0 + i) * st, last), sz = Math.Min((z0 + j) * st, last);
+                int k = j * (w + 1) + i;
+                float u = (float)sx / last, v = (float)sz / last;
+                verts[k] = new Vector3(u * d.size.X, d.GetHeight(sx, sz), v * d.size.Z);
+                normals[k] = d.GetNormal(sx, sz);
+                uv[k] = new Vector2(u, v);
+            }
+        var tris = new int[w * h * 6];
+        int t = 0;
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                int a = j * (w + 1) + i, b = a + 1, c = a + w + 1, e = c + 1;
+                tris[t++] = a; tris[t++] = e; tris[t++] = b;
+                tris[t++] = a; tris[t++] = c; tris[t++] = e;
+            }
+        var mesh = new Mesh("TerrainChunk") { vertices = verts, normals = normals, uv = uv, triangles = tris };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

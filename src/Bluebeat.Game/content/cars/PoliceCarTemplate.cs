@@ -1,0 +1,252 @@
+using System.Numerics;
+using Bluebeat.Engine.Audio;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.controls;
+using Bluebeat.Game.garage;
+using Bluebeat.Game.platform;
+using Bluebeat.Game.vehicle;
+
+namespace Bluebeat.Game.content.cars;
+
+/// <summary>Builds a player police car from its catalogue entry: body, glasshouse, light bar, wheels, the
+/// water probes and shadow children, the car controller with its tuning, and the player components.</summary>
+public static class PoliceCarTemplate
+{
+    public const int PlayerLayer = 8;
+
+    /// <summary>Registers "car/Car1" … "car/Car10".</summary>
+    public static void RegisterAll()
+    {
+        foreach (var spec in PoliceCars.All)
+        {
+            var s = spec;
+            Assets.RegisterTemplate("car/Car" + s.number, () => Build(s));
+        }
+    }
+
+    public static GameObject Build(PoliceCarSpec s)
+    {
+        var car = new GameObject("Car" + s.number) { tag = "Player", layer = PlayerLayer };
+        var t = car.transform;
+        var body = Body(s, t);
+        var controller = Physics(s, car);
+        LightBar(s, t, car);
+        Probes(s, t);
+        Shadow(s, t);
+        Wheels(s, t, controller);
+        Effects(s, t, controller);
+        var info = car.AddComponent<CarInfoInGame>();
+        info.ID = s.id;
+        info.BodyRenderer = body;
+        info.matIndex = 0;
+        car.AddComponent<CarPhysics>().heliSplash = CarEffects.SplashPath;
+        car.AddComponent<FlipHelper>();
+        car.AddComponent<InputClavier>();
+        car.AddComponent<PlayerMove>();
+        car.AddComponent<MyPlayerManager>();
+        return car;
+    }
+
+    static MeshRenderer Body(PoliceCarSpec s, Transform car)
+    {
+        var outline = CarBodyMesh.BodyOutline(s);
+        float sideHeight = 0f;
+        foreach (var p in outline) sideHeight = MathF.Max(sideHeight, p.Y);
+        var paint = new Material(Shader.standard, "Body") { mainTexture = LiveryTexture.Paint(s, sideHeight), reflectivity = 0.3f };
+        var body = Part("Body", CarBodyMesh.Extrude(outline, s.width, s.length, sideHeight, "Body"), paint, Vector3.Zero, car).GetComponent<MeshRenderer>()!;
+        float cabinWidth = s.width * s.cabinWidthShare;
+        Part("Glass", CarBodyMesh.Extrude(CarBodyMesh.CabinOutline(s), cabinWidth, s.length, sideHeight, "Glass"), CarMaterials.Glass, Vector3.Zero, car);
+        var cabin = CarBodyMesh.CabinOutline(s);
+        float roofLength = cabin[1].X - cabin[2].X;
+        var roofPaint = new Material(Shader.standard, "Roof") { color = s.paint, reflectivity = 0.3f };
+        Part("Roof", Primitives.Box(new Vector3(cabinWidth + 0.02f, 0.05f, roofLength + 0.04f)), roofPaint,
+            new Vector3(0f, s.roofHeight, (cabin[1].X + cabin[2].X) / 2f), car);
+        if (s.tailHeight > s.beltline + 0.3f)
+        {
+            // A panel van's load box covers the glasshouse behind the front doors.
+            float front = s.length / 2f - s.hoodLength - s.windscreenRake - 0.9f, rear = -s.length / 2f;
+            Part("LoadBox", Primitives.Box(new Vector3(cabinWidth + 0.06f, s.roofHeight - s.beltline + 0.02f, front - rear)), roofPaint,
+                new Vector3(0f, (s.roofHeight + s.beltline) / 2f, (front + rear) / 2f), car);
+        }
+        if (s.pickupBed)
+            Part("BedCover", Primitives.Box(new Vector3(s.width - 0.12f, 0.04f, s.trunkLength - 0.15f)), CarMaterials.Trim,
+                new Vector3(0f, s.beltline + 0.02f, -s.length / 2f + s.trunkLength / 2f), car);
+        float bumperY = s.sill + 0.1f;
+        Part("FrontBumper", Primitives.Box(new Vector3(s.width + 0.04f, 0.22f, 0.16f)), CarMaterials.Trim, new Vector3(0f, bumperY, s.length / 2f), car);
+        Part("RearBumper", Primitives.Box(new Vector3(s.width + 0.04f, 0.22f, 0.16f)), CarMaterials.Trim, new Vector3(0f, bumperY, -s.length / 2f), car);
+        if (s.pushBar)
+            Part("PushBar", Primitives.Box(new Vector3(s.width * 0.7f, 0.5f, 0.08f)), CarMaterials.Trim,
+                new Vector3(0f, (s.sill + s.noseHeight) / 2f + 0.05f, s.length / 2f + 0.14f), car);
+        float lampY = (s.sill + s.noseHeight) / 2f + 0.12f, tailY = (s.sill + MathF.Min(s.tailHeight, s.beltline)) / 2f + 0.15f;
+        foreach (float x in new[] { -1f, 1f })
+        {
+            float lx = x * (s.width / 2f - 0.22f);
+            Part("HeadLight", Primitives.Box(new Vector3(0.3f, 0.12f, 0.05f)), CarMaterials.HeadLight, new Vector3(lx, lampY, s.length / 2f - 0.02f), car);
+            Part("TailLight", Primitives.Box(new Vector3(0.3f, 0.12f, 0.05f)), CarMaterials.TailLight, new Vector3(lx, tailY, -s.length / 2f + 0.02f), car);
+            Part("Mirror", Primitives.Box(new Vector3(0.16f, 0.1f, 0.08f)), roofPaint,
+                new Vector3(x * (s.width / 2f + 0.06f), s.beltline + 0.08f, s.length / 2f - s.hoodLength - 0.2f), car);
+        }
+        return body;
+    }
+
+    static CarController Physics(PoliceCarSpec s, GameObject car)
+    {
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = s.mass;
+        rb.drag = 0.05f;
+        rb.angularDrag = 0.5f;
+        rb.centerOfMass = new Vector3(0f, s.centreOfMassHeight, 0.05f);
+        var hull = new GameObject("BodyCollider", car.transform) { tag = "Player", layer = PlayerLayer };
+        var box = hull.AddComponent<BoxCollider>();
+        float top = MathF.Max(s.beltline, s.roofHeight * 0.92f);
+        box.size = new Vector3(s.width, top - s.sill, s.length);
+        box.center = new Vector3(0f, (top + s.sill) / 2f, 0f);
+        box.sharedMaterial = CarMaterials.BodyPhysics;
+        var c = car.AddComponent<CarController>();
+        c.engineTorque = s.engineTorque;
+        c.maxEngineRPM = s.maxEngineRPM;
+        c.shiftUpRPM = s.maxEngineRPM * 0.92f;
+        c.shiftDownRPM = s.maxEngineRPM * 0.42f;
+        c.gearRatios = s.gearRatios;
+        c.finalDrive = s.finalDrive;
+        c.frontDrive = s.frontDrive;
+        c.rearDrive = s.rearDrive;
+        c.maxspeed = s.maxspeed;
+        c.brakeTorque = s.brakeTorque;
+        c.handbrakeTorque = s.brakeTorque * 1.3f;
+        c.steerAngle = s.steerAngle;
+        c.antiRollFrontHorizontal = s.antiRoll;
+        c.antiRollRearHorizontal = s.antiRoll * 0.7f;
+        CarGrounds.Fit(c, s.grip);
+        return c;
+    }
+
+    static void LightBar(PoliceCarSpec s, Transform car, GameObject root)
+    {
+        float y = s.roofHeight + 0.09f;
+        var cabin = CarBodyMesh.CabinOutline(s);
+        float z = (cabin[1].X + cabin[2].X) / 2f + 0.1f;
+        var bar = new GameObject("LightBar", car) { layer = PlayerLayer };
+        bar.transform.localPosition = new Vector3(0f, y, z);
+        float w = s.lightBarWidth;
+        Part("Base", Primitives.Box(new Vector3(w, 0.07f, 0.28f)), CarMaterials.Trim, new Vector3(0f, -0.03f, 0f), bar.transform);
+        Part("LampL", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampLeft), new Vector3(-w * 0.27f, 0.05f, 0f), bar.transform);
+        Part("LampR", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampRight), new Vector3(w * 0.27f, 0.05f, 0f), bar.transform);
+        Part("LampW", Primitives.Box(new Vector3(w * 0.1f, 0.1f, 0.22f)), CarMaterials.Lamp(Color.white), new Vector3(0f, 0.05f, 0f), bar.transform);
+        var gyro = bar.AddComponent<Gyrophare>();
+        gyro.red = Flare("Red", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, 0.13f), bar.transform);
+        gyro.white = Flare("White", Color.white, new Vector3(0f, 0.06f, 0.13f), bar.transform);
+        gyro.blue = Flare("Blue", s.lampRight, new Vector3(w * 0.3f, 0.06f, 0.13f), bar.transform);
+        gyro.red2 = Flare("Red2", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, -0.13f), bar.transform);
+        gyro.white2 = Flare("White2", Color.white, new Vector3(0f, 0.06f, -0.13f), bar.transform);
+        gyro.blue2 = Flare("Blue2", s.lampRight, new Vector3(w * 0.3f, 0.06f, -0.13f), bar.transform);
+        var siren = new GameObject("Siren", car);
+        siren.AddComponent<AudioSource>().loop = true;
+        var sirenSwitch = siren.AddComponent<Siren>();
+        foreach (var name in CarSounds.Sirens)
+            if (Assets.Load<AudioClip>(name) is { } clip) sirenSwitch.a.Add(clip);
+        var manage = root.AddComponent<GyroManage>();
+        manage.gyro1 = gyro;
+        manage.audioSiren = sirenSwitch;
+    }
+
+    static LensFlare Flare(string name, Color c, Vector3 at, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var f = go.AddComponent<LensFlare>();
+        f.color = c;
+        f.size = 45f;
+        f.brightness = 0f;
+        return f;
+    }
+
+    /// <summary>The water probes: the body top, and one at each side's wheels.</summary>
+    static void Probes(PoliceCarSpec s, Transform car)
+    {
+        Probe("TopWater", new Vector3(s.width * 0.6f, 0.2f, s.length * 0.6f), new Vector3(0f, s.beltline, 0f), car);
+        Probe("SlipWaterL", new Vector3(0.3f, 0.2f, s.wheelBase), new Vector3(-s.track / 2f, 0.1f, 0f), car);
+        Probe("SlipWaterR", new Vector3(0.3f, 0.2f, s.wheelBase), new Vector3(s.track / 2f, 0.1f, 0f), car);
+    }
+
+    static void Probe(string tag, Vector3 size, Vector3 at, Transform car)
+    {
+        var go = new GameObject(tag, car) { tag = tag, layer = PlayerLayer };
+        go.transform.localPosition = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+    }
+
+    /// <summary>The blob shadow plane and the water spray object that the shadow component drives.</summary>
+    static void Shadow(PoliceCarSpec s, Transform car)
+    {
+        var plane = Part("OmbrePlane", Primitives.Plane(s.width + 0.5f, s.length + 0.5f), CarMaterials.Shadow(), new Vector3(0f, 0.06f, 0f), car);
+        plane.layer = PlayerLayer;
+        var spray = new GameObject("SlipWater", car) { layer = PlayerLayer };
+        spray.AddComponent<AudioSource>().loop = true;
+        foreach (var (name, x) in new[] { ("SlipWaterL", -1f), ("SlipWaterR", 1f) })
+        {
+            var ps = CarEffects.Spray(name, spray.transform);
+            ps.transform.localPosition = new Vector3(x * s.track / 2f, 0.2f, -s.wheelBase / 2f);
+        }
+    }
+
+    static void Wheels(PoliceCarSpec s, Transform car, CarController c)
+    {
+        float mountY = s.wheelRadius + s.suspensionTravel * 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * s.track / 2f, z = (i < 2 ? 1f : -1f) * s.wheelBase / 2f;
+            var wgo = new GameObject("Wheel" + i, car) { layer = PlayerLayer };
+            wgo.transform.localPosition = new Vector3(x, mountY + s.suspensionTravel * 0.5f, z);
+            var w = wgo.AddComponent<WheelCollider>();
+            w.radius = s.wheelRadius;
+            w.suspensionDistance = s.suspensionTravel;
+            w.suspensionSpring = new JointSpring { spring = s.spring, damper = s.damper, targetPosition = 0.5f };
+            w.mass = 22f;
+            w.forceAppPointDistance = 0.12f;
+            c.wheels[i] = w;
+            var model = new GameObject("WheelModel" + i, car) { layer = PlayerLayer };
+            model.transform.localPosition = new Vector3(x, s.wheelRadius, z);
+            model.transform.localScale = new Vector3(s.wheelWidth, s.wheelRadius, s.wheelRadius);
+            TyreTemplates.Fit(0, model.transform);
+            c.wheelModels[i] = model.transform;
+        }
+    }
+
+    static void Effects(PoliceCarSpec s, Transform car, CarController c)
+    {
+        for (int i = CarController.RearLeft; i <= CarController.RearRight; i++)
+        {
+            var smoke = CarEffects.TyreSmoke("Smoke" + i, car);
+            smoke.transform.localPosition = new Vector3((i % 2 == 0 ? -1f : 1f) * s.track / 2f, 0.15f, -s.wheelBase / 2f - 0.2f);
+            c.wheelSmoke[i] = smoke;
+        }
+        var flame = CarEffects.ExhaustFlame("Exhaust", car);
+        flame.transform.localPosition = new Vector3(s.width * 0.3f, s.sill + 0.05f, -s.length / 2f - 0.08f);
+        c.exhaustFlames = [flame];
+        c.engineOnSound = Sound("Engine", car, CarSounds.Engine, loop: true);
+        c.crashSound = Sound("Crash", car, CarSounds.Crash, loop: false);
+        c.skidSound = Sound("Skid", car, CarSounds.Skid, loop: true);
+    }
+
+    static AudioSource Sound(string name, Transform car, string clip, bool loop)
+    {
+        var src = new GameObject(name, car).AddComponent<AudioSource>();
+        src.clip = Assets.Load<AudioClip>(clip);
+        src.loop = loop;
+        return src;
+    }
+
+    internal static GameObject Part(string name, Mesh mesh, Material material, Vector3 localPosition, Transform parent)
+    {
+        var go = new GameObject(name, parent) { layer = parent.gameObject.layer };
+        go.transform.localPosition = localPosition;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,428 @@
+using System.Numerics;
+using Bluebeat.Engine.Audio;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.core;
+using Bluebeat.Game.vehicle;
+
+namespace Bluebeat.Game.platform;
+
+/// <summary>Vehicle physics for a car on four wheel colliders: an engine with a torque curve and rpm, an
+/// automatic gearbox, driven wheels, brakes, a handbrake, tyre grip by ground, anti-roll bars, a
+/// counter-steering aid, a governed top speed, tyre smoke, exhaust flames, engine and crash sounds and
+/// replaceable wheel models. Speeds are in km/h. Wheels are ordered front left, front right, rear left,
+/// rear right.</summary>
+public class CarController : Component
+{
+    public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
+
+    // Wheels
+    public WheelCollider?[] wheels = new WheelCollider?[4];
+
+    /// <summary>Visual wheel models; each carries the tyre model as its first child.</summary>
+    public Transform?[] wheelModels = new Transform?[4];
+    public bool frontDrive;
+    public bool rearDrive = true;
+
+    // Engine and gearbox
+    /// <summary>Peak engine torque, N·m.</summary>
+    public float engineTorque = 400f;
+
+    /// <summary>Share of peak torque against rpm / <see cref="maxEngineRPM"/>.</summary>
+    public AnimationCurve torqueCurve = new((0f, 0.55f), (0.35f, 0.9f), (0.65f, 1f), (0.9f, 0.88f), (1f, 0.7f));
+    public float minEngineRPM = 900f;
+    public float maxEngineRPM = 6800f;
+    public float[] gearRatios = { 3.5f, 2.2f, 1.55f, 1.2f, 0.97f, 0.8f };
+    public float reverseRatio = 3.3f;
+    public float finalDrive = 3.3f;
+
+    /// <summary>Share of engine torque that reaches the wheels.</summary>
+    public float drivelineEfficiency = 0.85f;
+    public float shiftUpRPM = 6300f;
+    public float shiftDownRPM = 3000f;
+
+    /// <summary>Seconds without drive during a gear change.</summary>
+    public float shiftTime = 0.2f;
+
+    // Speed
+    /// <summary>Nominal top speed, km/h: the engine stops pulling there.</summary>
+    public float maxspeed = 230f;
+
+    /// <summary>Governed top speed, km/h: the car is never faster. Starts at the nominal top speed.</summary>
+    public float maximumBrideSpeed;
+
+    // Brakes and steering
+    /// <summary>Full brake torque of each front wheel, N·m; the rear wheels get <see cref="rearBrakeShare"/> of it.</summary>
+    public float brakeTorque = 3200f;
+    public float rearBrakeShare = 0.6f;
+    public float handbrakeTorque = 4000f;
+
+    /// <summary>Steering lock at standstill and at <see cref="highSpeed"/>, degrees.</summary>
+    public float steerAngle = 34f;
+    public float highSpeedSteerAngle = 9f;
+    public float highSpeed = 160f;
+
+    /// <summary>How fast the front wheels follow the steering input, full locks per second.</summary>
+    public float steerSpeed = 4f;
+
+    // Stability
+    public float antiRollFrontHorizontal = 9000f;
+    public float antiRollRearHorizontal = 6000f;
+
+    /// <summary>Steers the front wheels into a slide by itself.</summary>
+    public bool counterSteering;
+    public float counterSteerFactor = 0.8f;
+
+    /// <summary>Downward force per (m/s)², N.</summary>
+    public float downforce = 1.2f;
+
+    // Ground
+    /// <summary>Grip on each ground by physics material; the first entry also serves any unlisted ground.</summary>
+    public GroundGrip[] grounds = { new() };
+
+    /// <summary>The terrain's physics material: on it, grip comes from the terrain layer under the wheel.</summary>
+    public PhysicMaterial? terrainMaterial;
+    public bool terrainLayerFriction = true;
+
+    /// <summary>Grip per terrain layer, by layer index.</summary>
+    public GroundGrip[] terrainLayers = { new() };
+
+    // Effects
+    /// <summary>Tyre smoke per wheel (any may be absent).</summary>
+    public ParticleSystem?[] wheelSmoke = new ParticleSystem?[4];
+    public ParticleSystem?[] exhaustFlames = Array.Empty<ParticleSystem?>();
+    public bool exhaustFlame = true;
+    public AudioSource? engineOnSound;
+    public AudioSource? crashSound;
+    public AudioSource? skidSound;
+    public float minEnginePitch = 0.8f;
+    public float maxEnginePitch = 1.9f;
+    public float lastStablePitch;
+    public float lastStablePitchCount;
+
+    /// <summary>Relative speed of a contact that counts as a crash, m/s.</summary>
+    public float minimumCollisionForce = 6f;
+
+    // Inputs
+    public float throttleInput, brakeInput, steerInput, handbrakeInput;
+
+    // State
+    /// <summary>|velocity| in km/h at the last step.</summary>
+    public float speed;
+    public float engineRPM;
+
+    /// <summary>Index into <see cref="gearRatios"/>; −1 is reverse.</summary>
+    public int currentGear;
+    public CarPhysics? carPhysics;
+    public Rigidbody? rigid;
+
+    float steer, shiftTimer, flameTimer;
+    readonly GroundGrip?[] wheelGround = new GroundGrip?[4];
+    readonly WheelHit[] hits = new WheelHit[4];
+    readonly bool[] grounded = new bool[4];
+
+    protected override void Awake()
+    {
+        maximumBrideSpeed = maxspeed;
+        carPhysics = GetComponent<CarPhysics>();
+        rigid = GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        if (engineOnSound != null)
+        {
+            engineOnSound.loop = true;
+            engineOnSound.Play();
+        }
+        foreach (var f in exhaustFlames) if (f != null) f.enableEmission = false;
+    }
+
+    /// <summary>Sets the tyre-smoke colour of ground <paramref name="groundIndex"/>.</summary>
+    public void SetSmokeColor(int groundIndex, Color c)
+    {
+        if ((uint)groundIndex < (uint)grounds.Length) grounds[groundIndex].smokeColor = c;
+    }
+
+    /// <summary>Fits tyre model <paramref name="tire"/> ("tire/Tire" + number) on every wheel, mirrored on the
+    /// right-hand side.</summary>
+    public void ReplaceWheelModels(int tire)
+    {
+        string path = "tire/Tire" + tire;
+        if (!Assets.HasTemplate(path)) return;
+        foreach (var model in wheelModels)
+        {
+            if (model == null) continue;
+            if (model.childCount > 0) Destroy(model.GetChild(0).gameObject);
+            var t = Assets.Instantiate(path, model.position, model.rotation, model);
+            if (t == null) continue;
+            t.transform.localPosition = Vector3.Zero;
+            t.transform.localRotation = Quaternion.Identity;
+            if (model.localPosition.X > 0f)
+            {
+                var s = t.transform.localScale;
+                t.transform.localScale = new Vector3(-s.X, s.Y, s.Z);
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rigid == null) return;
+        float dt = Time.deltaTime;
+        var v = rigid.velocity;
+        speed = v.Length() * 3.6f;
+        if (speed > maximumBrideSpeed && speed > 0f)
+        {
+            v *= maximumBrideSpeed / speed;
+            rigid.velocity = v;
+        }
+        var handling = CarHandling.For(CarPresets.shared);
+        var local = transform.InverseTransformDirection(v);
+        float forwardSpeed = local.Z;
+        float slideAngle = MathF.Abs(forwardSpeed) > 2f ? MathF.Atan2(local.X, MathF.Abs(forwardSpeed)) : 0f;
+
+        ReadGround();
+        Steer(dt, slideAngle);
+        Drive(dt, forwardSpeed, handling);
+        Grip(handling, slideAngle);
+        AntiRoll(FrontLeft, FrontRight, antiRollFrontHorizontal);
+        AntiRoll(RearLeft, RearRight, antiRollRearHorizontal);
+        Stabilise(handling, slideAngle);
+        rigid.AddForce(-transform.up * downforce * v.LengthSquared(), ForceMode.Force);
+    }
+
+    void ReadGround()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            grounded[i] = w != null && w.GetGroundHit(out hits[i]);
+            wheelGround[i] = null;
+            if (!grounded[i]) continue;
+            var material = hits[i].collider?.sharedMaterial;
+            if (material != null && material == terrainMaterial && terrainLayers.Length > 0)
+            {
+                wheelGround[i] = terrainLayers[0];
+                continue;
+            }
+            wheelGround[i] = grounds[0];
+            for (int g = 0; g < grounds.Length; g++)
+                if (grounds[g].material != null && grounds[g].material == material) { wheelGround[i] = grounds[g]; break; }
+        }
+    }
+
+    void Steer(float dt, float slideAngle)
+    {
+        float lockAngle = Mathf.Lerp(steerAngle, highSpeedSteerAngle, speed / highSpeed);
+        float target = steerInput;
+        if (counterSteering) target += slideAngle * Mathf.Rad2Deg / lockAngle * counterSteerFactor;
+        target = Mathf.Clamp(target, -1f, 1f);
+        steer = Mathf.MoveTowards(steer, target, steerSpeed * dt);
+        float angle = steer * lockAngle;
+        if (wheels[FrontLeft] != null) wheels[FrontLeft]!.steerAngle = angle;
+        if (wheels[FrontRight] != null) wheels[FrontRight]!.steerAngle = angle;
+    }
+
+    void Drive(float dt, float forwardSpeed, CarHandling handling)
+    {
+        // Braking while rolling the other way than the driver asks, driving otherwise.
+        bool reverseWanted = throttleInput < 0f;
+        bool braking = (reverseWanted && forwardSpeed > 1f) || (throttleInput > 0f && forwardSpeed < -1f);
+        float brake = braking ? MathF.Max(brakeInput, MathF.Abs(throttleInput)) : 0f;
+        float drive = braking ? 0f : throttleInput;
+
+        float wheelRpm = DrivenWheelRpm();
+        if (reverseWanted && !braking) currentGear = -1;
+        else if (currentGear < 0) currentGear = 0;
+        float ratio = (currentGear < 0 ? reverseRatio : gearRatios[currentGear]) * finalDrive;
+        float target = Math.Clamp(MathF.Abs(wheelRpm) * ratio, minEngineRPM, maxEngineRPM * 1.05f);
+        // The clutch slips at pull-away, so the engine spins up with the throttle before the wheels do.
+        float launch = minEngineRPM + MathF.Abs(drive) * (maxEngineRPM * 0.45f - minEngineRPM);
+        engineRPM = Mathf.Lerp(engineRPM, MathF.Max(target, launch), dt * 10f);
+        // Shift on road speed, so that wheelspin never shifts up.
+        float radius = wheels[RearLeft]?.radius ?? 0.33f;
+        Shift(dt, MathF.Abs(forwardSpeed) / radius * 60f / (2f * MathF.PI) * ratio);
+
+        float torque = 0f;
+        if (shiftTimer <= 0f && speed < maxspeed && engineRPM < maxEngineRPM)
+            torque = engineTorque * torqueCurve.Evaluate(engineRPM / maxEngineRPM) * ratio * drivelineEfficiency * drive;
+        int driven = (frontDrive ? 2 : 0) + (rearDrive ? 2 : 0);
+        float perWheel = driven > 0 ? torque / driven : 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            bool isDriven = i < RearLeft ? frontDrive : rearDrive;
+            float t = isDriven ? perWheel : 0f;
+            // Traction control: no more drive than the tyre can put down.
+            if (handling.tractionControl && isDriven && grounded[i] && wheelGround[i] != null)
+            {
+                float limit = hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f;
+                t = Math.Clamp(t, -limit, limit);
+            }
+            w.motorTorque = t;
+            float b = brake * brakeTorque * (i < RearLeft ? 1f : rearBrakeShare);
+            // Anti-lock: ease off a wheel that stops turning.
+            if (grounded[i] && hits[i].forwardSlip < -0.3f) b *= 0.5f;
+            if (i >= RearLeft) b += handbrakeInput * handbrakeTorque;
+            w.brakeTorque = b;
+        }
+    }
+
+    float DrivenWheelRpm()
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            if (w == null || !(i < RearLeft ? frontDrive : rearDrive)) continue;
+            sum += w.rpm;
+            n++;
+        }
+        return n > 0 ? sum / n : 0f;
+    }
+
+    /// <summary>Shifts on the rpm that the road speed imposes (<paramref name="wheelEngineRpm"/>).</summary>
+    void Shift(float dt, float wheelEngineRpm)
+    {
+        if (shiftTimer > 0f)
+        {
+            shiftTimer -= dt;
+            return;
+        }
+        if (currentGear < 0) return;
+        if (wheelEngineRpm > shiftUpRPM && currentGear < gearRatios.Length - 1 && throttleInput > 0f)
+        {
+            engineRPM *= gearRatios[currentGear + 1] / gearRatios[currentGear];
+            currentGear++;
+            shiftTimer = shiftTime;
+            flameTimer = 0.15f;
+        }
+        else if (wheelEngineRpm < shiftDownRPM && currentGear > 0)
+        {
+            currentGear--;
+            shiftTimer = shiftTime;
+        }
+    }
+
+    void Grip(CarHandling handling, float slideAngle)
+    {
+        bool sliding = MathF.Abs(slideAngle) > 0.12f;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            var g = wheelGround[i];
+            if (w == null || g == null) continue;
+            float side = g.sidewaysGrip;
+            if (i >= RearLeft)
+            {
+                side *= handling.rearGrip * Mathf.Lerp(1f, handling.handbrakeRearGrip, handbrakeInput);
+                if (sliding && throttleInput > 0f) side *= Mathf.Lerp(1f, handling.powerSlideGrip, throttleInput);
+            }
+            var f = w.forwardFriction;
+            f.stiffness = g.forwardGrip;
+            w.forwardFriction = f;
+            var s = w.sidewaysFriction;
+            s.stiffness = side;
+            w.sidewaysFriction = s;
+        }
+    }
+
+    void AntiRoll(int left, int right, float stiffness)
+    {
+        var wl = wheels[left];
+        var wr = wheels[right];
+        if (wl == null || wr == null || rigid == null) return;
+        float travelL = grounded[left] ? Compression(wl, hits[left]) : 0f;
+        float travelR = grounded[right] ? Compression(wr, hits[right]) : 0f;
+        float force = (travelL - travelR) * stiffness;
+        if (grounded[left]) rigid.AddForceAtPosition(transform.up * force, wl.transform.position, ForceMode.Force);
+        if (grounded[right]) rigid.AddForceAtPosition(transform.up * -force, wr.transform.position, ForceMode.Force);
+    }
+
+    /// <summary>How far the suspension is pushed in, 0 hanging free … 1 fully in.</summary>
+    float Compression(WheelCollider w, in WheelHit hit)
+    {
+        float travel = Vector3.Dot(w.transform.position - hit.point, transform.up) - w.radius;
+        return w.suspensionDistance > 0f ? 1f - Mathf.Clamp01(travel / w.suspensionDistance) : 0f;
+    }
+
+    /// <summary>Stability control: damps the yaw of a sliding car.</summary>
+    void Stabilise(CarHandling handling, float slideAngle)
+    {
+        if (rigid == null || handling.stability <= 0f || MathF.Abs(slideAngle) < 0.05f) return;
+        float yawRate = Vector3.Dot(rigid.angularVelocity, transform.up);
+        rigid.AddTorque(transform.up * (-yawRate * handling.stability * rigid.mass), ForceMode.Force);
+    }
+
+    protected override void Update()
+    {
+        EngineNote();
+        Effects();
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            var model = wheelModels[i];
+            if (w == null || model == null) continue;
+            w.GetWorldPose(out var p, out var r);
+            model.SetPositionAndRotation(p, r);
+        }
+    }
+
+    /// <summary>The engine note follows the rpm, and wavers against the governor.</summary>
+    void EngineNote()
+    {
+        if (engineOnSound == null) return;
+        if (speed >= 0.97f * maximumBrideSpeed)
+        {
+            lastStablePitchCount += Time.deltaTime;
+            if (lastStablePitchCount >= Config.TwoPi) lastStablePitchCount -= Config.TwoPi;
+            engineOnSound.pitch = lastStablePitch + 0.07f * CosSinFast.Sine(lastStablePitchCount);
+            return;
+        }
+        engineOnSound.pitch = Mathf.Lerp(engineOnSound.pitch, Mathf.Lerp(minEnginePitch, maxEnginePitch, engineRPM / 7000f), Time.fixedDeltaTime * 50f);
+        lastStablePitch = engineOnSound.pitch;
+        lastStablePitchCount = 0f;
+    }
+
+    void Effects()
+    {
+        float skid = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            float slip = grounded[i] ? MathF.Max(MathF.Abs(hits[i].sidewaysSlip) * 2f, MathF.Abs(hits[i].forwardSlip)) : 0f;
+            skid = MathF.Max(skid, slip);
+            var smoke = wheelSmoke[i];
+            if (smoke == null) continue;
+            bool on = slip > 0.6f && speed > 8f;
+            smoke.enableEmission = on;
+            if (on && wheelGround[i] != null) smoke.startColor = MinMaxColor.Single(wheelGround[i]!.smokeColor);
+        }
+        if (skidSound != null)
+        {
+            skidSound.volume = Mathf.Clamp01((skid - 0.5f) * 1.5f);
+            if (skid > 0.5f && !skidSound.isPlaying) skidSound.Play();
+            else if (skid <= 0.5f && skidSound.isPlaying) skidSound.Stop();
+        }
+        flameTimer -= Time.deltaTime;
+        bool flames = exhaustFlame && flameTimer > 0f;
+        foreach (var f in exhaustFlames) if (f != null) f.enableEmission = flames;
+    }
+
+    /// <summary>A hard contact with something outside the car plays the crash sound and reports the damage.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.relativeVelocity.Length() < minimumCollisionForce) return;
+        var own = transform.parent ?? transform;
+        for (int i = 0; i < collision.contactCount; i++)
+        {
+            if (collision.GetContact(i).otherCollider.transform.IsChildOf(own)) continue;
+            crashSound?.Play();
+            carPhysics?.NewCarDamage();
+            return;
+        }
+    }
+}
