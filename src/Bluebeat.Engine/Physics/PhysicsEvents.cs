@@ -167,11 +167,13 @@ internal sealed partial class PhysicsWorld
                 Fill(p.forA, p, true, kind == EventKind.CollisionEnter);
                 Fill(p.forB, p, false, kind == EventKind.CollisionEnter);
                 Send(p.a, kind, p.forA, p.b);
+                if (p.a is null) continue; // the first callback took one of the pair out of the world
                 Send(p.b, kind, p.forB, p.a);
             }
             else
             {
                 Send(p.a, kind, null, p.b);
+                if (p.a is null) continue;
                 Send(p.b, kind, null, p.a);
             }
         }
