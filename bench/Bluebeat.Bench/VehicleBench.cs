@@ -14,7 +14,8 @@ namespace Bluebeat.Bench;
 
 /// <summary><c>vehicle</c>: car 1 driven by script on the proving ground, headless: 0–100 km/h, braking from
 /// 100 km/h, top speed against the governor, steady cornering on the asphalt and grass skid pads, a drift
-/// against the custom preset, and the physics cost with 40 computer cars.</summary>
+/// against the custom preset, and the physics cost with 40 computer cars. VEHICLE_BENCH_ONLY=straight, corner
+/// or cost runs one group.</summary>
 public static class VehicleBench
 {
     const float Step = 0.02f;
@@ -23,14 +24,21 @@ public static class VehicleBench
     {
         GameContent.RegisterAll();
         Console.WriteLine($"vehicle bench, car {car} ({PoliceCars.All[car - 1].name}), fixed step {Step} s");
-        Acceleration(car);
-        Braking(car);
-        Governor(car);
-        Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
-        Cornering(car, ProvingGroundScene.GrassPad, "grass");
-        Slide(car, CarPreset.Custom);
-        Slide(car, CarPreset.Drift);
-        Cost(car);
+        var only = Environment.GetEnvironmentVariable("VEHICLE_BENCH_ONLY");
+        if (only is null or "straight")
+        {
+            Acceleration(car);
+            Braking(car);
+            Governor(car);
+        }
+        if (only is null or "corner")
+        {
+            Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
+            Cornering(car, ProvingGroundScene.GrassPad, "grass");
+            Slide(car, CarPreset.Custom);
+            Slide(car, CarPreset.Drift);
+        }
+        if (only is null or "cost") Cost(car);
         return 0;
     }
 
@@ -48,6 +56,8 @@ public static class VehicleBench
             Frames(2);
             var player = GameObject.Find("Player")!;
             if (at is { } p) player.transform.SetPositionAndRotation(p + new Vector3(0f, 0.6f, 0f), Mathf.Euler(0f, yaw, 0f));
+            // The script drives the car controller itself, in place of the keyboard.
+            player.GetComponent<MyPlayerManager>()!.enabled = false;
             c = player.GetComponent<CarController>()!;
             rb = player.GetComponent<Rigidbody>()!;
             Config.Step = Config.stepInGame;
@@ -83,7 +93,7 @@ public static class VehicleBench
     {
         using var r = new Drive(car, CarPreset.Custom);
         r.c.throttleInput = 1f;
-        while (r.Kmh < 100f) r.Frames(1);
+        for (int i = 0; i < 1500 && r.Kmh < 100f; i++) r.Frames(1);
         r.c.throttleInput = -1f;
         r.c.brakeInput = 1f;
         var from = r.rb.position;
@@ -149,7 +159,7 @@ public static class VehicleBench
         using var r = new Drive(car, preset, ProvingGroundScene.AsphaltPad + new Vector3(-50f, 0f, -40f), 90f);
         CarPresets.shared = preset;
         r.c.throttleInput = 1f;
-        while (r.Kmh < 70f) r.Frames(1);
+        for (int i = 0; i < 1000 && r.Kmh < 70f; i++) r.Frames(1);
         r.c.throttleInput = 0f;
         r.c.steerInput = 1f;
         r.c.handbrakeInput = 1f;
@@ -176,10 +186,10 @@ public static class VehicleBench
         using var r = new Drive(car, CarPreset.Custom);
         for (int i = 0; i < 40; i++)
         {
-            var at = ProvingGroundScene.AsphaltPad + new Vector3(-50f + 12f * (i % 8), 0.6f, -50f + 20f * (i / 8));
+            // Side by side across the terrain, driving straight on.
+            var at = new Vector3(-300f + 15f * i, 1f, 300f);
             var ai = Assets.Instantiate(SimpleCarTemplate.Path, at, Quaternion.Identity)!.GetComponent<SimpleCarPhysic>()!;
             ai.gasInput = 0.4f;
-            ai.steerInput = 0.5f;
         }
         r.c.throttleInput = 1f;
         r.c.steerInput = 0.2f;

@@ -71,8 +71,7 @@ public static class ProvingGroundScene
         var col = go.AddComponent<TerrainCollider>();
         col.SetHeights(heights, size);
         col.sharedMaterial = CarGrounds.Terrain;
-        go.AddComponent<MeshFilter>().sharedMesh = ProvingTerrain.Mesh(heights, size);
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Diffuse")!, "Terrain");
+        go.AddComponent<Terrain>().terrainData = ProvingTerrain.Data(heights, size);
     }
 
     static void Straight()
