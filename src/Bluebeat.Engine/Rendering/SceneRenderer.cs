@@ -6,8 +6,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Bluebeat.Engine.Rendering;
 
 /// <summary>Draws a host's cameras with raylib: render-texture cameras first, then screen cameras by depth,
-/// each with its sky, opaque objects (nearest first), particles, transparent objects (farthest first) and
-/// lens flares.
+/// each with its opaque objects (nearest first), its sky behind them, particles, transparent objects
+/// (farthest first) and lens flares.
 /// Game axes are left-handed (+z forward); the projection maps +z to the GPU's -z and front faces wind
 /// clockwise on screen, so the picture is not mirrored. Needs a window; allocates nothing per frame once
 /// meshes and textures are uploaded.</summary>
@@ -75,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = new GpuProgram(ShaderSource.LitFragment);
-        sky = new GpuProgram(ShaderSource.SkyFragment);
+        sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
         ground = new GpuProgram(ShaderSource.TerrainFragment);
         particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
         locAdditive = RL.GetShaderLocation(particle.shader, "additive");
@@ -171,11 +171,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
-        // PERF: near things first, so that the depth test skips shading what they hide.
+        // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
         opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         DrawParticles(world, cam);
         transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
@@ -217,15 +217,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cube = RenderSettings.skybox?.GetTexture("_Tex") as Cubemap ?? defaultSky;
         sky.material.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
-        float s = cam.farClipPlane;
-        Rlgl.DisableDepthTest();
+        float s = MathF.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var part in skyCube.gpu!.Submesh(skyCube, 0))
             RL.DrawMesh(part, sky.material, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 eye)

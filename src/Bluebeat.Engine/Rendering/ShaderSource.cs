@@ -174,6 +174,22 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>The sky box around the eye, pushed to the back of the depth range so that it only fills
+    /// what the opaque objects left uncovered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 worldPos;
+        void main()
+        {
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
         in vec3 worldPos;
