@@ -30,6 +30,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Raylib_cs.Material material;
         public readonly int texTransform, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, surface, emission;
 
+        /// <summary>The per-draw values last sent, so that runs of draws with one material send them once.</summary>
+        public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN);
+        public Vector3 lastEmission = new(float.NaN);
+
         public GpuProgram(string fragment, string vertex = ShaderSource.LitVertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
@@ -311,9 +315,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? new Vector4(scale.X, -scale.Y, offset.X, 1f - offset.Y)
             : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         bool reflective = m.shader.reflective && m.cube != null;
-        SetVec4(p, p.texTransform, st);
-        SetVec4(p, p.surface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f));
-        SetVec3(p, p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        var surface = new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f);
+        var emission = new Vector3(m.emission.r, m.emission.g, m.emission.b);
+        // PERF: uniforms keep their values between draws; send only what changed.
+        if (st != p.lastTexTransform) SetVec4(p, p.texTransform, p.lastTexTransform = st);
+        if (surface != p.lastSurface) SetVec4(p, p.surface, p.lastSurface = surface);
+        if (emission != p.lastEmission) SetVec3(p, p.emission, p.lastEmission = emission);
         var maps = p.material.Maps;
         maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
         maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
