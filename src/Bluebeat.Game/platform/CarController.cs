@@ -401,7 +401,7 @@ public class CarController : Component
             skid = MathF.Max(skid, slip);
             var smoke = wheelSmoke[i];
             if (smoke == null) continue;
-            bool on = slip > 0.6f && speed > 8f;
+            bool on = slip > 0.45f && speed > 8f;
             smoke.enableEmission = on;
             if (on && wheelGround[i] != null) smoke.startColor = MinMaxColor.Single(wheelGround[i]!.smokeColor);
         }
