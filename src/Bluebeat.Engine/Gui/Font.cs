@@ -179,7 +179,7 @@ public sealed class Font
                     if (missing.Add(cps[i])) Log.Warn($"font has no glyph for U+{cps[i]:X4}; it is left out of texts");
                     continue;
                 }
-                bool blank = char.IsWhiteSpace((char)cps[i]) && cps[i] <= 0xFFFF;
+                bool blank = cps[i] <= 0xFFFF && char.IsWhiteSpace((char)cps[i]);
                 atlas.Add(cps[i], blank ? null : (byte*)g.Image.Data, g.Image.Width, g.Image.Height, g.OffsetX, g.OffsetY);
             }
             Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);

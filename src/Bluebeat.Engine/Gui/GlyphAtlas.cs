@@ -28,6 +28,7 @@ internal sealed class GlyphAtlas(int pixelSize)
             entries[codepoint] = new Entry(-1, 0, 0, 0, 0, offsetX, offsetY);
             return;
         }
+        int stride = width;
         width = Math.Min(width, PageSize - 2 * Gap);
         height = Math.Min(height, PageSize - 2 * Gap);
         if (pages.Count == 0 || penX + width + Gap > PageSize)
@@ -51,7 +52,7 @@ internal sealed class GlyphAtlas(int pixelSize)
             {
                 int i = (row + penX + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-                rgba[i + 3] = grey[y * width + x];
+                rgba[i + 3] = grey[y * stride + x];
             }
         }
         page.Apply();

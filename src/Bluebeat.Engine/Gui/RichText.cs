@@ -28,6 +28,7 @@ public static class RichText
         int boldDepth = 0, runStart = 0;
         Color curColor = color;
         float curSize = size;
+        bool curBold = bold;
         for (int i = 0; i < text.Length; i++)
         {
             if (text[i] != '<') continue;
@@ -35,13 +36,14 @@ public static class RichText
             if (close < 0) break;
             var tag = text.AsSpan(i + 1, close - i - 1);
             if (!Apply(tag, cs, ss, ref boldDepth)) continue;
-            Emit(runs, runStart, i - runStart, curColor, curSize, bold || boldDepth > 0);
+            Emit(runs, runStart, i - runStart, curColor, curSize, curBold);
             curColor = cs.Count > 0 ? cs[^1] : color;
             curSize = ss.Count > 0 ? ss[^1] : size;
+            curBold = bold || boldDepth > 0;
             runStart = close + 1;
             i = close;
         }
-        Emit(runs, runStart, text.Length - runStart, curColor, curSize, bold || boldDepth > 0);
+        Emit(runs, runStart, text.Length - runStart, curColor, curSize, curBold);
     }
 
     static void Emit(List<TextRun> runs, int start, int length, Color c, float size, bool bold)

@@ -19,6 +19,16 @@ public sealed class RaylibPresentation : IPresentation
     Raylib_cs.Image lastPicture;
     bool havePicture;
 
+    // Closing a window lets the windowing library unload the GL libraries, while the GL function table of
+    // the drawing layer still points into them: the next window in the same process then jumps into
+    // unmapped code. Holding the libraries loaded for the process keeps those addresses valid.
+    static RaylibPresentation()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var lib in new[] { "libGL.so.1", "libGLX_mesa.so.0", "libglapi.so.0", "libGLdispatch.so.0" })
+            System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
+    }
+
     /// <summary>Opens the window. <paramref name="keepLastFrame"/> keeps a copy of every finished frame so
     /// that <see cref="SaveScreenshot"/> can write it after the loop ends (costs a read-back per frame).</summary>
     public RaylibPresentation(int width = 1280, int height = 720, bool fullscreen = false, bool keepLastFrame = false)

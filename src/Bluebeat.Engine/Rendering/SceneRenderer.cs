@@ -6,7 +6,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Bluebeat.Engine.Rendering;
 
 /// <summary>Draws a host's cameras with raylib: render-texture cameras first, then screen cameras by depth,
-/// each with its sky, opaque objects, particles, transparent objects (farthest first) and lens flares.
+/// each with its sky, opaque objects (nearest first), particles, transparent objects (farthest first) and
+/// lens flares.
 /// Game axes are left-handed (+z forward); the projection maps +z to the GPU's -z and front faces wind
 /// clockwise on screen, so the picture is not mirrored. Needs a window; allocates nothing per frame once
 /// meshes and textures are uploaded.</summary>
@@ -53,12 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
-    }
-
-    static readonly FarthestFirst farthestFirst = new();
+    // PERF: delegates made once; sorting a span with a delegate allocates nothing.
+    static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     readonly GpuProgram lit, sky, ground;
     readonly GpuProgram[] shading;
@@ -172,9 +170,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
+        // PERF: near things first, so that the depth test skips shading what they hide.
+        opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
         DrawParticles(world, cam);
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
         Rlgl.EnableDepthMask();

@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
 
 namespace Bluebeat.Game.content;
 
@@ -16,7 +17,10 @@ public static class GameContent
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
+        traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
+        Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
         cars.PoliceCarTemplate.RegisterAll();

@@ -156,7 +156,7 @@ public class ShowcaseGui : Component
         {
             labelClicks = clicks;
             labelScale = Time.timeScale;
-            label = "点击 : " + clicks + "   速度 : " + Time.timeScale;
+            label = "点击 : <color=orange>" + clicks + "</color>   速度 : <b>" + Time.timeScale + "</b>";
         }
         GUI.skin.label.fontSize = (int)MathF.Round(14f * k);
         GUI.Label(new Rect(16f * k, 58f * k, 150f * k, 24f * k), label);

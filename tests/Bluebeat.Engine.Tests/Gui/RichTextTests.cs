@@ -12,6 +12,7 @@ public class RichTextTests
     [InlineData("奖励 : <color=lime>$120</color>", "奖励 : |-|16|-", "$120|00ff00ff|16|-")]
     [InlineData("接受 <size=20>(17)</size>", "接受 |-|16|-", "(17)|-|20|-")]
     [InlineData("<b>a<color=#ff000080>b<size=30>c</size>d</color></b>e", "a|-|16|b", "b|ff000080|16|b", "c|ff000080|30|b", "d|ff000080|16|b", "e|-|16|-")]
+    [InlineData("速度 : <b>1</b> x", "速度 : |-|16|-", "1|-|16|b", " x|-|16|-")]
     [InlineData("<color=#102030>x<color=red>y</color>z", "x|102030ff|16|-", "y|ff0000ff|16|-", "z|102030ff|16|-")]
     [InlineData("<i>x</i> <= <foo>", "<i>x</i> <= <foo>|-|16|-")]
     [InlineData("<color=nope>x</color>", "<color=nope>x|-|16|-")]

@@ -51,7 +51,7 @@ public class ShowcaseGuiTests
     }
 
     [WindowFact]
-    public void Texts_show_on_screen_in_their_colours()
+    public void Texts_show_on_screen_in_their_colours() => WindowThread.Run(() =>
     {
         var dir = Directory.CreateTempSubdirectory("bluebeat-gui");
         try
@@ -70,5 +70,5 @@ public class ShowcaseGuiTests
             Assert.InRange(Count(pic, new Rect(400, 540, 480, 60), White), 150, 8000);
         }
         finally { dir.Delete(true); }
-    }
+    });
 }

@@ -45,7 +45,7 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void The_command_line_writes_a_screenshot_of_the_showcase()
+    public void The_command_line_writes_a_screenshot_of_the_showcase() => WindowThread.Run(() =>
     {
         var dir = Directory.CreateTempSubdirectory("bluebeat-shot");
         try
@@ -68,7 +68,7 @@ public class ShowcaseWindowTests
             Assert.True(CentroidX(pic, IsBlue) < pic.width * 0.4f, "the blue marker on the left is not on the left");
         }
         finally { dir.Delete(true); }
-    }
+    });
 
     [Fact]
     public void Without_a_display_the_window_is_refused_with_a_hint()
@@ -93,7 +93,7 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void Things_show_where_the_camera_projects_them()
+    public void Things_show_where_the_camera_projects_them() => WindowThread.Run(() =>
     {
         GameContent.RegisterAll();
         var window = new RaylibPresentation(960, 540, keepLastFrame: true);
@@ -116,7 +116,7 @@ public class ShowcaseWindowTests
         var lower = At(screen - new Vector3(0f, 0.85f, 0f));
         Assert.True(upper.b > upper.r + 0.1f, $"top of the screen is not sky: {upper}");
         Assert.True(MathF.Abs(lower.b - lower.r) < 0.1f, $"bottom of the screen is not ground: {lower}");
-    }
+    });
 
     /// <summary>An orthographic camera drawing into a 64 × 48 render texture over a green background, with
     /// an unlit red strip across the upper half of its view, 5 m ahead on layer 13.</summary>
@@ -145,7 +145,7 @@ public class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void A_render_texture_reads_back_upright()
+    public void A_render_texture_reads_back_upright() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (_, rt) = RedStripView();
@@ -156,10 +156,10 @@ public class ShowcaseWindowTests
         Assert.True(top.r > 0.95f && top.g < 0.05f, $"top: {top}");
         Assert.Equal(0.6f, bottom.g, 1);
         Assert.Equal(0.1f, bottom.r, 1);
-    }
+    });
 
     [WindowFact]
-    public void A_texture_shows_upright_on_a_quad()
+    public void A_texture_shows_upright_on_a_quad() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (_, rt) = RedStripView();
@@ -176,10 +176,10 @@ public class ShowcaseWindowTests
         var read = ReadBack(rt);
         Assert.True(read.GetPixel(32, 40).r > 0.9f, $"top: {read.GetPixel(32, 40)}");
         Assert.True(read.GetPixel(32, 8).b > 0.9f, $"bottom: {read.GetPixel(32, 8)}");
-    }
+    });
 
     [WindowFact]
-    public void Reflections_and_the_sky_sample_the_cube_in_game_axes()
+    public void Reflections_and_the_sky_sample_the_cube_in_game_axes() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var cube = new Cubemap(8, d => d.Z > 0.3f ? Color.red : d.Z < -0.3f ? Color.green : Color.blue);
@@ -210,10 +210,10 @@ public class ShowcaseWindowTests
             Assert.True(seen.r > 0.2f && seen.g < 0.05f && seen.b < 0.05f, $"mirror: {seen}");
         }
         finally { RenderSettings.Reset(); }
-    }
+    });
 
     [WindowFact]
-    public void Terrain_layers_show_where_the_alphamap_puts_them()
+    public void Terrain_layers_show_where_the_alphamap_puts_them() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var rt = new RenderTexture(64, 64);
@@ -243,10 +243,10 @@ public class ShowcaseWindowTests
             Assert.True(pic.GetPixel(54, 54).b > 0.8f, $"north-east: {pic.GetPixel(54, 54)}");
         }
         finally { RenderSettings.Reset(); }
-    }
+    });
 
     [WindowFact]
-    public void Layer_cull_distance_and_culling_mask_hide_objects()
+    public void Layer_cull_distance_and_culling_mask_hide_objects() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         var (cam, rt) = RedStripView();
@@ -265,10 +265,10 @@ public class ShowcaseWindowTests
         cam.cullingMask = -1;
         cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
         Assert.False(StripShows());
-    }
+    });
 
     [WindowFact]
-    public void Persistent_objects_still_draw_after_a_scene_load_frees_the_gpu_meshes()
+    public void Persistent_objects_still_draw_after_a_scene_load_frees_the_gpu_meshes() => WindowThread.Run(() =>
     {
         using var host = new EngineHost(new RaylibPresentation(320, 200));
         SceneManager.Register("window-empty", () => { });
@@ -280,10 +280,31 @@ public class ShowcaseWindowTests
         host.LoadSceneNow("window-empty");
         host.Run(1);
         Assert.True(ReadBack(rt).GetPixel(32, 40).r > 0.9f);
-    }
+    });
 
     [WindowFact]
-    public void Full_screen_toggle_resizes_and_tells_the_listeners()
+    public void A_depth_only_camera_draws_over_the_one_before_it() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (first, rt) = RedStripView();
+        first.cullingMask = ~(1 << 9);
+        var over = EngineObject.Instantiate(first.gameObject).GetComponent<Camera>()!;
+        over.clearFlags = CameraClearFlags.Depth;
+        over.depth = 1f;
+        over.targetTexture = rt;
+        over.cullingMask = 1 << 9;
+        var blue = new GameObject("blue strip behind") { layer = 9 };
+        blue.transform.position = new Vector3(0f, 0.5f, 8f);
+        blue.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(10f, 1f);
+        blue.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.blue };
+        host.Run(1);
+        var read = ReadBack(rt);
+        Assert.True(read.GetPixel(32, 40).b > 0.9f, $"top: {read.GetPixel(32, 40)}");
+        Assert.Equal(0.6f, read.GetPixel(32, 8).g, 1);
+    });
+
+    [WindowFact]
+    public void Full_screen_toggle_resizes_and_tells_the_listeners() => WindowThread.Run(() =>
     {
         var window = new RaylibPresentation(640, 360);
         using var host = new EngineHost(window);
@@ -302,5 +323,5 @@ public class ShowcaseWindowTests
             Assert.Equal(96f, Screen.dpi, 0);
         }
         finally { Screen.resized -= Listen; }
-    }
+    });
 }

@@ -13,7 +13,7 @@ public class QualityWindowTests
     /// <summary>A shiny dark panel straight ahead of the camera, the sun shining from behind the camera: shaded
     /// per pixel, the sun's highlight sits in its middle; per vertex, the corners see none and neither does the middle.</summary>
     [WindowFact]
-    public void Low_quality_shades_per_vertex_so_the_sun_highlight_leaves_the_middle_of_a_face()
+    public void Low_quality_shades_per_vertex_so_the_sun_highlight_leaves_the_middle_of_a_face() => WindowThread.Run(() =>
     {
         float Middle(int level)
         {
@@ -43,5 +43,5 @@ public class QualityWindowTests
             Assert.True(Middle(-1) < 0.3f, "low quality shows no highlight in the middle");
         }
         finally { Config.Quality = 0; }
-    }
+    });
 }

@@ -64,7 +64,7 @@ public sealed record CityDescription(
                 40, WaterLevel, 6, 14),
             WaterArea.Polygon("Sea", Shapes.EastSea(1380, 35, 230, -1760, 1760, 1800), WaterLevel, 14, 45, sandy: true),
             WaterArea.Polygon("Harbour Basin", Shapes.Rect(840, -520, 1420, -380), WaterLevel, 10, 1.5f, sandy: false),
-            WaterArea.Polygon("Lake", Shapes.Ellipse(V(-1360, -230), V(190, 150)), 37, 5, 10, sandy: true),
+            WaterArea.Polygon("Lake", Shapes.Ellipse(V(-1360, -230), V(190, 150)), 37, 5, 30, sandy: true),
         ],
         Islands: [Landmark.At("Island", 1590, 700, 190, 190)],
         Hills:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Game.content.city;
 
@@ -31,16 +32,46 @@ public sealed class CityTerrain
 
     public Vector2 PositionOf(int i, int j) => new(Origin + i * CellSize, Origin + j * CellSize);
 
-    /// <summary>Bilinear height at a ground position (clamped to the square).</summary>
+    /// <summary>Height at a ground position (clamped to the square), on the same two triangles per cell as the
+    /// engine's terrain (split from the low corner to the high corner), so it is the height a car stands on.</summary>
     public float HeightAt(float x, float z)
     {
-        float fx = Math.Clamp((x - Origin) / CellSize, 0, Resolution - 1.001f);
-        float fz = Math.Clamp((z - Origin) / CellSize, 0, Resolution - 1.001f);
+        float fx = Math.Clamp((x - Origin) / CellSize, 0, Resolution - 1.0001f);
+        float fz = Math.Clamp((z - Origin) / CellSize, 0, Resolution - 1.0001f);
         int i = (int)fx, j = (int)fz;
         float tx = fx - i, tz = fz - j;
-        float a = Heights[IndexOf(i, j)], b = Heights[IndexOf(i + 1, j)];
-        float c = Heights[IndexOf(i, j + 1)], d = Heights[IndexOf(i + 1, j + 1)];
-        return a + (b - a) * tx + (c - a) * tz + (a - b - c + d) * tx * tz;
+        float h00 = Heights[IndexOf(i, j)], h10 = Heights[IndexOf(i + 1, j)];
+        float h01 = Heights[IndexOf(i, j + 1)], h11 = Heights[IndexOf(i + 1, j + 1)];
+        return tx >= tz ? h00 + (h10 - h00) * tx + (h11 - h10) * tz : h00 + (h01 - h00) * tz + (h11 - h01) * tx;
+    }
+
+    /// <summary>Lowest height of the grid: the engine terrain stands at this height.</summary>
+    public float MinHeight => Heights.Min();
+
+    /// <summary>The engine's terrain data for this terrain: heights relative to <see cref="MinHeight"/>, the
+    /// four splat layers as alphamap weights on the same grid. Place the terrain object at
+    /// (<see cref="Origin"/>, <see cref="MinHeight"/>, <see cref="Origin"/>).</summary>
+    /// <param name="layers">The four surfaces, in layer order (asphalt, grass, dirt, sand).</param>
+    public TerrainData ToTerrainData(TerrainLayer[] layers)
+    {
+        if (layers.Length != LayerCount) throw new ArgumentException("the city terrain has four layers", nameof(layers));
+        float min = MinHeight, range = MathF.Max(1, Heights.Max() - min);
+        var data = new TerrainData { size = new Vector3(CellSize * (Resolution - 1), range, CellSize * (Resolution - 1)) };
+        data.heightmapResolution = Resolution;
+        data.alphamapResolution = Resolution;
+        data.terrainLayers = layers;
+        var h = new float[Resolution, Resolution];
+        var a = new float[Resolution, Resolution, LayerCount];
+        for (int j = 0; j < Resolution; j++)
+            for (int i = 0; i < Resolution; i++)
+            {
+                int k = IndexOf(i, j);
+                h[j, i] = (Heights[k] - min) / range;
+                for (int l = 0; l < LayerCount; l++) a[j, i, l] = Splat[k * LayerCount + l] / 255f;
+            }
+        data.SetHeights(0, 0, h);
+        data.SetAlphamaps(0, 0, a);
+        return data;
     }
 
     /// <summary>The weight (0..1) of a splat layer at the nearest sample.</summary>

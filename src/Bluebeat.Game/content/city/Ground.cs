@@ -83,8 +83,6 @@ internal sealed class Ground
         return best;
     }
 
-    public bool IsWater(Vector2 p) => WaterDistance(p, out _) < 0;
-
     /// <summary>The surface level of the water at p, or null on land.</summary>
     public float? WaterLevelAt(Vector2 p) => WaterDistance(p, out var w) < 0 ? w!.Level : null;
 

@@ -18,8 +18,6 @@ namespace Bluebeat.Game.content.city;
 public sealed record TrafficLane(int Index, int Edge, bool Forward, int Number, int FromNode, int ToNode, Vector3[] Points,
     float SpeedLimitKmh, float NavigationLimit, int[] Outgoing)
 {
-    public bool IsFast => NavigationLimit > 500;
-
     public float Length
     {
         get

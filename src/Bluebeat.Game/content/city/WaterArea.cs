@@ -27,6 +27,4 @@ public sealed record WaterArea(string Name, Vector2[] Line, float HalfWidth, flo
         float d = Geo.DistanceToOutline(p, Line);
         return Geo.InPolygon(p, Line) ? -d : d;
     }
-
-    public bool Contains(Vector2 p) => SignedDistance(p) < 0;
 }

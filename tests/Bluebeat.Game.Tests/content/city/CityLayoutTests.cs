@@ -53,8 +53,10 @@ public class CityLayoutTests
             Assert.True(City.RoadAt(s.Position.X, s.Position.Z, s.Position.Y, out _, out float road), $"spot {s} off the road");
             Assert.Equal(SpawnSpot.Clearance, s.Position.Y - road, 0.02f);
             var lane = City.Traffic.Lanes[s.Lane];
-            var dir = lane.Points[^1] - lane.Points[0];
-            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), new(MathF.Sin(s.Yaw * MathF.PI / 180), MathF.Cos(s.Yaw * MathF.PI / 180))) > 0, "faces along its lane");
+            int near = Enumerable.Range(0, lane.Points.Length - 1).MinBy(i => Vector3.Distance(lane.Points[i] + lane.Points[i + 1], 2 * s.Position));
+            var dir = lane.Points[near + 1] - lane.Points[near];
+            var facing = Vector3.Transform(Vector3.UnitZ, s.Rotation);
+            Assert.True(Vector2.Dot(Vector2.Normalize(new(dir.X, dir.Z)), Vector2.Normalize(new(facing.X, facing.Z))) > 0.95f, "faces along its lane");
         }
         foreach (var n in City.Nodes)
         {
@@ -277,6 +279,25 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void EngineTerrainDataHasTheSameGroundAndLayers()
+    {
+        var t = City.Terrain;
+        var data = t.ToTerrainData([.. Enumerable.Range(0, 4).Select(_ => new Engine.Rendering.TerrainLayer())]);
+        Assert.Equal(3400, data.size.X, 0.01f);
+        var rng = new Random(5);
+        float min = t.MinHeight;
+        for (int n = 0; n < 200; n++)
+        {
+            float x = rng.NextSingle() * 3400 - 1700, z = rng.NextSingle() * 3400 - 1700;
+            float engine = min + data.GetInterpolatedHeight((x - t.Origin) / data.size.X, (z - t.Origin) / data.size.Z);
+            Assert.Equal(t.HeightAt(x, z), engine, 0.01f);
+        }
+        var home = CityDescription.DefaultPosition;
+        int i = (int)MathF.Round((home.X - t.Origin) / t.CellSize), j = (int)MathF.Round((home.Z - t.Origin) / t.CellSize);
+        Assert.Equal(1f, data.GetAlphamaps(i, j, 1, 1)[0, 0, CityTerrain.Asphalt], 0.01f);
+    }
+
+    [Fact]
     public void WaterHasTriggerVolumesUpToItsSurfaceAndOnlyOverWater()
     {
         foreach (var w in City.Water)
@@ -316,6 +337,30 @@ public class CityLayoutTests
         Assert.Contains(City.Buildings, b => b.Kind == BuildingKind.Tower && b.Size.Y > 60);
         foreach (var (place, kind) in new[] { ("Church", BuildingKind.Church), ("Temple", BuildingKind.Temple), ("Cafe", BuildingKind.Cafe), ("Island House", BuildingKind.House) })
             Assert.Contains(City.Buildings, b => b.Kind == kind && b.Place == place && Vector2.Distance(b.Ground, City.Landmark(place).Ground) < 1);
+    }
+
+    [Fact]
+    public void VegetationStaysOffRoadsAndWaterAndFillsTheOutskirts()
+    {
+        foreach (var p in City.Trees.Concat(City.Grass))
+        {
+            Assert.False(City.RoadAt(p.Position.X, p.Position.Z, p.Position.Y, out _, out _), $"{p.Kind} on a road at {p.Position}");
+            Assert.Null(City.WaterLevelAt(p.Position.X, p.Position.Z));
+            Assert.Equal(City.Terrain.HeightAt(p.Position.X, p.Position.Z), p.Position.Y, 0.01f);
+        }
+        // Every 425 m square of the map holds something: water, fields, trees, buildings or roads.
+        const int cells = 8;
+        float side = 2 * CityDescription.HalfSize / cells;
+        var filled = new bool[cells, cells];
+        void Mark(float x, float z) => filled[Math.Clamp((int)((x + CityDescription.HalfSize) / side), 0, cells - 1), Math.Clamp((int)((z + CityDescription.HalfSize) / side), 0, cells - 1)] = true;
+        foreach (var t in City.Trees) Mark(t.Position.X, t.Position.Z);
+        foreach (var b in City.Buildings) Mark(b.Position.X, b.Position.Z);
+        foreach (var e in City.Edges) foreach (var p in e.Points) Mark(p.X, p.Z);
+        foreach (var v in City.WaterVolumes) Mark(v.Center.X, v.Center.Z);
+        foreach (var d in City.Description.Districts.Where(d => d.Kind == DistrictKind.Fields)) Mark((d.Min.X + d.Max.X) / 2, (d.Min.Y + d.Max.Y) / 2);
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+                Assert.True(filled[i, j], $"the square at column {i}, row {j} is empty");
     }
 
     [Fact]
