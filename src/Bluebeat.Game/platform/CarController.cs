@@ -191,6 +191,18 @@ public class CarController : Component
         AntiRoll(RearLeft, RearRight, antiRollRearHorizontal);
         Stabilise(handling, slideAngle);
         rigid.AddForce(-transform.up * downforce * v.LengthSquared(), ForceMode.Force);
+        RollingDrag(v);
+    }
+
+    /// <summary>Soft ground holds the tyres back: each grounded wheel adds its share of the ground's drag.</summary>
+    void RollingDrag(Vector3 v)
+    {
+        float speed = v.Length();
+        if (speed < 0.5f || rigid == null) return;
+        float decel = 0f;
+        for (int i = 0; i < 4; i++)
+            if (wheelGround[i] != null) decel += wheelGround[i]!.rollingDrag / 4f;
+        rigid.AddForce(v / speed * (-decel * rigid.mass), ForceMode.Force);
     }
 
     void ReadGround()
@@ -401,7 +413,7 @@ public class CarController : Component
             skid = MathF.Max(skid, slip);
             var smoke = wheelSmoke[i];
             if (smoke == null) continue;
-            bool on = slip > 0.6f && speed > 8f;
+            bool on = slip > 0.45f && speed > 8f;
             smoke.enableEmission = on;
             if (on && wheelGround[i] != null) smoke.startColor = MinMaxColor.Single(wheelGround[i]!.smokeColor);
         }
