@@ -190,10 +190,10 @@ public static class VehicleBench
         using var r = new Drive(car, CarPreset.Custom);
         for (int i = 0; i < 40; i++)
         {
-            // Side by side across the terrain, driving straight on.
+            // Side by side across the terrain, driving straight on at a throttle that does not spin the wheels.
             var at = new Vector3(-300f + 15f * i, 1f, 300f);
             var ai = Assets.Instantiate(SimpleCarTemplate.Path, at, Quaternion.Identity)!.GetComponent<SimpleCarPhysic>()!;
-            ai.gasInput = 0.4f;
+            ai.gasInput = 0.15f;
         }
         r.c.throttleInput = 1f;
         r.c.steerInput = 0.2f;
