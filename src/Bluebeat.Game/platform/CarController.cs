@@ -216,8 +216,10 @@ public class CarController : Component
             var material = hits[i].collider?.sharedMaterial;
             if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                // One splat map for every car: the player's copy.
-                int layer = Config.MyPlayer?.carPhysics?.myTerrainTexture?.GetTextureID(w!.transform.position) ?? 0;
+                // One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).
+                var player = Config.MyPlayer;
+                var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
+                int layer = lookup?.GetTextureID(w!.transform.position) ?? 0;
                 wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
