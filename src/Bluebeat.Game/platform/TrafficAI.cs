@@ -33,6 +33,8 @@ public class TrafficAI : Component
     const float LookMin = 5f, LookPerSpeed = 0.45f, FullLock = 45f;
     /// <summary>Braking the driver plans with, m/s² (template setting: heavy cars brake earlier).</summary>
     public float brakingDecel = 4f;
+    /// <summary>Most motor torque per driven wheel the driver asks for, N·m: more would spin the tyres (template setting).</summary>
+    public float maxWheelTorque = 600f;
 
     /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
     const float CornerGrip = 3.5f;
@@ -82,7 +84,7 @@ public class TrafficAI : Component
         float carGap = CarGap(pos, out float aheadSpeed);
         float clearance = MathF.Min(gap, carGap) - StandGap + (carGap < gap ? aheadSpeed * aheadSpeed / (2 * brakingDecel) : 0);
 
-        float brake = 0, throttle = 1;
+        float brake = 0, throttle = car.EngineTorque > maxWheelTorque ? maxWheelTorque / car.EngineTorque : 1;
         float need = clearance <= 0 ? float.MaxValue : v * v / (2 * clearance);
         if (need > brakingDecel * 0.6f || v > cornerSpeed + 1.5f)
         {

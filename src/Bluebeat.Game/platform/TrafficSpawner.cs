@@ -54,6 +54,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
     readonly Dictionary<(int, int), List<int>> cells = new();
     readonly List<int> candidates = new();
     Transform? pool;
+    Camera? view;
     float roundTimer;
     int nextId;
 
@@ -112,7 +113,8 @@ public class TrafficSpawner : Component, ITrafficSpawner
         }
         if (player == null) return;
         var center = player.position;
-        var cam = Camera.main;
+        if (view == null || !view.isActiveAndEnabled) view = Camera.main;
+        var cam = view;
         foreach (var car in trafficCars)
             if (car.gameObject.activeSelf && car.transform.parent != pool && ShouldRecycle(car, center, cam)) car.gameObject.SetActive(false);
         int placed = 0;

@@ -129,7 +129,7 @@ public class TSSimpleCarTests
         var (host, far, _) = Alone(50f);
         using var _ = host;
         var near = TrafficRig.Loose(new Vector3(10, 0, 0));
-        near.gameObject.AddComponent<ScriptedCommands>().throttle = 1;
+        near.gameObject.AddComponent<ScriptedCommands>().throttle = 0.3f; // a gentle foot: full torque spins the tyres
         host.Run(2, Step);
         near.OnCloserRange();
         host.Run(400, Step);
@@ -151,7 +151,7 @@ public class TSSimpleCarTests
         var (host, far, _) = Alone(50f, yaw: 40f);
         using var _ = host;
         var near = TrafficRig.Loose(new Vector3(15, 0, 0), 40f);
-        near.gameObject.AddComponent<ScriptedCommands>().throttle = 1;
+        near.gameObject.AddComponent<ScriptedCommands>().throttle = 0.3f; // a gentle foot: full torque spins the tyres
         host.Run(2, Step);
         near.OnCloserRange();
         far.SetPause(true, false);

@@ -94,6 +94,7 @@ public static class TrafficCarTemplates
         var ai = root.AddComponent<TrafficAI>();
         ai.halfLength = m.Length * 0.5f;
         ai.wheelbase = m.Wheelbase;
+        ai.maxWheelTorque = 0.7f * 9.81f * m.Mass / 4 * m.WheelRadius; // about what a rear tyre holds
         ai.brakingDecel = MathF.Min(4f, 4 * 400f / (m.WheelRadius * m.Mass) * 0.8f);
         root.AddComponent<ArrestAiController>().enabled = false;
         var car = root.AddComponent<TSSimpleCar>();
