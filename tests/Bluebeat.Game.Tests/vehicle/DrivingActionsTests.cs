@@ -97,6 +97,22 @@ public class DrivingActionsTests
         Assert.Equal(expected == null ? [] : new[] { expected }, receiver.calls);
     }
 
+    [Theory]
+    [InlineData(Config.stepFinFailed, true)]
+    [InlineData(Config.stepRefuel, true)]
+    [InlineData(Config.stepInGame, false)]
+    public void TheBackKeyClicksOnlyFromTheLostAndRefuelStates(int step, bool clicks)
+    {
+        using var run = new ProvingRun();
+        var click = new GameObject("ClicButton").AddComponent<Engine.Audio.AudioSource>();
+        click.clip = Assets.Load<Engine.Audio.AudioClip>(Game.content.audio.SoundBank.AssetPath(Game.content.audio.SoundBank.Click));
+        Config.Step = step;
+        run.Key(Key.Escape, true);
+        run.Frames(1);
+        Assert.Equal(clicks, click.isPlaying);
+        Assert.Equal(0, run.host.errorCount);
+    }
+
     [Fact]
     public void TheBackKeyWithoutDialogsChangesNothing()
     {
