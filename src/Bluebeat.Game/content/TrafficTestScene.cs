@@ -186,7 +186,10 @@ public static class TrafficTestScene
     static GameObject Player(SpawnSpot spot)
     {
         var go = new GameObject("Player") { tag = "Player", layer = 8 };
-        go.transform.SetPositionAndRotation(spot.Position + new Vector3(0, 0.5f, 0), spot.Rotation);
+        // Parked at the kerb, off the lane.
+        float yaw = spot.Yaw * MathF.PI / 180f;
+        var kerb = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * 3.5f;
+        go.transform.SetPositionAndRotation(spot.Position + kerb + new Vector3(0, 0.5f, 0), spot.Rotation);
         go.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.6f);
         go.AddComponent<Rigidbody>().mass = 1400f;
         var look = new GameObject("PlayerLook", go.transform);

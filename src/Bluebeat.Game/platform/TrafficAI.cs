@@ -27,8 +27,6 @@ public class TrafficAI : Component
     public float stillTime;
     /// <summary>Set while the car holds at a red light or gives way.</summary>
     public bool waiting;
-    /// <summary>Set while the car drives round the player's car standing in its lane.</summary>
-    public bool passing;
 
     /// <summary>The car reports its speed in units of 1.5 m/s.</summary>
     const float SpeedUnit = 1.5f;
@@ -41,20 +39,17 @@ public class TrafficAI : Component
     /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
     const float CornerGrip = 3.5f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
+    /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
+    const float Anticipation = 1.5f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
-    /// <summary>Seconds held behind the standing player's car before driving round it, and the side step, m.</summary>
-    const float PassAfter = 4f, PassOffset = 3.5f;
-
-    float heldByPlayer;
-    bool blockedByPlayer;
 
     struct Seen
     {
         public Vector3 position, forward;
         public float speed, halfLength;
         public int id;
-        public bool crashed;
+        public bool crashed, inJunction;
     }
 
     readonly Seen[] seen = new Seen[64];
@@ -65,8 +60,7 @@ public class TrafficAI : Component
     protected override void OnEnable()
     {
         isNear = false;
-        passing = false;
-        stillTime = heldByPlayer = 0;
+        stillTime = 0;
     }
 
     protected override void FixedUpdate()
@@ -81,11 +75,11 @@ public class TrafficAI : Component
         UpdateRange(car, pos);
         if (crashed || nav == null || nav.paths == null || nav.path < 0)
         {
+            stillTime += Time.deltaTime;
             car.OnAIUpdate(0, 1, 0, upsideDown);
             return;
         }
 
-        UpdatePassing(pos, fwd, v);
         float steer = Steering(car, pos, fwd, v);
         float cornerSpeed = CornerSpeed(pos, fwd, v);
         float gap = StopLineGap(v);
@@ -111,35 +105,12 @@ public class TrafficAI : Component
     float Steering(TSSimpleCar car, Vector3 pos, Vector3 fwd, float v)
     {
         float look = LookMin + LookPerSpeed * v;
-        var target = nav!.LookAhead(look);
-        if (passing) target += new Vector3(-fwd.Z, 0, fwd.X) * PassOffset;
-        float alpha = Mathf.Clamp(AngleTo(pos, fwd, target), -90, 90) * Mathf.Deg2Rad;
+        float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
         float curvature = 2 * MathF.Sin(alpha) / look;
         float steer = car.superSimplePhysics
             ? curvature * MathF.Max(v, 2f) * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
             : MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg / FullLock;
         return Mathf.Clamp(steer, -1, 1);
-    }
-
-    /// <summary>A car held up by the player's car standing in its lane drives round it on the left after a while,
-    /// and keeps to its lane again once the player's car is behind it.</summary>
-    void UpdatePassing(Vector3 pos, Vector3 fwd, float v)
-    {
-        var player = spawner?.player;
-        if (player == null) return;
-        float playerSpeed = spawner!.playerBody != null ? spawner.playerBody.velocity.Length() : 0;
-        if (passing)
-        {
-            var rel = player.position - pos;
-            if (Vector3.Dot(rel, fwd) < -(halfLength + spawner.playerHalfLength + 2) || rel.LengthSquared() > 40 * 40 || playerSpeed > 2)
-            {
-                passing = false;
-                heldByPlayer = 0;
-            }
-            return;
-        }
-        heldByPlayer = blockedByPlayer && playerSpeed < 0.5f && v < 0.5f ? heldByPlayer + Time.deltaTime : 0;
-        passing = heldByPlayer > PassAfter;
     }
 
     void UpdateRange(TSSimpleCar car, Vector3 pos)
@@ -227,11 +198,10 @@ public class TrafficAI : Component
     }
 
     /// <summary>Bumper-to-bumper distance to the nearest car on the route ahead (within the scan range), and its speed.
-    /// Crossing cars of lower ID, crashed cars and the player's car hold this car up; others yield to it.</summary>
+    /// Cars going the same way, crashed cars, the player's car and crossing cars with the right of way hold this car up.</summary>
     float CarGap(Vector3 pos, out float aheadSpeed)
     {
         aheadSpeed = 0;
-        blockedByPlayer = false;
         Gather(pos);
         if (seenCount == 0) return float.MaxValue;
         var routes = nav!.paths!;
@@ -252,17 +222,25 @@ public class TrafficAI : Component
                 for (int k = 0; k < seenCount; k++)
                 {
                     ref var c = ref seen[k];
-                    if (routes.DistanceToSegment(p, i, c.position) > Band) continue;
-                    float s = offset + routes.Project(p, i, c.position);
-                    if (s <= 0.5f) continue;
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
-                    if (heading < 0.5f && !c.crashed && c.id > ID || passing && c.id < 0) continue;
+                    bool crossing = heading < 0.5f;
+                    // Crossing traffic: a car already in the junction goes first, otherwise the lower ID does.
+                    if (crossing && !c.crashed && c.id > ID && !(c.inJunction && nav.onLane)) continue;
+                    // A car with priority crossing ahead holds this one up where it is and where it will soon be.
+                    var at = c.position;
+                    if (routes.DistanceToSegment(p, i, at) > Band)
+                    {
+                        if (!crossing) continue;
+                        at = c.position + c.forward * (c.speed * Anticipation);
+                        if (routes.DistanceToSegment(p, i, at) > Band + 1f) continue;
+                    }
+                    float s = offset + routes.Project(p, i, at);
+                    if (s <= 0.5f) continue;
                     float gap = s - halfLength - c.halfLength;
                     if (gap < best)
                     {
                         best = gap;
                         aheadSpeed = heading > 0.5f ? c.speed * heading : 0;
-                        blockedByPlayer = c.id < 0;
                     }
                 }
             }
@@ -304,6 +282,7 @@ public class TrafficAI : Component
                 halfLength = other.halfLength,
                 speed = other.simpleCar?.mySpeed ?? 0,
                 crashed = other.crashed,
+                inJunction = other.nav != null && other.nav.path >= 0 && !other.nav.onLane,
             };
         }
     }

@@ -134,15 +134,6 @@ public class TrafficDriverTests
         Assert.True(still >= 50, $"still moving at {car.mySpeed}");
         float gap = obstacle.position.Z - obstacleHalf - car.transform.position.Z - car.trafficAI!.halfLength;
         Assert.InRange(gap, 0.5f, 6f);
-        if (ahead != "Player" || !real) return; // in the game a car this near the player runs its full model
-
-        // Held up by the standing player's car, it drives round it after a while, without touching it.
-        var parked = obstacle.position;
-        host.Run(900, Step);
-        Assert.True(car.transform.position.Z > parked.Z + 10f, $"did not pass the player: {car.transform.position}");
-        Assert.False(car.crashed);
-        Assert.True(Vector3.Distance(obstacle.position, parked) < 0.2f, "pushed the player's car");
-        Assert.False(car.trafficAI.passing);
     }
 
     [Fact]
