@@ -36,8 +36,8 @@ public class TrafficAI : Component
     /// <summary>Most motor torque per driven wheel the driver asks for, N·m: more would spin the tyres (template setting).</summary>
     public float maxWheelTorque = 600f;
 
-    /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
-    const float CornerGrip = 3.5f;
+    /// <summary>Sideways grip the driver allows in bends, m/s², and the least speed it slows to for one, m/s.</summary>
+    const float CornerGrip = 3f, MinCornerSpeed = 3f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
     /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
     const float Anticipation = 1.5f;
@@ -81,7 +81,7 @@ public class TrafficAI : Component
         }
 
         float steer = Steering(car, pos, fwd, v);
-        float cornerSpeed = CornerSpeed(pos, fwd, v);
+        float cornerSpeed = CornerSpeed();
         float gap = StopLineGap(v);
         waiting = gap < float.MaxValue;
         float carGap = CarGap(pos, out float aheadSpeed);
@@ -139,14 +139,27 @@ public class TrafficAI : Component
         return a > 180 ? a - 360 : a < -180 ? a + 360 : a;
     }
 
-    /// <summary>The speed at which the bend ahead can be taken: from the arc through a point further on.</summary>
-    float CornerSpeed(Vector3 pos, Vector3 fwd, float v)
+    /// <summary>The speed from which every bend of the route ahead (within the scan range) can still be reached
+    /// slowly enough, braking gently.</summary>
+    float CornerSpeed()
     {
-        float look = 12f + v;
-        float a = MathF.Abs(AngleTo(pos, fwd, nav!.LookAhead(look))) * Mathf.Deg2Rad;
-        if (a < 0.05f) return float.MaxValue;
-        float radius = look / (2 * MathF.Sin(MathF.Min(a, 1.5f)));
-        return MathF.Max(4f, MathF.Sqrt(CornerGrip * radius));
+        var routes = nav!.paths!;
+        float best = float.MaxValue, offset = -nav.along, gentle = brakingDecel * 0.5f;
+        int p = nav.path, first = nav.segment + 1;
+        for (int leg = 0; leg < 2 && p >= 0; leg++)
+        {
+            var cum = routes.Cumulative[p];
+            var radius = routes.Radius[p];
+            for (int i = first; i < cum.Length && offset + cum[i] < ScanRange; i++)
+            {
+                float d = MathF.Max(0, offset + cum[i]);
+                best = MathF.Min(best, MathF.Sqrt(CornerGrip * radius[i] + 2 * gentle * d));
+            }
+            offset += routes.Length(p);
+            p = nav.nextPath;
+            first = 0;
+        }
+        return MathF.Max(best, MinCornerSpeed);
     }
 
     /// <summary>Distance to the stop line when the junction ahead says stop (red, amber in time, or main-road
