@@ -14,7 +14,7 @@ public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
     /// <summary>Half size of the square of ground built around the player, m.</summary>
-    public const float Reach = 420f;
+    public const float Reach = 520f;
     public const int CarCount = 30;
 
     public static void Build()
