@@ -87,6 +87,8 @@ public static class TrafficBench
     /// <summary>Moves the player's box along the traffic paths at 12 m/s, taking a random way at each junction.</summary>
     sealed class Drive(TrafficPaths paths, Rigidbody body)
     {
+        const float Roam = 150f;
+        readonly Vector3 home = body.position;
         int path = FirstLaneNear(paths, body.position);
         float along;
 
@@ -99,8 +101,14 @@ public static class TrafficBench
                 along -= paths.Length(path);
                 if (paths.IsLane(path))
                 {
+                    // Random ways on, but back towards the start once beyond the ground the scene builds.
                     var outgoing = paths.Network.Lanes[path].Outgoing;
-                    path = paths.LaneCount + outgoing[Rand.Range(0, outgoing.Length)];
+                    int pick = outgoing[Rand.Range(0, outgoing.Length)];
+                    foreach (int c in outgoing)
+                        if (Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home) > Roam
+                            && Vector3.Distance(paths.Points[paths.Network.Connections[c].ToLane][^1], home)
+                            < Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home)) pick = c;
+                    path = paths.LaneCount + pick;
                 }
                 else path = paths.Connection(path).ToLane;
             }

@@ -14,7 +14,7 @@ public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
     /// <summary>Half size of the square of ground built around the player, m.</summary>
-    public const float Reach = 420f;
+    public const float Reach = 520f;
     public const int CarCount = 30;
 
     public static void Build()
@@ -25,6 +25,7 @@ public static class TrafficTestScene
         Sky();
         Ground(city, centre);
         Roads(city, centre);
+        Signals(city, centre);
         var player = Player(spot);
         Camera(player.transform);
         var container = new GameObject("TrafficCarsContainer");
@@ -116,6 +117,50 @@ public static class TrafficTestScene
         go.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
     }
 
+    /// <summary>A light head beside the stop line of every signal-controlled approach near the player.</summary>
+    static void Signals(CityLayout city, Vector3 centre)
+    {
+        var unlit = Shader.Find("Unlit/Color")!;
+        Color[] colours = [new(1f, 0.1f, 0.05f), new(1f, 0.7f, 0.05f), new(0.1f, 1f, 0.3f)];
+        var lit = colours.Select(c => new Material(unlit, "Lamp") { color = c }).ToArray();
+        var dark = colours.Select(c => new Material(unlit, "LampOff") { color = c * 0.18f }).ToArray();
+        var post = new Material(Shader.Find("Diffuse")!, "Post") { color = new Color(0.15f, 0.15f, 0.16f) };
+        var lamp = Primitives.Box(new Vector3(0.35f, 0.35f, 0.2f));
+        var pole = Primitives.Box(new Vector3(0.15f, 3.2f, 0.15f));
+        foreach (var j in city.Traffic.Junctions)
+        {
+            if (j.Control != JunctionControl.Signals) continue;
+            for (int k = 0; k < j.Incoming.Length; k++)
+            {
+                var pts = city.Traffic.Lanes[j.Incoming[k]].Points;
+                var end = pts[^1];
+                if (MathF.Abs(end.X - centre.X) > Reach || MathF.Abs(end.Z - centre.Z) > Reach) continue;
+                var d = Vector3.Normalize(new Vector3(end.X - pts[^2].X, 0, end.Z - pts[^2].Z));
+                var go = new GameObject("TrafficLight");
+                go.transform.SetPositionAndRotation(end + new Vector3(d.Z, 0, -d.X) * 2.5f, Mathf.LookRotation(-d));
+                Part(go.transform, pole, post, new Vector3(0, 1.6f, 0));
+                var lamps = go.AddComponent<TrafficLightLamps>();
+                lamps.junction = j;
+                lamps.phase = j.ApproachPhase[k];
+                lamps.lit = lit;
+                lamps.dark = dark;
+                lamps.red = Part(go.transform, lamp, dark[0], new Vector3(0, 3.1f, 0.12f));
+                lamps.amber = Part(go.transform, lamp, dark[1], new Vector3(0, 2.7f, 0.12f));
+                lamps.green = Part(go.transform, lamp, dark[2], new Vector3(0, 2.3f, 0.12f));
+            }
+        }
+    }
+
+    static MeshRenderer Part(Transform parent, Mesh mesh, Material mat, Vector3 at)
+    {
+        var go = new GameObject("Part", parent);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        return r;
+    }
+
     static void Strip(MeshBuilder b, Vector3[] pts, float half, float lift, Color color)
     {
         b.color = color;
@@ -141,7 +186,10 @@ public static class TrafficTestScene
     static GameObject Player(SpawnSpot spot)
     {
         var go = new GameObject("Player") { tag = "Player", layer = 8 };
-        go.transform.SetPositionAndRotation(spot.Position + new Vector3(0, 0.5f, 0), spot.Rotation);
+        // Parked at the kerb, off the lane.
+        float yaw = spot.Yaw * MathF.PI / 180f;
+        var kerb = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * 3.5f;
+        go.transform.SetPositionAndRotation(spot.Position + kerb + new Vector3(0, 0.5f, 0), spot.Rotation);
         go.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.6f);
         go.AddComponent<Rigidbody>().mass = 1400f;
         var look = new GameObject("PlayerLook", go.transform);
