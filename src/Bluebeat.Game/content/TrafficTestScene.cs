@@ -8,8 +8,8 @@ using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>A development scene for the traffic: the city's ground and roads around the default start position,
-/// a parked "Player" box, and the spawner with 30 cars, seen from above.</summary>
+/// <summary>A development scene for the traffic: the city's ground and roads downtown by a junction with traffic
+/// lights, a "Player" box parked at the kerb, and the spawner with 30 cars, seen from above.</summary>
 public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
@@ -20,7 +20,10 @@ public static class TrafficTestScene
     public static void Build()
     {
         var city = CityLayout.Generate();
-        var spot = city.SpawnSpots[0];
+        // Downtown, by the traffic lights nearest the city centre.
+        var lights = city.Traffic.Junctions.Where(j => j.Control == JunctionControl.Signals)
+            .Select(j => city.Nodes[j.Node].Position).MinBy(p => Vector3.DistanceSquared(p, city.CityCenter));
+        var spot = city.SpawnSpots.MinBy(s => Vector3.DistanceSquared(s.Position, lights))!;
         var centre = spot.Position;
         Sky();
         Ground(city, centre);
