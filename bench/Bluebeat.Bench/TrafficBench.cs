@@ -26,6 +26,9 @@ public static class TrafficBench
         var player = GameObject.Find("Player")!.GetComponent<Rigidbody>()!;
         for (int i = 0; i < Warmup; i++) host.RunFrame(Clock.Step);
         var (withCars, bytes) = Steps(host);
+        spawner.enabled = false;
+        var (_, drivingBytes) = Steps(host);
+        spawner.enabled = true;
         int placed = spawner.trafficCars.Count(c => c.gameObject.activeInHierarchy);
         int real = spawner.trafficCars.Count(c => c.gameObject.activeInHierarchy && c.simpleCar?.superSimplePhysics == false);
         spawner.carCount = 0;
@@ -33,7 +36,8 @@ public static class TrafficBench
         var (without, _) = Steps(host);
         Console.WriteLine($"traffic bench: {placed} cars placed ({real} real), {Measured} steps of {Clock.Step} s");
         Console.WriteLine($"  traffic cost per step: {(withCars - without) * 1000:0.000} ms (scene with cars {withCars * 1000:0.000} ms, without {without * 1000:0.000} ms)");
-        Console.WriteLine($"  bytes allocated per step with cars: {bytes / (double)Measured:0.#}  (target 0)");
+        Console.WriteLine($"  bytes allocated per step with cars: {bytes / (double)Measured:0.#}; with the spawner's rounds held (no cars placed again): "
+            + $"{drivingBytes / (double)Measured:0.#}  (target 0)");
 
         var city = CityLayout.Generate();
         spawner.carCount = TrafficTestScene.CarCount;

@@ -8,8 +8,8 @@ using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>A development scene for the traffic: the city's ground and roads around the default start position,
-/// a parked "Player" box, and the spawner with 30 cars, seen from above.</summary>
+/// <summary>A development scene for the traffic: the city's ground and roads downtown by a junction with traffic
+/// lights, a "Player" box parked at the kerb, and the spawner with 30 cars, seen from above.</summary>
 public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
@@ -20,7 +20,10 @@ public static class TrafficTestScene
     public static void Build()
     {
         var city = CityLayout.Generate();
-        var spot = city.SpawnSpots[0];
+        // Downtown, by the traffic lights nearest the city centre.
+        var lights = city.Traffic.Junctions.Where(j => j.Control == JunctionControl.Signals)
+            .Select(j => city.Nodes[j.Node].Position).MinBy(p => Vector3.DistanceSquared(p, city.CityCenter));
+        var spot = city.SpawnSpots.MinBy(s => Vector3.DistanceSquared(s.Position, lights))!;
         var centre = spot.Position;
         Sky();
         Ground(city, centre);
@@ -122,10 +125,11 @@ public static class TrafficTestScene
     {
         var unlit = Shader.Find("Unlit/Color")!;
         Color[] colours = [new(1f, 0.1f, 0.05f), new(1f, 0.7f, 0.05f), new(0.1f, 1f, 0.3f)];
-        var lit = colours.Select(c => new Material(unlit, "Lamp") { color = c }).ToArray();
-        var dark = colours.Select(c => new Material(unlit, "LampOff") { color = c * 0.18f }).ToArray();
+        var bright = colours.Select(c => new Material(unlit, "Lamp") { color = c }).ToArray();
+        var dark = colours.Select(c => new Material(unlit, "LampOff") { color = new Color(c.r * 0.18f, c.g * 0.18f, c.b * 0.18f) }).ToArray();
         var post = new Material(Shader.Find("Diffuse")!, "Post") { color = new Color(0.15f, 0.15f, 0.16f) };
         var lamp = Primitives.Box(new Vector3(0.35f, 0.35f, 0.2f));
+        var lens = Primitives.Box(new Vector3(0.3f, 0.3f, 0.2f));
         var pole = Primitives.Box(new Vector3(0.15f, 3.2f, 0.15f));
         foreach (var j in city.Traffic.Junctions)
         {
@@ -142,11 +146,15 @@ public static class TrafficTestScene
                 var lamps = go.AddComponent<TrafficLightLamps>();
                 lamps.junction = j;
                 lamps.phase = j.ApproachPhase[k];
-                lamps.lit = lit;
-                lamps.dark = dark;
-                lamps.red = Part(go.transform, lamp, dark[0], new Vector3(0, 3.1f, 0.12f));
-                lamps.amber = Part(go.transform, lamp, dark[1], new Vector3(0, 2.7f, 0.12f));
-                lamps.green = Part(go.transform, lamp, dark[2], new Vector3(0, 2.3f, 0.12f));
+                var lit = new MeshRenderer[3];
+                for (int n = 0; n < 3; n++)
+                {
+                    var at = new Vector3(0, 3.1f - 0.4f * n, 0.12f);
+                    Part(go.transform, lamp, dark[n], at);
+                    lit[n] = Part(go.transform, lens, bright[n], at + new Vector3(0, 0, 0.02f));
+                    lit[n].enabled = false;
+                }
+                (lamps.red, lamps.amber, lamps.green) = (lit[0], lit[1], lit[2]);
             }
         }
     }
