@@ -51,7 +51,9 @@ public static class FreeFlightScene
         batch.Finish(new GameObject("CityMeshes").transform);
         Vegetation(city, looks);
         fps.AddComponent<ManageObject>();
-        new GameObject("FreeFlight").AddComponent<FreeFlightStart>();
+        var flow = new GameObject("FreeFlight");
+        flow.AddComponent<FreeFlightStart>();
+        flow.AddComponent<DevPlacement>();
         CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
     }
 
