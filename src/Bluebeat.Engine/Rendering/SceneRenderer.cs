@@ -60,6 +60,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static readonly FarthestFirst farthestFirst = new();
 
+    sealed class NearestFirst : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.distance.CompareTo(b.distance);
+    }
+
+    static readonly NearestFirst nearestFirst = new();
+
     readonly GpuProgram lit, sky, ground;
     readonly GpuProgram[] shading;
     readonly int locTiling01, locTiling23;
@@ -172,6 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
+        // PERF: near things first, so the depth test rejects what they hide before it is shaded.
+        Array.Sort(opaque, 0, opaqueCount, nearestFirst);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
         DrawParticles(world, cam);
         Array.Sort(transparent, 0, transparentCount, farthestFirst);
@@ -238,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int parts = r.partCount;
             for (int p = 0; p < parts; p++)
             {
-                var mesh = r.PartMesh(p);
+                var mesh = r.PartMeshFor(p, eye);
                 if (mesh == null || mesh.vertexCount == 0) continue;
                 var box = mesh.bounds.Transformed(model);
                 var near = box.ClosestPoint(eye) - eye;

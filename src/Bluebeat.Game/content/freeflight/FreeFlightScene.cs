@@ -90,7 +90,9 @@ public static class FreeFlightScene
         float min = t.MinHeight;
         var go = new GameObject("Terrain") { tag = "Terrain", layer = CityLayers.Ground };
         go.transform.position = new Vector3(t.Origin, min, t.Origin);
-        go.AddComponent<Terrain>().terrainData = data;
+        var drawn = go.AddComponent<Terrain>();
+        drawn.terrainData = data;
+        drawn.detailDistances = new Vector2(160f, 420f);
         int cells = t.Resolution - 1, perSide = (cells + TileCells - 1) / TileCells;
         float range = data.size.Y;
         var tiles = new GameObject[perSide * perSide];
