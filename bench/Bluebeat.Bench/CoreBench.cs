@@ -52,6 +52,7 @@ public static class CoreBench
         Figure.Report("Update callback dispatch", "ns per callback", UpdateDispatch);
         Figure.Report("delayed call scheduled and fired", "ns per call", DelayedCall);
         Figure.Report("allocated in a steady frame", "bytes per frame", SteadyAllocation);
+        Figure.Report($"scene load replacing {Components} components", "ms", SceneSwap);
         foreach (int keys in new[] { 50, 100 })
             Figure.Report($"saved-key flush of {keys} changed keys", "ms", () => Flush(keys));
         return 0;
@@ -101,6 +102,19 @@ public static class CoreBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) host.RunFrame(Frame);
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+    }
+
+    /// <summary>Loads a scene of many updating objects over another one: unloading and building both count.</summary>
+    static double SceneSwap()
+    {
+        SceneManager.Register("BenchTickers", () =>
+        {
+            for (int i = 0; i < Components; i++) new GameObject("t").AddComponent<Ticker>();
+        });
+        using var host = new EngineHost(new HeadlessPresentation());
+        host.LoadSceneNow("BenchTickers");
+        host.RunFrame(Frame);
+        return Figure.Seconds(() => host.LoadSceneNow("BenchTickers")) * 1e3;
     }
 
     static double Flush(int keys)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.proving;
@@ -14,23 +15,32 @@ namespace Bluebeat.Bench;
 
 /// <summary><c>vehicle</c>: car 1 driven by script on the proving ground, headless: 0–100 km/h, braking from
 /// 100 km/h, top speed against the governor, steady cornering on the asphalt and grass skid pads, a drift
-/// against the custom preset, and the physics cost with 40 computer cars.</summary>
+/// against the custom preset, and the physics cost with 40 computer cars. VEHICLE_BENCH_ONLY=straight, corner
+/// or cost runs one group; VEHICLE_BENCH_CAR=N drives car N instead.</summary>
 public static class VehicleBench
 {
     const float Step = 0.02f;
 
-    public static int Run(int car = 1)
+    public static int Run()
     {
+        int car = int.TryParse(Environment.GetEnvironmentVariable("VEHICLE_BENCH_CAR"), out int n) ? Math.Clamp(n, 1, 10) : 1;
         GameContent.RegisterAll();
         Console.WriteLine($"vehicle bench, car {car} ({PoliceCars.All[car - 1].name}), fixed step {Step} s");
-        Acceleration(car);
-        Braking(car);
-        Governor(car);
-        Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
-        Cornering(car, ProvingGroundScene.GrassPad, "grass");
-        Slide(car, CarPreset.Custom);
-        Slide(car, CarPreset.Drift);
-        Cost(car);
+        var only = Environment.GetEnvironmentVariable("VEHICLE_BENCH_ONLY");
+        if (only is null or "straight")
+        {
+            Acceleration(car);
+            Braking(car);
+            Governor(car);
+        }
+        if (only is null or "corner")
+        {
+            Cornering(car, ProvingGroundScene.AsphaltPad, "asphalt");
+            Cornering(car, ProvingGroundScene.GrassPad, "grass");
+            Slide(car, CarPreset.Custom);
+            Slide(car, CarPreset.Drift);
+        }
+        if (only is null or "cost") Cost(car);
         return 0;
     }
 
@@ -42,12 +52,16 @@ public static class VehicleBench
 
         public Drive(int car, CarPreset preset, Vector3? at = null, float yaw = 0f)
         {
+            // Start-up reads the car from the saved keys.
+            PlayerPrefs.SetInt("car", car);
             Config.CAR = car;
             Config.MODE_DRIFT = preset == CarPreset.Drift;
             host.LoadSceneNow(ProvingGroundScene.Name);
             Frames(2);
             var player = GameObject.Find("Player")!;
             if (at is { } p) player.transform.SetPositionAndRotation(p + new Vector3(0f, 0.6f, 0f), Mathf.Euler(0f, yaw, 0f));
+            // The script drives the car controller itself, in place of the keyboard.
+            player.GetComponent<MyPlayerManager>()!.enabled = false;
             c = player.GetComponent<CarController>()!;
             rb = player.GetComponent<Rigidbody>()!;
             Config.Step = Config.stepInGame;
@@ -76,14 +90,14 @@ public static class VehicleBench
             r.Frames(1);
             t += Step;
         }
-        Console.WriteLine($"0-100 km/h: {t:0.00} s (target 6-9 s)");
+        Console.WriteLine($"0-100 km/h: {t:0.00} s (car 1 target 6-9 s)");
     }
 
     static void Braking(int car)
     {
         using var r = new Drive(car, CarPreset.Custom);
         r.c.throttleInput = 1f;
-        while (r.Kmh < 100f) r.Frames(1);
+        for (int i = 0; i < 1500 && r.Kmh < 100f; i++) r.Frames(1);
         r.c.throttleInput = -1f;
         r.c.brakeInput = 1f;
         var from = r.rb.position;
@@ -93,7 +107,7 @@ public static class VehicleBench
             r.Frames(1);
             t += Step;
         }
-        Console.WriteLine($"braking 100-0 km/h: {Vector3.Distance(from, r.rb.position):0.0} m in {t:0.00} s (target 34-45 m)");
+        Console.WriteLine($"braking 100-0 km/h: {Vector3.Distance(from, r.rb.position):0.0} m in {t:0.00} s (car 1 target 34-45 m)");
     }
 
     static void Governor(int car)
@@ -139,7 +153,7 @@ public static class VehicleBench
             if (window.Count > 50) sum -= window.Dequeue();
             if (window.Count == 50) best = MathF.Max(best, sum / 50f);
         }
-        Console.WriteLine($"steady lateral acceleration on {ground}: {best / 9.81f:0.00} g");
+        Console.WriteLine($"steady lateral acceleration on {ground}: {best / 9.81f:0.00} g (car 1 target 0.8-1.0 g on asphalt, clearly less on grass)");
     }
 
     /// <summary>A handbrake flick at 70 km/h, then throttle and counter-steer to hold it; the slide angle is the
@@ -149,7 +163,7 @@ public static class VehicleBench
         using var r = new Drive(car, preset, ProvingGroundScene.AsphaltPad + new Vector3(-50f, 0f, -40f), 90f);
         CarPresets.shared = preset;
         r.c.throttleInput = 1f;
-        while (r.Kmh < 70f) r.Frames(1);
+        for (int i = 0; i < 1000 && r.Kmh < 70f; i++) r.Frames(1);
         r.c.throttleInput = 0f;
         r.c.steerInput = 1f;
         r.c.handbrakeInput = 1f;
@@ -176,10 +190,10 @@ public static class VehicleBench
         using var r = new Drive(car, CarPreset.Custom);
         for (int i = 0; i < 40; i++)
         {
-            var at = ProvingGroundScene.AsphaltPad + new Vector3(-50f + 12f * (i % 8), 0.6f, -50f + 20f * (i / 8));
+            // Side by side across the terrain, driving straight on at a throttle that does not spin the wheels.
+            var at = new Vector3(-300f + 15f * i, 1f, 300f);
             var ai = Assets.Instantiate(SimpleCarTemplate.Path, at, Quaternion.Identity)!.GetComponent<SimpleCarPhysic>()!;
-            ai.gasInput = 0.4f;
-            ai.steerInput = 0.5f;
+            ai.gasInput = 0.15f;
         }
         r.c.throttleInput = 1f;
         r.c.steerInput = 0.2f;

@@ -1,32 +1,44 @@
 namespace Bluebeat.Engine.Core;
 
 /// <summary>Live components that receive one per-frame callback, in execution order (order attribute, then
-/// creation). Removal during a pass leaves a hole; additions during a pass wait until it ends.</summary>
-internal sealed class CallbackList(Action<Component> call)
+/// creation). A component that stops being live is skipped at once and dropped from the list by the next
+/// <see cref="Tidy"/>, so switching many components off costs one sweep; additions during a pass wait until it ends.</summary>
+internal sealed class CallbackList(Action<Component> call, Callbacks kind)
 {
-    readonly List<Component?> items = new();
+    readonly List<Component> items = new();
     readonly List<Component> adds = new();
-    bool iterating, holes;
+    bool iterating, stale;
 
-    public int Count => items.Count + adds.Count;
+    /// <summary>Live members (a figure for benchmarks; counts by walking the list).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in items)
+                if (c.live) n++;
+            foreach (var c in adds)
+                if (c.live) n++;
+            return n;
+        }
+    }
 
     public void Add(Component c)
     {
+        // Still in the list from before it was switched off: it keeps its place.
+        if ((c.listed & kind) != 0) return;
+        c.listed |= kind;
         if (iterating) adds.Add(c);
         else Insert(c);
     }
 
-    public void Remove(Component c)
+    /// <summary>A member stopped being live.</summary>
+    public void Dropped() => stale = true;
+
+    /// <summary>Drops the members that are no longer live (once per frame, outside the passes).</summary>
+    public void Tidy()
     {
-        int i = Find(c);
-        if (i >= 0)
-        {
-            items[i] = null;
-            holes = true;
-            if (!iterating) Compact();
-            return;
-        }
-        adds.Remove(c);
+        if (stale && !iterating) Sweep();
     }
 
     public void Run(EngineHost host)
@@ -37,24 +49,33 @@ internal sealed class CallbackList(Action<Component> call)
             for (int i = 0; i < items.Count; i++)
             {
                 var c = items[i];
-                if (c is null || !c.live) continue;
-                host.Guard(c, call);
+                if (c.live) host.Guard(c, call);
             }
         }
         finally
         {
             iterating = false;
-            Compact();
-            foreach (var c in adds) Insert(c);
+            foreach (var c in adds)
+            {
+                if (c.live) Insert(c);
+                else c.listed &= ~kind;
+            }
             adds.Clear();
         }
     }
 
-    void Compact()
+    /// <summary>Drops every member that is no longer live, keeping the order of the rest.</summary>
+    void Sweep()
     {
-        if (!holes) return;
-        items.RemoveAll(static c => c is null);
-        holes = false;
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c.live) items[kept++] = c;
+            else c.listed &= ~kind;
+        }
+        items.RemoveRange(kept, items.Count - kept);
+        stale = false;
     }
 
     void Insert(Component c)
@@ -63,17 +84,9 @@ internal sealed class CallbackList(Action<Component> call)
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            var m = items[mid];
-            if (m is null || Before(m, c)) lo = mid + 1; else hi = mid;
+            if (Before(items[mid], c)) lo = mid + 1; else hi = mid;
         }
         items.Insert(lo, c);
-    }
-
-    int Find(Component c)
-    {
-        for (int i = 0; i < items.Count; i++)
-            if (ReferenceEquals(items[i], c)) return i;
-        return -1;
     }
 
     internal static bool Before(Component a, Component b) =>

@@ -14,7 +14,9 @@ public abstract class Component : EngineObject
 {
     bool enabled0 = true;
     internal GameObject? owner;
-    internal bool awoken, started, live;
+    internal bool awoken, started, live, startQueued;
+    /// <summary>The per-frame lists this component is in (it may linger there briefly after going off).</summary>
+    internal Callbacks listed;
     internal long creationIndex;
     internal int executionOrder;
 
@@ -24,7 +26,8 @@ public abstract class Component : EngineObject
     internal void ResetForCopy()
     {
         owner = null;
-        awoken = started = live = false;
+        awoken = started = live = startQueued = false;
+        listed = Callbacks.None;
         destroyed = destroyPending = false;
         OnCopied();
     }

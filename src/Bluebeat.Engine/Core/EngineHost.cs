@@ -28,14 +28,14 @@ public sealed class EngineHost : IDisposable
     long nextCreation;
     readonly List<IEngineSystem> systems = new();
 
-    readonly CallbackList updates = new(static c => c.Update());
-    readonly CallbackList lateUpdates = new(static c => c.LateUpdate());
-    readonly CallbackList fixedUpdates = new(static c => c.FixedUpdate());
+    readonly CallbackList updates = new(static c => c.Update(), Callbacks.Update);
+    readonly CallbackList lateUpdates = new(static c => c.LateUpdate(), Callbacks.LateUpdate);
+    readonly CallbackList fixedUpdates = new(static c => c.FixedUpdate(), Callbacks.FixedUpdate);
     readonly CallbackList guis = new(static c =>
     {
         c.owner!.host.beforeGuiCallback?.Invoke(c);
         c.OnGUI();
-    });
+    }, Callbacks.OnGUI);
 
     /// <summary>Runs before each component's GUI callback (the GUI layer resets its per-callback state).</summary>
     internal Action<Component>? beforeGuiCallback;
@@ -154,15 +154,19 @@ public sealed class EngineHost : IDisposable
             if ((flags & Callbacks.LateUpdate) != 0) lateUpdates.Add(c);
             if ((flags & Callbacks.FixedUpdate) != 0) fixedUpdates.Add(c);
             if ((flags & Callbacks.OnGUI) != 0) guis.Add(c);
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                pendingStart.Add(c);
+            }
             Guard(c, static x => x.OnEnable());
         }
         else
         {
-            if ((flags & Callbacks.Update) != 0) updates.Remove(c);
-            if ((flags & Callbacks.LateUpdate) != 0) lateUpdates.Remove(c);
-            if ((flags & Callbacks.FixedUpdate) != 0) fixedUpdates.Remove(c);
-            if ((flags & Callbacks.OnGUI) != 0) guis.Remove(c);
+            if ((flags & Callbacks.Update) != 0) updates.Dropped();
+            if ((flags & Callbacks.LateUpdate) != 0) lateUpdates.Dropped();
+            if ((flags & Callbacks.FixedUpdate) != 0) fixedUpdates.Dropped();
+            if ((flags & Callbacks.OnGUI) != 0) guis.Dropped();
             Guard(c, static x => x.OnDisable());
         }
     }
@@ -227,7 +231,6 @@ public sealed class EngineHost : IDisposable
             c.destroyed = true;
             if (c.awoken) Guard(c, static x => x.OnDestroy());
             c.owner?.components.Remove(c);
-            pendingStart.Remove(c);
             return;
         }
         var go = (GameObject)target;
@@ -480,6 +483,10 @@ public sealed class EngineHost : IDisposable
         coroutines.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneRequests();
+        updates.Tidy();
+        lateUpdates.Tidy();
+        fixedUpdates.Tidy();
+        guis.Tidy();
     }
 
     void RunStarts()
@@ -491,6 +498,7 @@ public sealed class EngineHost : IDisposable
             pendingStart.Clear();
             foreach (var comp in startBatch)
             {
+                comp.startQueued = false;
                 if (comp.started || !comp.live) continue;
                 comp.started = true;
                 Guard(comp, static x => x.Start());

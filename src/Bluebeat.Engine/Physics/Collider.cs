@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal RigidBody? staticBody;
     internal int id;
     internal Action<Transform>? poseHandler;
+    internal Action<GameObject>? layerHandler;
 
     /// <summary>Placement of the collider object in its body object's frame when the shapes were made.</summary>
     internal Vector3 placedPos, placedScale;
@@ -75,6 +76,7 @@ public abstract class Collider : Component
         jbody = staticBody = null;
         attachedRigidbody = null;
         poseHandler = null;
+        layerHandler = null;
     }
 
     /// <summary>Adds this collider's Jitter2 shapes, placed at <paramref name="pos"/>/<paramref name="rot"/> in the
@@ -97,7 +99,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Texture coordinate of a hit on one of this collider's shapes (mesh and terrain colliders).</summary>
-    internal virtual void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit) => hit.triangleIndex = -1;
+    internal virtual void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit) { }
 
     /// <summary>Settings that change the shapes call this to have them rebuilt.</summary>
     protected void ShapeChanged() => world?.ColliderChanged(this);

@@ -15,8 +15,8 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider collider { get; internal set; } = null!;
 
-    /// <summary>The other collider's object.</summary>
-    public GameObject gameObject => collider.gameObject;
+    /// <summary>The other body's object, or the other collider's when it has no body.</summary>
+    public GameObject gameObject => collider.attachedRigidbody?.gameObject ?? collider.gameObject;
 
     /// <summary>The other body's transform, or the other collider's when it has no body.</summary>
     public Transform transform => collider.attachedRigidbody?.transform ?? collider.transform;

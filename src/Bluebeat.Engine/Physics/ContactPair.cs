@@ -7,7 +7,7 @@ internal sealed class ContactPair
 {
     public Collider a = null!, b = null!;
     public int stamp;
-    public bool fresh;
+    public bool fresh, awake;
     public int count;
     public readonly Vector3[] points = new Vector3[Collision.MaxContacts];
     public readonly Vector3[] normals = new Vector3[Collision.MaxContacts]; // facing a, away from b

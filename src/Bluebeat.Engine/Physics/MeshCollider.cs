@@ -74,7 +74,6 @@ public sealed class MeshCollider : Collider
 
     internal override void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit)
     {
-        hit.triangleIndex = -1;
         if (shape is not MeshTriangleShape t || t.Index >= sourceTriangle.Count) return;
         int tri = sourceTriangle[t.Index];
         t.GetWorldVertices(out var a, out var b, out var c);

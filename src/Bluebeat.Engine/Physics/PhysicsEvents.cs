@@ -35,6 +35,7 @@ internal sealed partial class PhysicsWorld
             {
                 p.stamp = stamp;
                 p.fresh = false;
+                p.awake = false;
                 p.count = 0;
             }
             return p;
@@ -43,6 +44,7 @@ internal sealed partial class PhysicsWorld
         (p.a, p.b) = x.id < y.id ? (x, y) : (y, x);
         p.stamp = stamp;
         p.fresh = true;
+        p.awake = false;
         p.count = 0;
         set.Add(key, p);
         return p;
@@ -52,12 +54,13 @@ internal sealed partial class PhysicsWorld
     {
         stamp++;
         var data = world.RawData;
-        Collect(data.ActiveContacts);
-        Collect(data.InactiveContacts);
+        Collect(data.ActiveContacts, true);
+        Collect(data.InactiveContacts, false);
         EndStale(touching, EventKind.CollisionEnter);
     }
 
-    void Collect(Span<ContactData> contacts)
+    /// <summary>Pairs of sleeping bodies stay touching but raise no stay events.</summary>
+    void Collect(Span<ContactData> contacts, bool awake)
     {
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -67,6 +70,7 @@ internal sealed partial class PhysicsWorld
             var second = OwnerOf(cd.Key.Key2);
             if (first is null || second is null || first.jbody is null || second.jbody is null) continue;
             var pair = PairFor(touching, first, second);
+            pair.awake |= awake;
             bool firstIsA = pair.a == (object)first;
             var p1 = first.jbody.Position;
             var p2 = second.jbody.Position;
@@ -95,7 +99,10 @@ internal sealed partial class PhysicsWorld
         ended.Clear();
         foreach (var (key, p) in set)
         {
-            if (p.stamp == stamp) pending.Add((p, p.fresh ? enter : enter + 1));
+            if (p.stamp == stamp)
+            {
+                if (p.fresh || p.awake) pending.Add((p, p.fresh ? enter : enter + 1));
+            }
             else
             {
                 p.count = 0;
@@ -131,7 +138,7 @@ internal sealed partial class PhysicsWorld
                     if (trig.attachedRigidbody is null && c.attachedRigidbody is null) continue;
                     if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) continue;
                     if (!ShapesOverlap(shape, other)) continue;
-                    PairFor(overlapping, trig, c);
+                    PairFor(overlapping, trig, c).awake = true;
                 }
             }
         }
@@ -160,11 +167,13 @@ internal sealed partial class PhysicsWorld
                 Fill(p.forA, p, true, kind == EventKind.CollisionEnter);
                 Fill(p.forB, p, false, kind == EventKind.CollisionEnter);
                 Send(p.a, kind, p.forA, p.b);
+                if (p.a is null) continue; // the first callback took one of the pair out of the world
                 Send(p.b, kind, p.forB, p.a);
             }
             else
             {
                 Send(p.a, kind, null, p.b);
+                if (p.a is null) continue;
                 Send(p.b, kind, null, p.a);
             }
         }

@@ -77,6 +77,21 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             layerCollides[a] |= 1u << b;
             layerCollides[b] |= 1u << a;
         }
+        // Resting contacts are not tested again until their bodies move: make them.
+        foreach (var rb in bodies)
+            foreach (var c in rb.colliders)
+                if (c.gameObject.layer == a || c.gameObject.layer == b)
+                {
+                    Refresh(rb);
+                    break;
+                }
+    }
+
+    /// <summary>Wakes a body and drops its saved contacts, so that the filters judge them again.</summary>
+    static void Refresh(Rigidbody rb)
+    {
+        rb.body?.ClearContactCache();
+        rb.WakeUp();
     }
 
     /// <summary>Layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
@@ -91,8 +106,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal Collider? OwnerOf(ulong shapeId)
     {
         if (shapeOwners.TryGetValue(shapeId, out var c)) return c;
-        foreach (var (first, last, owner) in meshRanges)
-            if (shapeId >= first && shapeId <= last) return owner;
+        // Ranges are made in rising id order, so they stay sorted.
+        int lo = 0, hi = meshRanges.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var (first, last, owner) = meshRanges[mid];
+            if (shapeId < first) hi = mid - 1;
+            else if (shapeId > last) lo = mid + 1;
+            else return owner;
+        }
         return null;
     }
 
@@ -161,6 +184,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         colliders.Add(c);
         c.poseHandler ??= _ => ColliderPoseWritten(c);
         c.transform.PoseWritten += c.poseHandler;
+        c.layerHandler ??= _ => ColliderLayerChanged(c);
+        c.gameObject.LayerChanged += c.layerHandler;
         Place(c);
     }
 
@@ -169,6 +194,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Unplace(c);
         colliders.Remove(c);
         if (c.poseHandler != null) c.transform.PoseWritten -= c.poseHandler;
+        if (c.layerHandler != null) c.gameObject.LayerChanged -= c.layerHandler;
         ForgetPairs(c);
         c.world = null;
     }
@@ -231,6 +257,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (c.world == null) return;
         Unplace(c);
         Place(c);
+    }
+
+    void ColliderLayerChanged(Collider c)
+    {
+        if (c.attachedRigidbody is { } rb) Refresh(rb);
+        else if (c.staticBody != null) ColliderChanged(c); // wakes what rests on it
     }
 
     void ColliderPoseWritten(Collider c)

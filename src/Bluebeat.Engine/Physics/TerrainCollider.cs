@@ -70,7 +70,6 @@ public sealed class TerrainCollider : Collider
 
     internal override void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit)
     {
-        hit.triangleIndex = -1;
         var local = transform.InverseTransformPoint(hit.point);
         hit.textureCoord = new Vector2(size0.X > 0 ? local.X / size0.X : 0f, size0.Z > 0 ? local.Z / size0.Z : 0f);
     }

@@ -15,7 +15,9 @@ namespace Bluebeat.Engine.Physics;
 /// curve's extremum slip the limit is the extremum value, so a tyre holds like static friction (a braked car stays
 /// on a slope). Grip used along the rolling direction is taken from the sideways grip (a friction ellipse), so a
 /// locked or spinning wheel slides sideways.</para>
-/// <para>Motor torque spins the wheel, brake torque holds it (N·m), and the wheel's inertia is ½ · mass · radius².
+/// <para>Motor torque spins the wheel and brake torque holds it (N·m); the wheel's inertia is ½ · mass · radius². A
+/// brake able to stop the wheel within the step locks it; the tyre then skids unless the brake is weaker than the
+/// grip, in which case the wheel rolls on against the brake.
 /// Forces act at the contact point raised by <see cref="forceAppPointDistance"/>.</para></summary>
 public sealed class WheelCollider : Component
 {
@@ -60,8 +62,8 @@ public sealed class WheelCollider : Component
     internal bool grounded, locked, brakeLimited;
     internal float slipF, slipS;
     internal WheelHit hit;
-    internal Vector3 arm, fwd, side, upAxis;
-    internal float massF, massS, limitF, limitS, accF, accS, accB;
+    internal Vector3 arm, fwd, side;
+    internal float massF, massS, limitF, limitS, accF, accS;
     internal Rigidbody? groundBody;
 
     /// <summary>Wheel spin, revolutions per minute (positive rolling forward).</summary>

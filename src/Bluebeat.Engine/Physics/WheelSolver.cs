@@ -4,8 +4,9 @@ using Jitter2.LinearMath;
 
 namespace Bluebeat.Engine.Physics;
 
-/// <summary>Moves a body on its wheel colliders for one step: ground casts, suspension impulses, then a few rounds of
-/// tyre and brake impulses (each limited by its friction or torque) so that all wheels settle together.</summary>
+/// <summary>Moves a body on its wheel colliders for one step: ground casts and suspension impulses, motor and brake
+/// torques on the wheels, then a few rounds of tyre impulses (each within its grip) so that all wheels settle
+/// together. Gravity of the coming step is included, so that a held tyre cancels it instead of lagging behind.</summary>
 internal static class WheelSolver
 {
     const int Rounds = 6;
@@ -47,8 +48,7 @@ internal static class WheelSolver
         {
             var mount = w.MountWorld(rot);
             float reach = w.suspensionDistance + w.radius;
-            w.upAxis = up;
-            w.accF = w.accS = w.accB = 0f;
+            w.accF = w.accS = 0f;
             w.groundBody = null;
             int mask = pw.CollisionMask(w.gameObject.layer);
             if (!pw.Raycast(mount, -up, reach, mask, QueryTriggerInteraction.Ignore, rb, out var hit))

@@ -37,9 +37,15 @@ public sealed class RaylibPresentation : IPresentation
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("cannot open a window: no display (run with --headless, or under xvfb-run)");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, "Bluebeat");
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("cannot open a window (no display?)");
+        // A display server that is busy may refuse a connection now and then: try again shortly.
+        for (int attempt = 0; ; attempt++)
+        {
+            RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
+            RL.InitWindow(width, height, "Bluebeat");
+            if (RL.IsWindowReady()) break;
+            if (attempt == 4) throw new InvalidOperationException("cannot open a window (no display?)");
+            Thread.Sleep(100 << attempt);
+        }
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         windowedWidth = width;
         windowedHeight = height;

@@ -11,7 +11,7 @@ public sealed class RenderTexture(int width, int height, int depth = 24) : Textu
     public override int width { get; } = width > 0 ? width : throw new ArgumentOutOfRangeException(nameof(width));
     public override int height { get; } = height > 0 ? height : throw new ArgumentOutOfRangeException(nameof(height));
 
-    /// <summary>Bits of the depth buffer (0 = none).</summary>
+    /// <summary>Bits of depth buffer asked for; the target always gets raylib's 24-bit depth buffer.</summary>
     public int depth { get; } = depth;
 
     public bool IsCreated() => created;

@@ -6,7 +6,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Bluebeat.Engine.Rendering;
 
 /// <summary>Draws a host's cameras with raylib: render-texture cameras first, then screen cameras by depth,
-/// each with its sky, opaque objects, particles, transparent objects (farthest first) and lens flares.
+/// each with its sky, opaque objects (nearest first), particles, transparent objects (farthest first) and
+/// lens flares.
 /// Game axes are left-handed (+z forward); the projection maps +z to the GPU's -z and front faces wind
 /// clockwise on screen, so the picture is not mirrored. Needs a window; allocates nothing per frame once
 /// meshes and textures are uploaded.</summary>
@@ -29,9 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Raylib_cs.Material material;
         public readonly int texTransform, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, surface, emission;
 
-        public GpuProgram(string fragment)
+        public GpuProgram(string fragment, string vertex = ShaderSource.LitVertex)
         {
-            shader = RL.LoadShaderFromMemory(ShaderSource.LitVertex, fragment);
+            shader = RL.LoadShaderFromMemory(vertex, fragment);
             shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(shader, "cubeMap");
             texTransform = RL.GetShaderLocation(shader, "texTransform");
             viewPos = RL.GetShaderLocation(shader, "viewPos");
@@ -53,21 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
-    }
+    // PERF: delegates made once; sorting a span with a delegate allocates nothing.
+    static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
-    static readonly FarthestFirst farthestFirst = new();
-
-    sealed class NearestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.distance.CompareTo(b.distance);
-    }
-
-    static readonly NearestFirst nearestFirst = new();
-
-    readonly GpuProgram lit, sky, ground;
+    readonly GpuProgram lit, sky, ground, particle;
+    readonly int locAdditive;
     readonly GpuProgram[] shading;
     readonly int locTiling01, locTiling23;
     readonly int[] locTints = new int[4];
@@ -85,7 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = new GpuProgram(ShaderSource.LitFragment);
         sky = new GpuProgram(ShaderSource.SkyFragment);
         ground = new GpuProgram(ShaderSource.TerrainFragment);
-        shading = [lit, ground];
+        particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
+        locAdditive = RL.GetShaderLocation(particle.shader, "additive");
+        shading = [lit, ground, particle];
         var gs = ground.shader;
         // Layer textures go to material maps 1..4, each bound to its own sampler.
         gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(gs, "texture1");
@@ -179,11 +173,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
-        // PERF: near things first, so the depth test rejects what they hide before it is shaded.
-        Array.Sort(opaque, 0, opaqueCount, nearestFirst);
+        // PERF: near things first, so that the depth test skips shading what they hide.
+        opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
         DrawParticles(world, cam);
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
         Rlgl.EnableDepthMask();
@@ -357,9 +351,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = t.up;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        RL.BeginShaderMode(particle.shader);
         foreach (var ps in world.particles)
         {
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            float additive = ps.additive ? 1f : 0f;
+            RL.SetShaderValue(particle.shader, locAdditive, &additive, Raylib_cs.ShaderUniformDataType.Float);
             RL.BeginBlendMode(ps.additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.CheckRenderBatchLimit(ps.particleCount * 4);
             Rlgl.SetTexture((ps.texture ?? glow).Gpu().Id);
@@ -380,9 +377,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+            // The batch must be drawn before the next system changes the blend uniform.
+            Rlgl.DrawRenderBatchActive();
             RL.EndBlendMode();
         }
-        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -433,5 +432,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         sky.Dispose();
         ground.Dispose();
+        particle.Dispose();
     }
 }

@@ -39,9 +39,24 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Sun, ambient, reflection, emission and fog, shared by the lit and the terrain programs.</summary>
-    const string Shading = """
+    /// <summary>How much of a surface <c>d</c> metres away shows through the fog: fogParams = (mode: 0 none,
+    /// 1 linear, 2 exponential, 3 exponential squared; density; start; end).</summary>
+    const string Fog = """
         #version 330
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        float fogFactor(float d)
+        {
+            if (fogParams.x < 0.5) return 1.0;
+            if (fogParams.x < 1.5) return clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            if (fogParams.x < 2.5) return exp(-fogParams.y * d);
+            return exp(-(fogParams.y * d) * (fogParams.y * d));
+        }
+
+        """;
+
+    /// <summary>Sun, ambient, reflection, emission and fog, shared by the lit and the terrain programs.</summary>
+    const string Shading = Fog + """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
@@ -53,8 +68,6 @@ internal static class ShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
         uniform vec4 surface;
         uniform vec3 emission;
         out vec4 finalColor;
@@ -77,20 +90,11 @@ internal static class ShaderSource
                 float facing = 1.0 - max(dot(toEye, n), 0.0);
                 float k = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
                 col = mix(col, env, k);
-                float spec = pow(max(dot(r, -sunDir), 0.0), 80.0);
-                col += (perVertex ? vertexSpecular : sunColor * spec) * surface.y;
+                float shine = pow(max(dot(r, -sunDir), 0.0), 80.0);
+                col += (perVertex ? vertexSpecular : sunColor * shine) * surface.y;
             }
             col += emission;
-            if (fogParams.x > 0.5)
-            {
-                float d = length(viewPos - worldPos);
-                float f;
-                if (fogParams.x < 1.5) f = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-                else if (fogParams.x < 2.5) f = exp(-fogParams.y * d);
-                else f = exp(-(fogParams.y * d) * (fogParams.y * d));
-                col = mix(fogColor.rgb, col, f);
-            }
-            return col;
+            return mix(fogColor.rgb, col, fogFactor(length(viewPos - worldPos)));
         }
 
         """;
@@ -128,6 +132,43 @@ internal static class ShaderSource
                         + w.b * texture(texture3, p * tiling23.xy).rgb * tint2.rgb
                         + w.a * texture(texture4, p * tiling23.zw).rgb * tint3.rgb;
             finalColor = vec4(shade(albedo / max(w.r + w.g + w.b + w.a, 0.001)), 1.0);
+        }
+        """;
+
+    /// <summary>Camera-facing particle quads of raylib's batch, in world coordinates.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 worldPos;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            worldPos = vertexPosition;
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Blended particles fade into the fog colour, added ones fade out.</summary>
+    public const string ParticleFragment = Fog + """
+        in vec3 worldPos;
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, uv) * tint;
+            float f = fogFactor(length(viewPos - worldPos));
+            c.rgb = additive > 0.5 ? c.rgb * f : mix(fogColor.rgb, c.rgb, f);
+            finalColor = c;
         }
         """;
 

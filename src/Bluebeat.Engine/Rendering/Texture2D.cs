@@ -129,10 +129,18 @@ public sealed class Texture2D : Texture, IDisposable
     internal static byte[] FlipRows(byte[] src, int w, int h)
     {
         var dst = new byte[w * h * 4];
-        int row = w * 4;
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, dst, (h - 1 - y) * row, row);
+        FlipRows(src, dst, w, h);
         return dst;
     }
+
+    static void FlipRows(byte[] src, byte[] dst, int w, int h)
+    {
+        int row = w * 4;
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, dst, (h - 1 - y) * row, row);
+    }
+
+    // PERF: uploads flip into one buffer kept per thread, so that a texture repainted every frame makes no garbage.
+    [ThreadStatic] static byte[]? uploadScratch;
 
     /// <summary>Copies the last picture drawn into <paramref name="source"/> into this texture, resizing it to
     /// match. Needs a window: without one (or before the render texture was drawn) the texture is left
@@ -158,7 +166,9 @@ public sealed class Texture2D : Texture, IDisposable
     internal unsafe Raylib_cs.Texture2D EnsureGpu()
     {
         if (uploaded && !dirty) return gpu;
-        var topDown = FlipRows(rgba, width, height);
+        if (uploadScratch == null || uploadScratch.Length < rgba.Length) uploadScratch = new byte[rgba.Length];
+        var topDown = uploadScratch;
+        FlipRows(rgba, topDown, width, height);
         fixed (byte* p = topDown)
         {
             if (uploaded && gpu.Width == width && gpu.Height == height) Raylib_cs.Raylib.UpdateTexture(gpu, p);

@@ -17,6 +17,8 @@ public static class GameContent
         registered = true;
         SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
+        traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();

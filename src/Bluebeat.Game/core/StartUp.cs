@@ -51,7 +51,8 @@ public class StartUp : Component
     /// <summary>Screen class and virtual canvas from the surface size in pixels and its density.</summary>
     public static void ComputeScreenMetrics(int width, int height, float dpi)
     {
-        float longSide = Math.Max(width, height), shortSide = Math.Max(1, Math.Min(width, height));
+        // A window reported as 0 × 0 (minimised at start) must not leave the canvas infinite.
+        float longSide = Math.Max(1, Math.Max(width, height)), shortSide = Math.Max(1, Math.Min(width, height));
         Config.screenDPI = dpi;
         Config.Tablette = Config.MiniTablette = Config.Mini = false;
         if (longSide > 1279f)

@@ -185,12 +185,24 @@ public class CarController : Component
 
         ReadGround();
         Steer(dt, slideAngle);
-        Drive(dt, forwardSpeed, handling);
+        Drive(dt, forwardSpeed, slideAngle, handling);
         Grip(handling, slideAngle);
         AntiRoll(FrontLeft, FrontRight, antiRollFrontHorizontal);
         AntiRoll(RearLeft, RearRight, antiRollRearHorizontal);
         Stabilise(handling, slideAngle);
         rigid.AddForce(-transform.up * downforce * v.LengthSquared(), ForceMode.Force);
+        RollingDrag(v);
+    }
+
+    /// <summary>Soft ground holds the tyres back: each grounded wheel adds its share of the ground's drag.</summary>
+    void RollingDrag(Vector3 v)
+    {
+        float speed = v.Length();
+        if (speed < 0.5f || rigid == null) return;
+        float decel = 0f;
+        for (int i = 0; i < 4; i++)
+            if (wheelGround[i] != null) decel += wheelGround[i]!.rollingDrag / 4f;
+        rigid.AddForce(v / speed * (-decel * rigid.mass), ForceMode.Force);
     }
 
     void ReadGround()
@@ -202,9 +214,13 @@ public class CarController : Component
             wheelGround[i] = null;
             if (!grounded[i]) continue;
             var material = hits[i].collider?.sharedMaterial;
-            if (material != null && material == terrainMaterial && terrainLayers.Length > 0)
+            if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                wheelGround[i] = terrainLayers[0];
+                // One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).
+                var player = Config.MyPlayer;
+                var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
+                int layer = lookup?.GetTextureID(w!.transform.position) ?? 0;
+                wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
             wheelGround[i] = grounds[0];
@@ -225,13 +241,15 @@ public class CarController : Component
         if (wheels[FrontRight] != null) wheels[FrontRight]!.steerAngle = angle;
     }
 
-    void Drive(float dt, float forwardSpeed, CarHandling handling)
+    void Drive(float dt, float forwardSpeed, float slideAngle, CarHandling handling)
     {
         // Braking while rolling the other way than the driver asks, driving otherwise.
         bool reverseWanted = throttleInput < 0f;
         bool braking = (reverseWanted && forwardSpeed > 1f) || (throttleInput > 0f && forwardSpeed < -1f);
         float brake = braking ? MathF.Max(brakeInput, MathF.Abs(throttleInput)) : 0f;
         float drive = braking ? 0f : throttleInput;
+        // The stability control takes power away from a sliding car.
+        if (handling.stability > 0f && MathF.Abs(slideAngle) > 0.2f) drive *= 0.3f;
 
         float wheelRpm = DrivenWheelRpm();
         if (reverseWanted && !braking) currentGear = -1;
@@ -256,16 +274,18 @@ public class CarController : Component
             if (w == null) continue;
             bool isDriven = i < RearLeft ? frontDrive : rearDrive;
             float t = isDriven ? perWheel : 0f;
-            // Traction control: no more drive than the tyre can put down.
-            if (handling.tractionControl && isDriven && grounded[i] && wheelGround[i] != null)
+            // Traction control: no more drive than the tyre can put down, none in the air, and little to a
+            // wheel that already spins.
+            if (handling.tractionControl && isDriven)
             {
-                float limit = hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f;
+                float limit = grounded[i] && wheelGround[i] != null ? hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f : 0f;
+                if (grounded[i] && MathF.Abs(hits[i].forwardSlip) > 0.3f) limit *= 0.2f;
                 t = Math.Clamp(t, -limit, limit);
             }
             w.motorTorque = t;
             float b = brake * brakeTorque * (i < RearLeft ? 1f : rearBrakeShare);
-            // Anti-lock: ease off a wheel that stops turning.
-            if (grounded[i] && hits[i].forwardSlip < -0.3f) b *= 0.5f;
+            // Anti-lock: no more brake than the tyre can hold without locking.
+            if (grounded[i] && wheelGround[i] != null) b = MathF.Min(b, hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.95f);
             if (i >= RearLeft) b += handbrakeInput * handbrakeTorque;
             w.brakeTorque = b;
         }
@@ -397,7 +417,7 @@ public class CarController : Component
             skid = MathF.Max(skid, slip);
             var smoke = wheelSmoke[i];
             if (smoke == null) continue;
-            bool on = slip > 0.6f && speed > 8f;
+            bool on = slip > 0.45f && speed > 8f;
             smoke.enableEmission = on;
             if (on && wheelGround[i] != null) smoke.startColor = MinMaxColor.Single(wheelGround[i]!.smokeColor);
         }

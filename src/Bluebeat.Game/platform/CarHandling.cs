@@ -11,7 +11,7 @@ namespace Bluebeat.Game.platform;
 public readonly record struct CarHandling(float rearGrip, float handbrakeRearGrip, float powerSlideGrip, float stability, bool tractionControl)
 {
     /// <summary>Planted: full grip, traction control and a stability control that catches slides.</summary>
-    public static readonly CarHandling Custom = new(1f, 0.45f, 1f, 1.2f, true);
+    public static readonly CarHandling Custom = new(1f, 0.45f, 1f, 6f, true);
 
     /// <summary>Loose: a lighter rear that throttle and handbrake can hold sideways, no electronic help.</summary>
     public static readonly CarHandling Drift = new(0.9f, 0.3f, 0.6f, 0f, false);

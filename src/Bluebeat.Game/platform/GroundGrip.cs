@@ -12,6 +12,6 @@ public sealed class GroundGrip
     public float sidewaysGrip = 1f;
     public Color smokeColor = Color.white;
 
-    /// <summary>Rolling resistance of the surface, as a deceleration in m/s² per tyre load share.</summary>
+    /// <summary>Rolling resistance of the surface: the deceleration, m/s², it gives a car on all four wheels.</summary>
     public float rollingDrag = 0.15f;
 }

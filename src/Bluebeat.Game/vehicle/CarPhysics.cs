@@ -32,11 +32,13 @@ public class CarPhysics : Component
     public GameObject? manageMission;
     public CarController? carController;
     public bool isInCity = true;
+    public TerrainTexture? myTerrainTexture;
     public Vector3 currentVel;
     public Vector3 currentVelAngle;
 
     protected override void Awake()
     {
+        myTerrainTexture = new TerrainTexture();
         thisRigidbody = GetComponent<Rigidbody>();
         carController = GetComponent<CarController>();
         thisTransform = transform;

@@ -22,6 +22,11 @@ public class ContactTests
         Assert.True(log.enterContacts >= 1);
         Assert.Equal(["enter Ball", "stay Ball"], groundLog.events);
         Assert.True(groundLog.enterNormal.Y < -0.99f);
+        s.Run(2f);
+        Assert.True(ball.IsSleeping());
+        int stays = log.stays;
+        s.Run(0.5f);
+        Assert.Equal(stays, log.stays); // a sleeping pair keeps touching quietly
         ball.transform.position = new Vector3(0f, 10f, 0f);
         s.Run(Clock.Step * 2);
         Assert.Equal("exit Ground", log.events[^1]);
@@ -47,7 +52,7 @@ public class ContactTests
     public void Child_colliders_of_one_body_keep_their_tags_and_report_to_the_body_object()
     {
         using var s = new PhysicsScene();
-        s.Ground();
+        var groundLog = s.Ground().gameObject.AddComponent<EventLog>();
         var go = new GameObject("Copter");
         go.transform.position = new Vector3(0f, 2f, 0f);
         var skid = new GameObject("Skid", go.transform) { tag = "Landing", layer = 8 };
@@ -61,6 +66,8 @@ public class ContactTests
         var skidLog = skid.AddComponent<EventLog>();
         s.Run(1.5f);
         Assert.Equal("Landing", bodyLog.thisTag);
+        Assert.Equal("enter Skid", groundLog.events[0]);
+        Assert.Equal("Copter", groundLog.otherObject); // the hit object is the body's
         Assert.Equal("enter Ground", skidLog.events[0]);
         Assert.Equal(8, skid.layer);
         Assert.Equal(go.GetComponent<Rigidbody>(), skid.GetComponent<BoxCollider>()!.attachedRigidbody);

@@ -72,6 +72,7 @@ internal sealed class EventLog : Component
     public Vector3 enterNormal;
     public int enterContacts;
     public Collider? lastOther;
+    public string? otherObject;
 
     protected internal override void OnCollisionEnter(Collision c)
     {
@@ -80,9 +81,17 @@ internal sealed class EventLog : Component
         enterContacts = c.contactCount;
         if (c.contactCount > 0) enterNormal = c.contacts[0].normal;
         lastOther = c.collider;
+        otherObject = c.gameObject.name;
     }
 
-    protected internal override void OnCollisionStay(Collision c) => Note("stay " + c.collider.name);
+    public int stays;
+
+    protected internal override void OnCollisionStay(Collision c)
+    {
+        stays++;
+        Note("stay " + c.collider.name);
+    }
+
     protected internal override void OnCollisionExit(Collision c) => events.Add("exit " + c.collider.name);
     protected internal override void OnTriggerEnter(Collider other) { events.Add("tenter " + other.name); lastOther = other; }
     protected internal override void OnTriggerStay(Collider other) => Note("tstay " + other.name);

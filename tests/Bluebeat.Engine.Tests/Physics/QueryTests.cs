@@ -110,8 +110,12 @@ public class QueryTests
         Assert.Equal(5f, terrain.SampleHeight(new Vector3(0f, 0f, 25f)), 3);
         Assert.Equal(0.5f, hit.textureCoord.X, 3);
         Assert.Equal(0.75f, hit.textureCoord.Y, 3);
+        var mesh = new GameObject("Rock").AddComponent<MeshCollider>(); // a second mesh: owners are told apart
+        mesh.SetMesh([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)], [0, 2, 1]);
         var ball = s.Ball(new Vector3(20f, 20f, 0f));
+        var log = ball.gameObject.AddComponent<EventLog>();
         s.Run(3f);
+        Assert.Equal("enter Terrain", log.events[0]);
         Assert.True(ball.position.X < 20f); // rolls down the slope
         Assert.True(ball.position.Y > terrain.SampleHeight(ball.position));
     }

@@ -37,7 +37,8 @@ public class SceneTests
         using var s = new PhysicsScene();
         var ground = s.Ground();
         var ball = s.Ball(new Vector3(0f, 0.5f, 0f));
-        s.Run(0.5f);
+        s.Run(3f);
+        Assert.True(ball.IsSleeping());
         ground.enabled = false;
         s.Run(0.5f);
         Assert.True(ball.position.Y < -0.2f);
@@ -50,6 +51,27 @@ public class SceneTests
         ball.gameObject.SetActive(true);
         s.Run(2f);
         Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_collider_added_at_run_time_joins_its_body_and_one_on_a_new_layer_passes_through()
+    {
+        using var s = new PhysicsScene();
+        s.Ground().gameObject.layer = 9;
+        var ball = s.Ball(new Vector3(0f, 3f, 0f));
+        s.Run(0.1f);
+        var leg = new GameObject("Leg", ball.transform);
+        leg.transform.localPosition = new Vector3(0f, -1f, 0f);
+        leg.AddComponent<BoxCollider>().size = new Vector3(0.4f, 1f, 0.4f);
+        Assert.Equal(ball, leg.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.True(ball.centerOfMass.Y < 0f);
+        ball.constraints = RigidbodyConstraints.FreezeRotation;
+        s.Run(2f);
+        Assert.InRange(ball.position.Y, 1.45f, 1.55f); // stands on the leg's foot
+        leg.layer = 16;
+        Engine.Physics.Physics.IgnoreLayerCollision(16, 9);
+        s.Run(1f);
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f); // the leg no longer touches the ground
     }
 
     [Fact]

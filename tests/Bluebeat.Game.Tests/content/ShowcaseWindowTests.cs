@@ -283,6 +283,58 @@ public class ShowcaseWindowTests
     });
 
     [WindowFact]
+    public void A_depth_only_camera_draws_over_the_one_before_it() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (first, rt) = RedStripView();
+        first.cullingMask = ~(1 << 9);
+        var over = EngineObject.Instantiate(first.gameObject).GetComponent<Camera>()!;
+        over.clearFlags = CameraClearFlags.Depth;
+        over.depth = 1f;
+        over.targetTexture = rt;
+        over.cullingMask = 1 << 9;
+        var blue = new GameObject("blue strip behind") { layer = 9 };
+        blue.transform.position = new Vector3(0f, 0.5f, 8f);
+        blue.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(10f, 1f);
+        blue.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.blue };
+        host.Run(1);
+        var read = ReadBack(rt);
+        Assert.True(read.GetPixel(32, 40).b > 0.9f, $"top: {read.GetPixel(32, 40)}");
+        Assert.Equal(0.6f, read.GetPixel(32, 8).g, 1);
+    });
+
+    [WindowFact]
+    public void Particles_show_and_fade_into_the_fog() => WindowThread.Run(() =>
+    {
+        using var host = new EngineHost(new RaylibPresentation(320, 200));
+        var (cam, rt) = RedStripView();
+        GameObject.Find("red strip")!.SetActive(false);
+        cam.orthographic = false;
+        var puff = new GameObject("puff");
+        puff.transform.position = new Vector3(0f, 0f, 10f);
+        var ps = puff.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startSpeed = 0f;
+        ps.startSize = 8f;
+        ps.startLifetime = 100f;
+        ps.Emit(5);
+        try
+        {
+            host.Run(1);
+            var clear = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(clear.r > 0.9f && clear.g > 0.9f && clear.b > 0.9f, $"no fog: {clear}");
+            RenderSettings.fog = true;
+            RenderSettings.fogMode = FogMode.Exponential;
+            RenderSettings.fogDensity = 1f;
+            RenderSettings.fogColor = Color.red;
+            host.Run(1);
+            var fogged = ReadBack(rt).GetPixel(32, 24);
+            Assert.True(fogged.r > 0.9f && fogged.g < 0.1f, $"fog: {fogged}");
+        }
+        finally { RenderSettings.Reset(); }
+    });
+
+    [WindowFact]
     public void Full_screen_toggle_resizes_and_tells_the_listeners() => WindowThread.Run(() =>
     {
         var window = new RaylibPresentation(640, 360);

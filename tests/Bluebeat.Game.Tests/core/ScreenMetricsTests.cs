@@ -42,4 +42,14 @@ public class ScreenMetricsTests : FreshProcess
         Assert.Equal(widthReal, Config.WidthRealRatio, 4);
         Assert.Equal(heightReal, Config.HeightRealRatio, 4);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1280, 0)]
+    public void A_window_of_no_size_leaves_finite_metrics(int width, int height)
+    {
+        StartUp.ComputeScreenMetrics(width, height, 96f);
+        Assert.All(new[] { Config.FictifWidth, Config.FictifHeight, Config.WidthRatio, Config.HeightRatio, Config.WidthRealRatio, Config.HeightRealRatio },
+            v => Assert.True(float.IsFinite(v) && v > 0f, v.ToString()));
+    }
 }

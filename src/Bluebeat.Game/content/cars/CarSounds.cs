@@ -1,8 +1,11 @@
+using Bluebeat.Game.content.audio;
+
 namespace Bluebeat.Game.content.cars;
 
-/// <summary>Clips the cars play.</summary>
+/// <summary>Clips the cars play. There is no skid clip yet: the skid source stays silent until one exists.</summary>
 public static class CarSounds
 {
-    public const string Engine = "audio/engine", Crash = "audio/crash", Skid = "audio/skid";
-    public static readonly string[] Sirens = ["audio/siren1", "audio/siren2"];
+    public static readonly string Engine = SoundBank.AssetPath(SoundBank.Engine), Crash = SoundBank.AssetPath(SoundBank.Crash);
+    public const string Skid = "audio/skid";
+    public static readonly string[] Sirens = [SoundBank.AssetPath(SoundBank.SirenWail), SoundBank.AssetPath(SoundBank.SirenYelp)];
 }

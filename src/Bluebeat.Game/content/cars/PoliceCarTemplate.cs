@@ -158,7 +158,7 @@ public static class PoliceCarTemplate
         go.transform.localPosition = at;
         var f = go.AddComponent<LensFlare>();
         f.color = c;
-        f.size = 45f;
+        f.size = 9f;
         f.brightness = 0f;
         return f;
     }
@@ -219,10 +219,10 @@ public static class PoliceCarTemplate
 
     static void Effects(PoliceCarSpec s, Transform car, CarController c)
     {
-        for (int i = CarController.RearLeft; i <= CarController.RearRight; i++)
+        for (int i = 0; i < 4; i++)
         {
             var smoke = CarEffects.TyreSmoke("Smoke" + i, car);
-            smoke.transform.localPosition = new Vector3((i % 2 == 0 ? -1f : 1f) * s.track / 2f, 0.15f, -s.wheelBase / 2f - 0.2f);
+            smoke.transform.localPosition = new Vector3((i % 2 == 0 ? -1f : 1f) * s.track / 2f, 0.15f, (i < 2 ? 1f : -1f) * s.wheelBase / 2f - 0.2f);
             c.wheelSmoke[i] = smoke;
         }
         var flame = CarEffects.ExhaustFlame("Exhaust", car);

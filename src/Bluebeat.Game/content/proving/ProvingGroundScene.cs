@@ -24,7 +24,7 @@ public static class ProvingGroundScene
     public static readonly Vector3 AsphaltPad = new(150f, 0f, 0f), GrassPad = new(-150f, 0f, 0f);
     public const float PadSize = 120f;
     public const float StraightLength = 1900f;
-    public static readonly Vector3 BridgeAt = new(0f, 0f, 150f);
+    public static readonly Vector3 BridgeAt = new(0f, 0f, -150f);
     public static readonly Vector3 PoolAt = new(-60f, 0f, -150f);
     public static readonly Vector3 WallAt = new(60f, 0f, -120f);
 
@@ -71,8 +71,7 @@ public static class ProvingGroundScene
         var col = go.AddComponent<TerrainCollider>();
         col.SetHeights(heights, size);
         col.sharedMaterial = CarGrounds.Terrain;
-        go.AddComponent<MeshFilter>().sharedMesh = ProvingTerrain.Mesh(heights, size);
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Diffuse")!, "Terrain");
+        go.AddComponent<Terrain>().terrainData = ProvingTerrain.Data(heights, size);
     }
 
     static void Straight()

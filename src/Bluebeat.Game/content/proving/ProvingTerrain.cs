@@ -35,38 +35,30 @@ public static class ProvingTerrain
         return n > 0.75f ? (0f, 0f, 1f) : (1f, 0f, 0f);
     }
 
-    public static Mesh Mesh(float[,] heights, Vector3 size)
-    {
-        var b = new MeshBuilder();
-        var grass = new Color(0.3f, 0.5f, 0.2f);
-        var dirt = new Color(0.5f, 0.4f, 0.28f);
-        var asphalt = new Color(0.3f, 0.3f, 0.31f);
-        for (int z = 0; z <= Cells; z++)
-            for (int x = 0; x <= Cells; x++)
-            {
-                float lx = size.X * x / Cells, lz = size.Z * z / Cells;
-                var (g, a, d) = Splat(lx, lz);
-                float shade = 0.92f + 0.08f * MathF.Sin(x * 1.7f + z * 2.3f);
-                b.color = new Color((grass.r * g + asphalt.r * a + dirt.r * d) * shade, (grass.g * g + asphalt.g * a + dirt.g * d) * shade,
-                    (grass.b * g + asphalt.b * a + dirt.b * d) * shade);
-                b.AddVertex(new Vector3(lx, heights[z, x] * size.Y, lz), Normal(heights, size, x, z), new Vector2(lx / 8f, lz / 8f));
-            }
-        int row = Cells + 1;
-        for (int z = 0; z < Cells; z++)
-            for (int x = 0; x < Cells; x++)
-            {
-                int i00 = z * row + x, i10 = i00 + 1, i01 = i00 + row, i11 = i01 + 1;
-                b.AddTriangle(i00, i01, i11);
-                b.AddTriangle(i00, i11, i10);
-            }
-        return b.ToMesh("Terrain");
-    }
+    public const int SplatResolution = 512;
 
-    static Vector3 Normal(float[,] h, Vector3 size, int x, int z)
+    /// <summary>The terrain's data: the heights and a splat map of grass, asphalt and dirt.</summary>
+    public static TerrainData Data(float[,] heights, Vector3 size)
     {
-        int x0 = Math.Max(x - 1, 0), x1 = Math.Min(x + 1, Cells), z0 = Math.Max(z - 1, 0), z1 = Math.Min(z + 1, Cells);
-        float dx = (h[z, x1] - h[z, x0]) * size.Y / ((x1 - x0) * size.X / Cells);
-        float dz = (h[z1, x] - h[z0, x]) * size.Y / ((z1 - z0) * size.Z / Cells);
-        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+        var data = new TerrainData { size = size, heightmapResolution = Cells + 1 };
+        data.SetHeights(0, 0, heights);
+        data.terrainLayers =
+        [
+            new TerrainLayer { color = new Color(0.3f, 0.5f, 0.2f) },
+            new TerrainLayer { color = new Color(0.3f, 0.3f, 0.31f) },
+            new TerrainLayer { color = new Color(0.5f, 0.4f, 0.28f) },
+        ];
+        data.alphamapResolution = SplatResolution;
+        var map = new float[SplatResolution, SplatResolution, 3];
+        for (int z = 0; z < SplatResolution; z++)
+            for (int x = 0; x < SplatResolution; x++)
+            {
+                var (g, a, d) = Splat((x + 0.5f) / SplatResolution * size.X, (z + 0.5f) / SplatResolution * size.Z);
+                map[z, x, 0] = g;
+                map[z, x, 1] = a;
+                map[z, x, 2] = d;
+            }
+        data.SetAlphamaps(0, 0, map);
+        return data;
     }
 }

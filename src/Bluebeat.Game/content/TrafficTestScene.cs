@@ -1,0 +1,164 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.traffic;
+using Bluebeat.Game.platform;
+
+namespace Bluebeat.Game.content;
+
+/// <summary>A development scene for the traffic: the city's ground and roads around the default start position,
+/// a parked "Player" box, and the spawner with 30 cars, seen from above.</summary>
+public static class TrafficTestScene
+{
+    public const string Name = "TrafficTest";
+    /// <summary>Half size of the square of ground built around the player, m.</summary>
+    public const float Reach = 420f;
+    public const int CarCount = 30;
+
+    public static void Build()
+    {
+        var city = CityLayout.Generate();
+        var spot = city.SpawnSpots[0];
+        var centre = spot.Position;
+        Sky();
+        Ground(city, centre);
+        Roads(city, centre);
+        var player = Player(spot);
+        Camera(player.transform);
+        var container = new GameObject("TrafficCarsContainer");
+        var spawner = new GameObject("TrafficSpawner").AddComponent<TrafficSpawner>();
+        spawner.network = city.Traffic;
+        spawner.models = [.. TrafficCarModel.All.Select(m => m.AssetPath)];
+        spawner.container = container.transform;
+        spawner.carCount = CarCount;
+        spawner.closeRange = 30f;
+    }
+
+    static void Sky()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogDensity = 0.003f;
+        RenderSettings.fogColor = new Color(0.72f, 0.8f, 0.88f);
+        RenderSettings.ambientLight = new Color(0.4f, 0.42f, 0.46f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Mathf.Euler(50f, 30f, 0f);
+    }
+
+    /// <summary>The terrain's height field over the square around <paramref name="centre"/>: a collider on the ground
+    /// layer and a coarser mesh to see it.</summary>
+    static void Ground(CityLayout city, Vector3 centre)
+    {
+        var terrain = city.Terrain;
+        float cell = terrain.CellSize;
+        int n = (int)(2 * Reach / cell) + 1;
+        float x0 = centre.X - Reach, z0 = centre.Z - Reach;
+        var h = new float[n, n];
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                h[j, i] = terrain.HeightAt(x0 + i * cell, z0 + j * cell);
+                lo = MathF.Min(lo, h[j, i]);
+                hi = MathF.Max(hi, h[j, i]);
+            }
+        float range = MathF.Max(hi - lo, 1f);
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++) h[j, i] = (h[j, i] - lo) / range;
+        var go = new GameObject("Terrain") { tag = "Terrain", layer = CityLayers.Ground };
+        go.transform.position = new Vector3(x0, lo, z0);
+        go.AddComponent<TerrainCollider>().SetHeights(h, new Vector3(2 * Reach, range, 2 * Reach));
+
+        const int step = 4;
+        var b = new MeshBuilder();
+        int m = (n - 1) / step + 1;
+        for (int j = 0; j < m; j++)
+            for (int i = 0; i < m; i++)
+            {
+                float x = i * step * cell, z = j * step * cell;
+                float y = h[Math.Min(j * step, n - 1), Math.Min(i * step, n - 1)] * range;
+                b.color = terrain.DominantLayer(x0 + x, z0 + z) == CityTerrain.Asphalt ? new Color(0.45f, 0.45f, 0.43f) : new Color(0.36f, 0.5f, 0.28f);
+                b.AddVertex(new Vector3(x, y - 0.15f, z), Vector3.UnitY, Vector2.Zero);
+            }
+        for (int j = 0; j + 1 < m; j++)
+            for (int i = 0; i + 1 < m; i++)
+            {
+                int a = j * m + i;
+                b.AddTriangle(a, a + m, a + m + 1);
+                b.AddTriangle(a, a + m + 1, a + 1);
+            }
+        var mesh = b.ToMesh("TerrainView");
+        mesh.RecalculateNormals();
+        var view = new GameObject("TerrainView");
+        view.transform.position = go.transform.position;
+        view.AddComponent<MeshFilter>().sharedMesh = mesh;
+        view.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Diffuse")!, "Terrain");
+    }
+
+    /// <summary>Road surfaces near the player, with a white line down the middle, as seen and as driven on.</summary>
+    static void Roads(CityLayout city, Vector3 centre)
+    {
+        var b = new MeshBuilder();
+        var road = new Color(0.2f, 0.2f, 0.22f);
+        var line = new Color(0.9f, 0.9f, 0.85f);
+        foreach (var e in city.Edges)
+        {
+            if (!e.Points.Any(p => MathF.Abs(p.X - centre.X) < Reach && MathF.Abs(p.Z - centre.Z) < Reach)) continue;
+            Strip(b, e.Points, e.Class.Width * 0.5f, 0.03f, road);
+            Strip(b, e.Points, 0.12f, 0.05f, line);
+        }
+        var mesh = b.ToMesh("Roads");
+        var go = new GameObject("Roads") { layer = CityLayers.Ground };
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Diffuse")!, "Road");
+        go.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
+    }
+
+    static void Strip(MeshBuilder b, Vector3[] pts, float half, float lift, Color color)
+    {
+        b.color = color;
+        int first = b.vertexCount;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[Math.Max(0, i - 1)];
+            var c = pts[Math.Min(pts.Length - 1, i + 1)];
+            var d = Vector3.Normalize(new Vector3(c.X - a.X, 0, c.Z - a.Z));
+            var side = new Vector3(d.Z, 0, -d.X) * half;
+            var up = new Vector3(0, lift, 0);
+            b.AddVertex(pts[i] - side + up, Vector3.UnitY, Vector2.Zero);
+            b.AddVertex(pts[i] + side + up, Vector3.UnitY, Vector2.One);
+        }
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            int k = first + 2 * i;
+            b.AddTriangle(k, k + 2, k + 3);
+            b.AddTriangle(k, k + 3, k + 1);
+        }
+    }
+
+    static GameObject Player(SpawnSpot spot)
+    {
+        var go = new GameObject("Player") { tag = "Player", layer = 8 };
+        go.transform.SetPositionAndRotation(spot.Position + new Vector3(0, 0.5f, 0), spot.Rotation);
+        go.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.6f);
+        go.AddComponent<Rigidbody>().mass = 1400f;
+        var look = new GameObject("PlayerLook", go.transform);
+        look.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(1.9f, 1.4f, 4.6f));
+        look.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.standard, "Police") { color = new Color(0.95f, 0.95f, 0.97f) };
+        return go;
+    }
+
+    static void Camera(Transform player)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = player.position + new Vector3(-45f, 70f, -45f);
+        go.transform.LookAt(player.position + new Vector3(10f, 0, 10f));
+        var cam = go.AddComponent<Camera>();
+        cam.farClipPlane = 1500f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.62f, 0.74f, 0.86f);
+        go.AddComponent<Engine.Audio.AudioListener>();
+    }
+}

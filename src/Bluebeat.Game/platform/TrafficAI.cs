@@ -1,0 +1,276 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Game.patrol;
+
+namespace Bluebeat.Game.platform;
+
+/// <summary>A traffic car's driver. Each physics step it steers toward a point ahead on its route, keeps its distance
+/// to whatever is on the route ahead (cars, the player's car), stops at red lights and gives way at side-road
+/// junctions, and hands the commands to its car. It tells the car when the player comes within the spawner's close
+/// range and when the player has gone again.</summary>
+[ExecutionOrder(-10)]
+public class TrafficAI : Component
+{
+    /// <summary>Unique per car of the spawner.</summary>
+    public int ID;
+    /// <summary>The car has crashed: the driver only holds the brake.</summary>
+    public bool crashed;
+    /// <summary>The car it drives; the car registers itself at its first frame.</summary>
+    public TSSimpleCar? simpleCar;
+    public TrafficNav? nav;
+    public TrafficSpawner? spawner;
+    /// <summary>Half the car's length and its wheelbase, m (template settings).</summary>
+    public float halfLength = 2.3f, wheelbase = 2.7f;
+    /// <summary>True while the player is within the close range (with hysteresis).</summary>
+    public bool isNear;
+    /// <summary>Seconds the car has stood still while nothing required it to wait.</summary>
+    public float stillTime;
+    /// <summary>Set while the car holds at a red light or gives way.</summary>
+    public bool waiting;
+
+    /// <summary>The car reports its speed in units of 1.5 m/s.</summary>
+    const float SpeedUnit = 1.5f;
+    const float LookMin = 5f, LookPerSpeed = 0.45f, FullLock = 45f;
+    /// <summary>Braking the driver plans with, m/s² (template setting: heavy cars brake earlier).</summary>
+    public float brakingDecel = 4f;
+    /// <summary>Most motor torque per driven wheel the driver asks for, N·m: more would spin the tyres (template setting).</summary>
+    public float maxWheelTorque = 600f;
+
+    /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
+    const float CornerGrip = 3.5f;
+    const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
+    /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
+    const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
+
+    struct Seen
+    {
+        public Vector3 position, forward;
+        public float speed, halfLength;
+        public int id;
+        public bool crashed;
+    }
+
+    readonly Seen[] seen = new Seen[64];
+    int seenCount;
+
+    protected override void Awake() => nav ??= GetComponent<TrafficNav>();
+
+    protected override void OnEnable()
+    {
+        isNear = false;
+        stillTime = 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var car = simpleCar;
+        if (car == null) return;
+        car.UpdateCarSpeed(out float reported);
+        float v = reported * SpeedUnit;
+        var pos = transform.position;
+        var fwd = transform.forward;
+        bool upsideDown = transform.up.Y < 0.2f;
+        UpdateRange(car, pos);
+        if (crashed || nav == null || nav.paths == null || nav.path < 0)
+        {
+            car.OnAIUpdate(0, 1, 0, upsideDown);
+            return;
+        }
+
+        float steer = Steering(car, pos, fwd, v);
+        float cornerSpeed = CornerSpeed(pos, fwd, v);
+        float gap = StopLineGap(v);
+        waiting = gap < float.MaxValue;
+        float carGap = CarGap(pos, out float aheadSpeed);
+        float clearance = MathF.Min(gap, carGap) - StandGap + (carGap < gap ? aheadSpeed * aheadSpeed / (2 * brakingDecel) : 0);
+
+        float brake = 0, throttle = car.EngineTorque > maxWheelTorque ? maxWheelTorque / car.EngineTorque : 1;
+        float need = clearance <= 0 ? float.MaxValue : v * v / (2 * clearance);
+        if (need > brakingDecel * 0.6f || v > cornerSpeed + 1.5f)
+        {
+            throttle = 0;
+            brake = clearance <= 0 ? 1 : Mathf.Clamp(MathF.Max(need / brakingDecel, (v - cornerSpeed) / 4f), 0.2f, 1);
+        }
+        else if (need > brakingDecel * 0.3f || v > cornerSpeed) throttle = 0;
+
+        stillTime = v < 0.5f && !waiting ? stillTime + Time.deltaTime : 0;
+        car.OnAIUpdate(steer, brake, throttle, upsideDown);
+    }
+
+    /// <summary>Pure pursuit: the arc through the point ahead, turned into a wheel angle on a real car and into a
+    /// turn rate on an imposter.</summary>
+    float Steering(TSSimpleCar car, Vector3 pos, Vector3 fwd, float v)
+    {
+        float look = LookMin + LookPerSpeed * v;
+        float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
+        float curvature = 2 * MathF.Sin(alpha) / look;
+        float steer = car.superSimplePhysics
+            ? curvature * MathF.Max(v, 2f) * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
+            : MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg / FullLock;
+        return Mathf.Clamp(steer, -1, 1);
+    }
+
+    void UpdateRange(TSSimpleCar car, Vector3 pos)
+    {
+        var player = spawner?.player;
+        if (player == null) return;
+        float r = spawner!.closeRange;
+        float d2 = Vector3.DistanceSquared(player.position, pos);
+        if (!isNear && d2 < r * r)
+        {
+            isNear = true;
+            car.OnCloserRange();
+        }
+        else if (isNear && d2 > (r + FarHysteresis) * (r + FarHysteresis))
+        {
+            isNear = false;
+            car.OnFarRange();
+        }
+    }
+
+    /// <summary>Horizontal angle from the car's heading to a point, degrees, positive to the right.</summary>
+    static float AngleTo(Vector3 pos, Vector3 fwd, Vector3 target)
+    {
+        float a = MathF.Atan2(target.X - pos.X, target.Z - pos.Z) - MathF.Atan2(fwd.X, fwd.Z);
+        a *= Mathf.Rad2Deg;
+        return a > 180 ? a - 360 : a < -180 ? a + 360 : a;
+    }
+
+    /// <summary>The speed at which the bend ahead can be taken: from the arc through a point further on.</summary>
+    float CornerSpeed(Vector3 pos, Vector3 fwd, float v)
+    {
+        float look = 12f + v;
+        float a = MathF.Abs(AngleTo(pos, fwd, nav!.LookAhead(look))) * Mathf.Deg2Rad;
+        if (a < 0.05f) return float.MaxValue;
+        float radius = look / (2 * MathF.Sin(MathF.Min(a, 1.5f)));
+        return MathF.Max(4f, MathF.Sqrt(CornerGrip * radius));
+    }
+
+    /// <summary>Distance to the stop line when the junction ahead says stop (red, amber in time, or main-road
+    /// traffic to give way to); <see cref="float.MaxValue"/> when the way is free.</summary>
+    float StopLineGap(float v)
+    {
+        var routes = nav!.paths!;
+        if (!nav.onLane || nav.nextPath < 0) return float.MaxValue;
+        var conn = routes.Connection(nav.nextPath);
+        float toLine = nav.DistanceToEnd - halfLength + StandGap - 0.5f;
+        if (conn.SignalPhase >= 0)
+        {
+            var light = TrafficSignals.LightOf(routes.Network.Junctions[conn.Node], conn.SignalPhase, Time.time);
+            if (light == TrafficLight.Red) return toLine;
+            if (light == TrafficLight.Amber && nav.DistanceToEnd > v * v / (2 * brakingDecel) + 1f) return toLine;
+        }
+        else if (conn.GiveWay && nav.DistanceToEnd < GiveWayLook && MainRoadBusy(conn.Node)) return toLine;
+        return float.MaxValue;
+    }
+
+    /// <summary>Whether a car with priority, or the player's car, is about to use the junction.</summary>
+    bool MainRoadBusy(int node)
+    {
+        var routes = nav!.paths!;
+        var centre = NodePosition(node);
+        var player = spawner?.player;
+        if (player != null && Vector3.DistanceSquared(player.position, centre) < GiveWayReach * GiveWayReach) return true;
+        if (spawner == null) return false;
+        foreach (var other in spawner.trafficCars)
+        {
+            if (other == this || !other.isActiveAndEnabled || other.nav == null || other.nav.path < 0) continue;
+            var n = other.nav;
+            if (n.onLane)
+            {
+                float reach = GiveWayReach + (other.simpleCar?.mySpeed ?? 0) * GiveWaySeconds;
+                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > reach) continue;
+                if (!routes.Connection(n.nextPath).GiveWay) return true;
+            }
+            else if (routes.Connection(n.path).Node == node && !routes.Connection(n.path).GiveWay) return true;
+        }
+        return false;
+    }
+
+    Vector3 NodePosition(int node)
+    {
+        var routes = nav!.paths!;
+        var j = routes.Network.Junctions[node];
+        return j.Incoming.Length > 0 ? routes.Points[j.Incoming[0]][^1] : routes.Points[j.Outgoing[0]][0];
+    }
+
+    /// <summary>Bumper-to-bumper distance to the nearest car on the route ahead (within the scan range), and its speed.
+    /// Crossing cars of lower ID, crashed cars and the player's car hold this car up; others yield to it.</summary>
+    float CarGap(Vector3 pos, out float aheadSpeed)
+    {
+        aheadSpeed = 0;
+        Gather(pos);
+        if (seenCount == 0) return float.MaxValue;
+        var routes = nav!.paths!;
+        float best = float.MaxValue;
+        int p = nav.path, first = nav.segment;
+        float offset = -nav.along;
+        for (int leg = 0; leg < 2 && p >= 0; leg++)
+        {
+            var pts = routes.Points[p];
+            var cum = routes.Cumulative[p];
+            for (int i = first; i + 1 < pts.Length && offset + cum[i] < ScanRange; i++)
+            {
+                var dir = pts[i + 1] - pts[i];
+                dir.Y = 0;
+                float len = dir.Length();
+                if (len < 1e-3f) continue;
+                dir /= len;
+                for (int k = 0; k < seenCount; k++)
+                {
+                    ref var c = ref seen[k];
+                    if (routes.DistanceToSegment(p, i, c.position) > Band) continue;
+                    float s = offset + routes.Project(p, i, c.position);
+                    if (s <= 0.5f) continue;
+                    float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
+                    if (heading < 0.5f && !c.crashed && c.id > ID) continue;
+                    float gap = s - halfLength - c.halfLength;
+                    if (gap < best)
+                    {
+                        best = gap;
+                        aheadSpeed = heading > 0.5f ? c.speed * heading : 0;
+                    }
+                }
+            }
+            offset += routes.Length(p);
+            p = nav.nextPath;
+            first = 0;
+        }
+        return best;
+    }
+
+    /// <summary>Collects the cars (and the player's car) within the scan range.</summary>
+    void Gather(Vector3 pos)
+    {
+        seenCount = 0;
+        if (spawner == null) return;
+        float r2 = (ScanRange + 5) * (ScanRange + 5);
+        var player = spawner.player;
+        if (player != null && Vector3.DistanceSquared(player.position, pos) < r2)
+            seen[seenCount++] = new Seen
+            {
+                position = player.position,
+                forward = player.forward,
+                id = -1,
+                halfLength = spawner.playerHalfLength,
+                speed = spawner.playerBody != null ? spawner.playerBody.velocity.Length() : 0,
+            };
+        foreach (var other in spawner.trafficCars)
+        {
+            if (seenCount == seen.Length) break;
+            if (other == this || !other.gameObject.activeInHierarchy) continue;
+            var t = other.transform;
+            var op = t.position;
+            if (Vector3.DistanceSquared(op, pos) > r2) continue;
+            seen[seenCount++] = new Seen
+            {
+                position = op,
+                forward = t.forward,
+                id = other.ID,
+                halfLength = other.halfLength,
+                speed = other.simpleCar?.mySpeed ?? 0,
+                crashed = other.crashed,
+            };
+        }
+    }
+}

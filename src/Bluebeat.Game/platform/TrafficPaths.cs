@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bluebeat.Game.content.city;
+
+namespace Bluebeat.Game.platform;
+
+/// <summary>The drivable paths of a traffic network with their running lengths: path p &lt; <see cref="LaneCount"/> is
+/// lane p, the others are the junction connections (p − <see cref="LaneCount"/>). Built once per scene.</summary>
+public sealed class TrafficPaths
+{
+    public TrafficPaths(TrafficNetwork network)
+    {
+        Network = network;
+        LaneCount = network.Lanes.Count;
+        int n = LaneCount + network.Connections.Count;
+        Points = new Vector3[n][];
+        Cumulative = new float[n][];
+        for (int p = 0; p < n; p++)
+        {
+            var pts = p < LaneCount ? network.Lanes[p].Points : network.Connections[p - LaneCount].Points;
+            Points[p] = pts;
+            var cum = new float[pts.Length];
+            for (int i = 1; i < pts.Length; i++) cum[i] = cum[i - 1] + Vector3.Distance(pts[i - 1], pts[i]);
+            Cumulative[p] = cum;
+        }
+    }
+
+    public TrafficNetwork Network { get; }
+    public int LaneCount { get; }
+    public Vector3[][] Points { get; }
+    /// <summary>Per path, the distance from its first point to each point.</summary>
+    public float[][] Cumulative { get; }
+
+    public int Count => Points.Length;
+    public bool IsLane(int path) => path < LaneCount;
+    public float Length(int path) => Cumulative[path][^1];
+    public LaneConnection Connection(int path) => Network.Connections[path - LaneCount];
+
+    /// <summary>The lane a path belongs to for its speed limit: itself, or the lane a connection leads into.</summary>
+    public TrafficLane LaneOf(int path) => IsLane(path) ? Network.Lanes[path] : Network.Lanes[Connection(path).ToLane];
+
+    /// <summary>The point <paramref name="s"/> metres along a path (clamped to its ends).</summary>
+    public Vector3 PointAt(int path, float s)
+    {
+        var pts = Points[path];
+        var cum = Cumulative[path];
+        if (s <= 0) return pts[0];
+        for (int i = 1; i < pts.Length; i++)
+            if (cum[i] >= s) return Vector3.Lerp(pts[i - 1], pts[i], (s - cum[i - 1]) / MathF.Max(cum[i] - cum[i - 1], 1e-4f));
+        return pts[^1];
+    }
+
+    /// <summary>Distance along a path of the point of segment <paramref name="segment"/> nearest p (horizontally).</summary>
+    public float Project(int path, int segment, Vector3 p)
+    {
+        var a = Points[path][segment];
+        var b = Points[path][segment + 1];
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len2 = ab.LengthSquared();
+        float t = len2 < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / len2, 0, 1);
+        var cum = Cumulative[path];
+        return cum[segment] + t * (cum[segment + 1] - cum[segment]);
+    }
+
+    /// <summary>Horizontal distance from p to a path segment.</summary>
+    public float DistanceToSegment(int path, int segment, Vector3 p)
+    {
+        var a = Points[path][segment];
+        var b = Points[path][segment + 1];
+        return Geo.DistanceToSegment(new Vector2(p.X, p.Z), new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), out _);
+    }
+}
