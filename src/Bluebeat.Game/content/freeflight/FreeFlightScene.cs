@@ -5,7 +5,9 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.camera;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
+using Bluebeat.Game.platform;
 using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
 
@@ -50,6 +52,7 @@ public static class FreeFlightScene
         Water(city, looks, batch);
         batch.Finish(new GameObject("CityMeshes").transform);
         Vegetation(city, looks);
+        Traffic(city);
         fps.AddComponent<ManageObject>();
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<FreeFlightStart>();
@@ -144,6 +147,16 @@ public static class FreeFlightScene
             CityGeometry.Flat(batch.At(looks.Water, CityLayers.Water, c), c - half, c + new Vector3(-half.X, 0, half.Z), c + half,
                 c + new Vector3(half.X, 0, -half.Z), 0.05f);
         }
+    }
+
+    /// <summary>The traffic around the player; the quality level sets how many cars it keeps.</summary>
+    static void Traffic(CityLayout city)
+    {
+        var container = new GameObject("TrafficCarsContainer");
+        var spawner = new GameObject("TrafficSpawner").AddComponent<TrafficSpawner>();
+        spawner.network = city.Traffic;
+        spawner.models = [.. TrafficCarModel.All.Select(m => m.AssetPath)];
+        spawner.container = container.transform;
     }
 
     static void Vegetation(CityLayout city, CityLooks looks)

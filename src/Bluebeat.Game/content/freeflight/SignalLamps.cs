@@ -1,28 +1,27 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.content.freeflight;
 
-/// <summary>Lights the lamps of one signalled junction by its phase plan on game time: per phase a red,
-/// an amber and a green lamp object (<see cref="lamps"/>[phase × 3 + 0..2]); amber follows the phase's green.</summary>
+/// <summary>Lights the lamps of one signalled junction as the traffic drivers see its lights on game time: per
+/// phase a red, an amber and a green lamp object (<see cref="lamps"/>[phase × 3 + 0..2]).</summary>
 public class SignalLamps : Component
 {
     public TrafficJunction? junction;
     public GameObject[] lamps = [];
-    int shown = int.MinValue;
+    readonly TrafficLight[] shown = [(TrafficLight)(-1), (TrafficLight)(-1)];
 
     protected override void Update()
     {
         if (junction == null) return;
-        int green = junction.GreenPhaseAt(Time.time);
-        int state = green >= 0 ? green : -2 - junction.GreenPhaseAt(Time.time - TrafficJunction.AmberSeconds);
-        if (state == shown) return;
-        shown = state;
-        int amber = state < -1 ? -2 - state : -1;
-        for (int p = 0; p < TrafficJunction.PhaseCount; p++)
+        for (int p = 0; p < TrafficJunction.PhaseCount && p * 3 + 2 < lamps.Length; p++)
         {
-            int lit = p == green ? 2 : p == amber ? 1 : 0;
-            for (int k = 0; k < 3 && p * 3 + k < lamps.Length; k++) lamps[p * 3 + k].SetActive(k == lit);
+            var light = TrafficSignals.LightOf(junction, p, Time.time);
+            if (light == shown[p]) continue;
+            shown[p] = light;
+            int lit = light == TrafficLight.Green ? 2 : light == TrafficLight.Amber ? 1 : 0;
+            for (int k = 0; k < 3; k++) lamps[p * 3 + k].SetActive(k == lit);
         }
     }
 }
