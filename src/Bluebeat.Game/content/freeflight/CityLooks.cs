@@ -15,7 +15,7 @@ internal sealed class CityLooks
     public readonly Material Road, Pavement, Kerb, MarkingWhite, MarkingYellow, Concrete, Metal, DarkMetal, Water;
     public readonly Material Office, Tower, House, Warehouse, Shop, FlatRoof, TiledRoof, MetalRoof, Glass;
     public readonly Material Leaves, Conifer, Bark, GrassTuft, Container, Hull, Fence, SignBack, Yield, CarBody, CarGlass;
-    public readonly Material LampOff;
+    public readonly Material LampOff, Cone;
     public readonly Material[] LampOn;
     readonly Dictionary<int, Material> speedSigns = [];
     public readonly Cubemap Sky;
@@ -63,6 +63,7 @@ internal sealed class CityLooks
         CarBody = new Material(Shader.Find("Reflective/Diffuse")!, "ParkedCar") { cube = Sky, reflectivity = 0.25f };
         CarGlass = new Material(Shader.Find("Reflective/Diffuse")!, "ParkedCarGlass") { color = new Color(0.12f, 0.14f, 0.17f), cube = Sky, reflectivity = 0.5f };
         LampOff = Lit("LampOff", null, new Color(0.12f, 0.12f, 0.12f));
+        Cone = Lit("Cone", null, new Color(1f, 0.42f, 0.05f));
         LampOn =
         [
             new Material(Shader.Find("Unlit/Color")!, "LampRed") { color = new Color(1f, 0.15f, 0.1f) },

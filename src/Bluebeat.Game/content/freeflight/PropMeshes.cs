@@ -149,7 +149,7 @@ internal sealed class PropMeshes(CityLayout city, CityLooks looks, CityBatch bat
         var (mesh, material, size, mass) = p.Kind switch
         {
             PlacementKind.Bin => (binMesh ??= Shape(b => CityGeometry.Cylinder(b, Vector3.Zero, 0.3f, 0.32f, 1f, 8)), looks.Container, new Vector3(0.6f, 1f, 0.6f), 15f),
-            PlacementKind.Cone => (coneMesh ??= Shape(b => CityGeometry.Cylinder(b, Vector3.Zero, 0.2f, 0.03f, 0.75f, 8)), looks.MarkingYellow, new Vector3(0.4f, 0.75f, 0.4f), 4f),
+            PlacementKind.Cone => (coneMesh ??= Shape(b => CityGeometry.Cylinder(b, Vector3.Zero, 0.2f, 0.03f, 0.75f, 8)), looks.Cone, new Vector3(0.4f, 0.75f, 0.4f), 4f),
             _ => (barrierMesh ??= Shape(b => CityGeometry.Box(b, Vector3.Zero, new Vector3(1.8f, 1f, 0.5f), 0)), looks.Concrete, new Vector3(1.8f, 1f, 0.5f), 60f),
         };
         var go = new GameObject(p.Kind.ToString(), root) { tag = Placement.LooseTag, layer = p.CullLayer };

@@ -27,6 +27,13 @@ public sealed class FreeFlightRun : IDisposable
     public GameObject player => GameObject.Find("Player")!;
     public Rigidbody body => player.GetComponent<Rigidbody>()!;
 
+    /// <summary>Stops the traffic and hides its cars, for tests of the ground alone.</summary>
+    public void WithoutTraffic()
+    {
+        GameObject.Find("TrafficSpawner")!.SetActive(false);
+        GameObject.Find("TrafficCarsContainer")!.SetActive(false);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) host.RunFrame(Step);

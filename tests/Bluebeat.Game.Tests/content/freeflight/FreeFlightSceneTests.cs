@@ -21,6 +21,8 @@ public class FreeFlightSceneTests
         foreach (var name in new[] { "Main Camera", "CityCenter", "Fps", "StartUp" }) Assert.NotNull(GameObject.Find(name));
         Assert.Equal("MainCamera", GameObject.Find("Main Camera")!.tag);
         Assert.NotNull(GameObject.Find("Fps")!.GetComponent<ManageQuality>());
+        Assert.NotNull(GameObject.Find("TrafficSpawner"));
+        run.WithoutTraffic();
         run.Seconds(10);
         var p = run.player.transform.position;
         var home = StartUp.DefaultPlayerPosition;
@@ -34,6 +36,7 @@ public class FreeFlightSceneTests
     public void The_ground_holds_the_car_wherever_it_is_put_on_a_road_across_the_city()
     {
         using var run = new FreeFlightRun();
+        run.WithoutTraffic();
         var tiles = GameObject.Find("TerrainColliders")!.GetComponent<TerrainTiles>()!;
         foreach (var spot in City.SpawnSpots.Where((_, i) => i % 9 == 4).Take(6))
         {
