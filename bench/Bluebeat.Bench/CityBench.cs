@@ -8,10 +8,11 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
+using Bluebeat.Game.platform;
 
 namespace Bluebeat.Bench;
 
-/// <summary><c>city</c>: the scene "FreeFlight" at medium quality. Scene load time (the first load includes
+/// <summary><c>city</c>: the scene "FreeFlight" at medium quality with 30 traffic cars. Scene load time (the first load includes
 /// generating the city), frames per second (median and 1 % low) in a 1280 × 720 window along a fixed drive
 /// east through downtown on Central Avenue, bytes allocated per frame, the headless simulation speed along
 /// the same drive as a multiple of real time, and the process's peak memory. Run under xvfb-run.</summary>
@@ -31,9 +32,12 @@ public static class CityBench
             double cold = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
             double warm = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
             Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
+            Drive(headless, 0.02f, 1, _ => { });
+            Traffic(TrafficCars);
             Drive(headless, 0.02f, Warmup, _ => { });
             var sim = Stopwatch.StartNew();
             Drive(headless, 0.02f, Measured, _ => { });
+            Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
             Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -47,6 +51,7 @@ public static class CityBench
         var first = Stopwatch.StartNew();
         host.RunFrame(window.NextFrame());
         Console.WriteLine($"window: scene load {load:0.00} s, first frame (uploads) {first.Elapsed.TotalSeconds:0.00} s");
+        Traffic(TrafficCars);
         Drive(host, -1, Warmup, _ => { });
         var times = new double[Measured];
         var bytes = new long[Measured];
@@ -63,6 +68,11 @@ public static class CityBench
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         return 0;
     }
+
+    const int TrafficCars = 30;
+
+    /// <summary>Sets the traffic's car count (the quality level set its own at the first frame).</summary>
+    static void Traffic(int cars) => GameObject.FindObjectOfType<TrafficSpawner>()!.carCount = cars;
 
     static double frameMs;
     static long frameBytes;
