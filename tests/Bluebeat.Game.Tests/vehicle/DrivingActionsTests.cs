@@ -104,8 +104,11 @@ public class DrivingActionsTests
     public void TheBackKeyClicksOnlyFromTheLostAndRefuelStates(int step, bool clicks)
     {
         using var run = new ProvingRun();
-        var click = new GameObject("ClicButton").AddComponent<Engine.Audio.AudioSource>();
-        click.clip = Assets.Load<Engine.Audio.AudioClip>(Game.content.audio.SoundBank.AssetPath(Game.content.audio.SoundBank.Click));
+        // The persistent click object, made here when start-up has not made it.
+        var button = GameObject.Find("ClicButton") ?? new GameObject("ClicButton");
+        var click = button.GetComponent<Engine.Audio.AudioSource>() ?? button.AddComponent<Engine.Audio.AudioSource>();
+        click.clip ??= Assets.Load<Engine.Audio.AudioClip>(Game.content.audio.SoundBank.AssetPath(Game.content.audio.SoundBank.Click));
+        click.Stop();
         Config.Step = step;
         run.Key(Key.Escape, true);
         run.Frames(1);
