@@ -216,8 +216,10 @@ public class CarController : Component
             var material = hits[i].collider?.sharedMaterial;
             if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                // One splat map for every car: the player's copy.
-                int layer = Config.MyPlayer?.carPhysics?.myTerrainTexture?.GetTextureID(w!.transform.position) ?? 0;
+                // One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).
+                var player = Config.MyPlayer;
+                var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
+                int layer = lookup?.GetTextureID(w!.transform.position) ?? 0;
                 wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
@@ -272,10 +274,12 @@ public class CarController : Component
             if (w == null) continue;
             bool isDriven = i < RearLeft ? frontDrive : rearDrive;
             float t = isDriven ? perWheel : 0f;
-            // Traction control: no more drive than the tyre can put down.
-            if (handling.tractionControl && isDriven && grounded[i] && wheelGround[i] != null)
+            // Traction control: no more drive than the tyre can put down, none in the air, and little to a
+            // wheel that already spins.
+            if (handling.tractionControl && isDriven)
             {
-                float limit = hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f;
+                float limit = grounded[i] && wheelGround[i] != null ? hits[i].force * wheelGround[i]!.forwardGrip * w.radius * 0.9f : 0f;
+                if (grounded[i] && MathF.Abs(hits[i].forwardSlip) > 0.3f) limit *= 0.2f;
                 t = Math.Clamp(t, -limit, limit);
             }
             w.motorTorque = t;

@@ -123,4 +123,26 @@ public class CarPhysicsTests
         run.Seconds(1.5f);
         Assert.Equal(1, crashes);
     }
+
+    [Fact]
+    public void AtTheGovernorTheEngineNoteWavers()
+    {
+        using var run = Driving();
+        var c = run.controller;
+        run.car.SetMaxspeed(50f);
+        run.car.InputMotor(1f);
+        run.Seconds(8f);
+        Assert.True(c.speed >= 0.97f * 50f, $"speed {c.speed}");
+        float stable = c.lastStablePitch, low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 200; i++)
+        {
+            run.Frames(1);
+            low = MathF.Min(low, c.engineOnSound!.pitch);
+            high = MathF.Max(high, c.engineOnSound.pitch);
+        }
+        Assert.Equal(stable, c.lastStablePitch);
+        Assert.InRange(low, stable - 0.0701f, stable - 0.06f);
+        Assert.InRange(high, stable + 0.06f, stable + 0.0701f);
+        Assert.InRange(c.lastStablePitchCount, 0f, Config.TwoPi);
+    }
 }
