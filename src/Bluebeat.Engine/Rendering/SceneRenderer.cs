@@ -6,8 +6,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Bluebeat.Engine.Rendering;
 
 /// <summary>Draws a host's cameras with raylib: render-texture cameras first, then screen cameras by depth,
-/// each with its sky, opaque objects (nearest first), particles, transparent objects (farthest first) and
-/// lens flares.
+/// each with its opaque objects (nearest first), its sky behind them, particles, transparent objects
+/// (farthest first) and lens flares.
 /// Game axes are left-handed (+z forward); the projection maps +z to the GPU's -z and front faces wind
 /// clockwise on screen, so the picture is not mirrored. Needs a window; allocates nothing per frame once
 /// meshes and textures are uploaded.</summary>
@@ -29,6 +29,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly Raylib_cs.Shader shader;
         public Raylib_cs.Material material;
         public readonly int texTransform, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, surface, emission;
+
+        /// <summary>The per-draw values last sent, so that runs of draws with one material send them once.</summary>
+        public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN);
+        public Vector3 lastEmission = new(float.NaN);
 
         public GpuProgram(string fragment, string vertex = ShaderSource.LitVertex)
         {
@@ -75,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = new GpuProgram(ShaderSource.LitFragment);
-        sky = new GpuProgram(ShaderSource.SkyFragment);
+        sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
         ground = new GpuProgram(ShaderSource.TerrainFragment);
         particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
         locAdditive = RL.GetShaderLocation(particle.shader, "additive");
@@ -171,11 +175,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         Collect(world, cam, view * proj, eye);
-        // PERF: near things first, so that the depth test skips shading what they hide.
+        // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
         opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         DrawParticles(world, cam);
         transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
@@ -217,15 +221,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cube = RenderSettings.skybox?.GetTexture("_Tex") as Cubemap ?? defaultSky;
         sky.material.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
-        float s = cam.farClipPlane;
-        Rlgl.DisableDepthTest();
+        float s = MathF.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var part in skyCube.gpu!.Submesh(skyCube, 0))
             RL.DrawMesh(part, sky.material, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 eye)
@@ -313,9 +315,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? new Vector4(scale.X, -scale.Y, offset.X, 1f - offset.Y)
             : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         bool reflective = m.shader.reflective && m.cube != null;
-        SetVec4(p, p.texTransform, st);
-        SetVec4(p, p.surface, new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f));
-        SetVec3(p, p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        var surface = new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f);
+        var emission = new Vector3(m.emission.r, m.emission.g, m.emission.b);
+        // PERF: uniforms keep their values between draws; send only what changed.
+        if (st != p.lastTexTransform) SetVec4(p, p.texTransform, p.lastTexTransform = st);
+        if (surface != p.lastSurface) SetVec4(p, p.surface, p.lastSurface = surface);
+        if (emission != p.lastEmission) SetVec3(p, p.emission, p.lastEmission = emission);
         var maps = p.material.Maps;
         maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
         maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);

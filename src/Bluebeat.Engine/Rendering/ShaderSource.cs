@@ -127,10 +127,12 @@ internal static class ShaderSource
         {
             vec4 w = texture(texture0, uv);
             vec2 p = uv;
-            vec3 albedo = w.r * texture(texture1, p * tiling01.xy).rgb * tint0.rgb
-                        + w.g * texture(texture2, p * tiling01.zw).rgb * tint1.rgb
-                        + w.b * texture(texture3, p * tiling23.xy).rgb * tint2.rgb
-                        + w.a * texture(texture4, p * tiling23.zw).rgb * tint3.rgb;
+            // Layers without weight here are not sampled (texture reads are the cost of this program).
+            vec3 albedo = vec3(0.0);
+            if (w.r > 0.002) albedo += w.r * texture(texture1, p * tiling01.xy).rgb * tint0.rgb;
+            if (w.g > 0.002) albedo += w.g * texture(texture2, p * tiling01.zw).rgb * tint1.rgb;
+            if (w.b > 0.002) albedo += w.b * texture(texture3, p * tiling23.xy).rgb * tint2.rgb;
+            if (w.a > 0.002) albedo += w.a * texture(texture4, p * tiling23.zw).rgb * tint3.rgb;
             finalColor = vec4(shade(albedo / max(w.r + w.g + w.b + w.a, 0.001)), 1.0);
         }
         """;
@@ -169,6 +171,22 @@ internal static class ShaderSource
             float f = fogFactor(length(viewPos - worldPos));
             c.rgb = additive > 0.5 ? c.rgb * f : mix(fogColor.rgb, c.rgb, f);
             finalColor = c;
+        }
+        """;
+
+    /// <summary>The sky box around the eye, pushed to the back of the depth range so that it only fills
+    /// what the opaque objects left uncovered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 worldPos;
+        void main()
+        {
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 

@@ -1,9 +1,5 @@
 namespace Bluebeat.Engine.Rendering;
 
-/// <summary>Texture sampling; trilinear textures get mipmaps on upload (smooth at a distance).</summary>
-public enum FilterMode { Point, Bilinear, Trilinear }
-public enum TextureWrapMode { Repeat, Clamp }
-
 /// <summary>A picture a material can draw: a CPU texture, a render texture or a cube map.</summary>
 public abstract class Texture
 {

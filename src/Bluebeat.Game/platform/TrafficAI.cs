@@ -36,9 +36,11 @@ public class TrafficAI : Component
     /// <summary>Most motor torque per driven wheel the driver asks for, N·m: more would spin the tyres (template setting).</summary>
     public float maxWheelTorque = 600f;
 
-    /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
-    const float CornerGrip = 3.5f;
+    /// <summary>Sideways grip the driver allows in bends, m/s², and the least speed it slows to for one, m/s.</summary>
+    const float CornerGrip = 3f, MinCornerSpeed = 3f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
+    /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
+    const float Anticipation = 1.5f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
 
@@ -47,7 +49,7 @@ public class TrafficAI : Component
         public Vector3 position, forward;
         public float speed, halfLength;
         public int id;
-        public bool crashed;
+        public bool crashed, inJunction;
     }
 
     readonly Seen[] seen = new Seen[64];
@@ -73,12 +75,13 @@ public class TrafficAI : Component
         UpdateRange(car, pos);
         if (crashed || nav == null || nav.paths == null || nav.path < 0)
         {
+            stillTime += Time.deltaTime;
             car.OnAIUpdate(0, 1, 0, upsideDown);
             return;
         }
 
         float steer = Steering(car, pos, fwd, v);
-        float cornerSpeed = CornerSpeed(pos, fwd, v);
+        float cornerSpeed = CornerSpeed();
         float gap = StopLineGap(v);
         waiting = gap < float.MaxValue;
         float carGap = CarGap(pos, out float aheadSpeed);
@@ -136,14 +139,27 @@ public class TrafficAI : Component
         return a > 180 ? a - 360 : a < -180 ? a + 360 : a;
     }
 
-    /// <summary>The speed at which the bend ahead can be taken: from the arc through a point further on.</summary>
-    float CornerSpeed(Vector3 pos, Vector3 fwd, float v)
+    /// <summary>The speed from which every bend of the route ahead (within the scan range) can still be reached
+    /// slowly enough, braking gently.</summary>
+    float CornerSpeed()
     {
-        float look = 12f + v;
-        float a = MathF.Abs(AngleTo(pos, fwd, nav!.LookAhead(look))) * Mathf.Deg2Rad;
-        if (a < 0.05f) return float.MaxValue;
-        float radius = look / (2 * MathF.Sin(MathF.Min(a, 1.5f)));
-        return MathF.Max(4f, MathF.Sqrt(CornerGrip * radius));
+        var routes = nav!.paths!;
+        float best = float.MaxValue, offset = -nav.along, gentle = brakingDecel * 0.5f;
+        int p = nav.path, first = nav.segment + 1;
+        for (int leg = 0; leg < 2 && p >= 0; leg++)
+        {
+            var cum = routes.Cumulative[p];
+            var radius = routes.Radius[p];
+            for (int i = first; i < cum.Length && offset + cum[i] < ScanRange; i++)
+            {
+                float d = MathF.Max(0, offset + cum[i]);
+                best = MathF.Min(best, MathF.Sqrt(CornerGrip * radius[i] + 2 * gentle * d));
+            }
+            offset += routes.Length(p);
+            p = nav.nextPath;
+            first = 0;
+        }
+        return MathF.Max(best, MinCornerSpeed);
     }
 
     /// <summary>Distance to the stop line when the junction ahead says stop (red, amber in time, or main-road
@@ -195,7 +211,7 @@ public class TrafficAI : Component
     }
 
     /// <summary>Bumper-to-bumper distance to the nearest car on the route ahead (within the scan range), and its speed.
-    /// Crossing cars of lower ID, crashed cars and the player's car hold this car up; others yield to it.</summary>
+    /// Cars going the same way, crashed cars, the player's car and crossing cars with the right of way hold this car up.</summary>
     float CarGap(Vector3 pos, out float aheadSpeed)
     {
         aheadSpeed = 0;
@@ -219,11 +235,20 @@ public class TrafficAI : Component
                 for (int k = 0; k < seenCount; k++)
                 {
                     ref var c = ref seen[k];
-                    if (routes.DistanceToSegment(p, i, c.position) > Band) continue;
-                    float s = offset + routes.Project(p, i, c.position);
-                    if (s <= 0.5f) continue;
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
-                    if (heading < 0.5f && !c.crashed && c.id > ID) continue;
+                    bool crossing = heading < 0.5f;
+                    // Crossing traffic: a car already in the junction goes first, otherwise the lower ID does.
+                    if (crossing && !c.crashed && c.id > ID && !(c.inJunction && nav.onLane)) continue;
+                    // A car with priority crossing ahead holds this one up where it is and where it will soon be.
+                    var at = c.position;
+                    if (routes.DistanceToSegment(p, i, at) > Band)
+                    {
+                        if (!crossing) continue;
+                        at = c.position + c.forward * (c.speed * Anticipation);
+                        if (routes.DistanceToSegment(p, i, at) > Band + 1f) continue;
+                    }
+                    float s = offset + routes.Project(p, i, at);
+                    if (s <= 0.5f) continue;
                     float gap = s - halfLength - c.halfLength;
                     if (gap < best)
                     {
@@ -270,6 +295,7 @@ public class TrafficAI : Component
                 halfLength = other.halfLength,
                 speed = other.simpleCar?.mySpeed ?? 0,
                 crashed = other.crashed,
+                inJunction = other.nav != null && other.nav.path >= 0 && !other.nav.onLane,
             };
         }
     }

@@ -47,7 +47,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
 
     public TrafficPaths? paths;
 
-    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f;
+    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f, LingerSeconds = 45f;
 
     int[] samplePath = [], sampleSegment = [];
     Vector3[] samplePosition = [];
@@ -169,8 +169,8 @@ public class TrafficSpawner : Component, ITrafficSpawner
         var p = car.transform.position;
         float d = Vector3.Distance(p, center);
         if (d > recycleDistance) return true;
-        bool seen = Visible(cam, p, d);
-        if (seen) return false;
+        // A wreck or a jam in view goes only once it has stood there long enough, and never from the player's side.
+        if (Visible(cam, p, d)) return d > closeRange && car.stillTime > LingerSeconds;
         if (d > behindDistance && Vector3.Dot(p - center, player!.forward) < 0) return true;
         if (d < closeRange * 2) return false;
         return car.crashed || car.stillTime > StuckSeconds || car.nav == null || car.nav.path < 0 || p.Y < -50f;

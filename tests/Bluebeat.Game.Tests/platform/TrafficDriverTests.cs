@@ -123,10 +123,15 @@ public class TrafficDriverTests
         }
         var car = TrafficRig.Place(spawner, 0, 80);
         MakeReal(host, car, real);
-        host.Run(800, Step);
+        int still = 0;
+        for (int f = 0; f < 900 && still < 50; f++)
+        {
+            host.Run(1, Step);
+            still = car.mySpeed < 0.3f ? still + 1 : 0;
+        }
         Assert.Equal(real, !car.superSimplePhysics);
         Assert.False(car.crashed);
-        Assert.True(car.mySpeed < 0.3f, $"still moving at {car.mySpeed}");
+        Assert.True(still >= 50, $"still moving at {car.mySpeed}");
         float gap = obstacle.position.Z - obstacleHalf - car.transform.position.Z - car.trafficAI!.halfLength;
         Assert.InRange(gap, 0.5f, 6f);
     }
