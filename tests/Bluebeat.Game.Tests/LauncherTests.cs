@@ -121,6 +121,7 @@ public class LauncherTests : FreshProcess
     {
         File.WriteAllText(dir.File("data"), "not a folder");
         using var log = new CapturedLog();
+        // The default scene, the city, also wants to write its map picture there.
         Assert.Equal(0, Run("--headless --frames 30 --data-dir {dir}/data --dump {dir}/out.json"));
         Assert.Contains(log.lines, l => l.Contains("in memory"));
         Assert.True(File.Exists(dir.File("out.json")));
