@@ -12,6 +12,7 @@ public static class Program
         ("vehicle", "car 1 on the proving ground: acceleration, braking, top speed, grip, physics cost", () => VehicleBench.Run()),
         ("city-layout", "generating the city layout", CityLayoutBench.Run),
         ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
+        ("city", "the city scene: load time, fps along a downtown drive (xvfb-run), headless speed, peak memory", CityBench.Run),
         ("traffic", "30 traffic cars: cost and allocation per step, then parked and driving soaks of 10 game minutes", TrafficBench.Run),
     };
 

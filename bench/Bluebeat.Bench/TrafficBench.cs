@@ -26,6 +26,9 @@ public static class TrafficBench
         var player = GameObject.Find("Player")!.GetComponent<Rigidbody>()!;
         for (int i = 0; i < Warmup; i++) host.RunFrame(Clock.Step);
         var (withCars, bytes) = Steps(host);
+        spawner.enabled = false;
+        var (_, drivingBytes) = Steps(host);
+        spawner.enabled = true;
         int placed = spawner.trafficCars.Count(c => c.gameObject.activeInHierarchy);
         int real = spawner.trafficCars.Count(c => c.gameObject.activeInHierarchy && c.simpleCar?.superSimplePhysics == false);
         spawner.carCount = 0;
@@ -33,7 +36,8 @@ public static class TrafficBench
         var (without, _) = Steps(host);
         Console.WriteLine($"traffic bench: {placed} cars placed ({real} real), {Measured} steps of {Clock.Step} s");
         Console.WriteLine($"  traffic cost per step: {(withCars - without) * 1000:0.000} ms (scene with cars {withCars * 1000:0.000} ms, without {without * 1000:0.000} ms)");
-        Console.WriteLine($"  bytes allocated per step with cars: {bytes / (double)Measured:0.#}  (target 0)");
+        Console.WriteLine($"  bytes allocated per step with cars: {bytes / (double)Measured:0.#}; with the spawner's rounds held (no cars placed again): "
+            + $"{drivingBytes / (double)Measured:0.#}  (target 0)");
 
         var city = CityLayout.Generate();
         spawner.carCount = TrafficTestScene.CarCount;
@@ -87,6 +91,8 @@ public static class TrafficBench
     /// <summary>Moves the player's box along the traffic paths at 12 m/s, taking a random way at each junction.</summary>
     sealed class Drive(TrafficPaths paths, Rigidbody body)
     {
+        const float Roam = 150f;
+        readonly Vector3 home = body.position;
         int path = FirstLaneNear(paths, body.position);
         float along;
 
@@ -99,8 +105,14 @@ public static class TrafficBench
                 along -= paths.Length(path);
                 if (paths.IsLane(path))
                 {
+                    // Random ways on, but back towards the start once beyond the ground the scene builds.
                     var outgoing = paths.Network.Lanes[path].Outgoing;
-                    path = paths.LaneCount + outgoing[Rand.Range(0, outgoing.Length)];
+                    int pick = outgoing[Rand.Range(0, outgoing.Length)];
+                    foreach (int c in outgoing)
+                        if (Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home) > Roam
+                            && Vector3.Distance(paths.Points[paths.Network.Connections[c].ToLane][^1], home)
+                            < Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home)) pick = c;
+                    path = paths.LaneCount + pick;
                 }
                 else path = paths.Connection(path).ToLane;
             }

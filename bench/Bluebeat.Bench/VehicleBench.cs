@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
@@ -50,7 +51,7 @@ public static class VehicleBench
         public CarController c = null!;
         public Rigidbody rb = null!;
 
-        public Drive(int car, CarPreset preset, Vector3? at = null, float yaw = 0f)
+        public Drive(int car, CarPreset preset, Vector3? at = null, float yaw = 0f, bool byKeyboard = false)
         {
             // Start-up reads the car from the saved keys.
             PlayerPrefs.SetInt("car", car);
@@ -60,12 +61,15 @@ public static class VehicleBench
             Frames(2);
             var player = GameObject.Find("Player")!;
             if (at is { } p) player.transform.SetPositionAndRotation(p + new Vector3(0f, 0.6f, 0f), Mathf.Euler(0f, yaw, 0f));
-            // The script drives the car controller itself, in place of the keyboard.
-            player.GetComponent<MyPlayerManager>()!.enabled = false;
             c = player.GetComponent<CarController>()!;
             rb = player.GetComponent<Rigidbody>()!;
-            Config.Step = Config.stepInGame;
-            c.handbrakeInput = 0f;
+            if (!byKeyboard)
+            {
+                // The script drives the car controller itself, in place of the keyboard.
+                player.GetComponent<MyPlayerManager>()!.enabled = false;
+                Config.Step = Config.stepInGame;
+                c.handbrakeInput = 0f;
+            }
             Frames(50);
         }
 
@@ -185,27 +189,73 @@ public static class VehicleBench
         Console.WriteLine($"slide held after a handbrake flick, {preset} preset: {sum / n:0.0} degrees");
     }
 
+    /// <summary>Physics cost and allocation with the player circling the asphalt pad around 50 km/h, by script
+    /// with 40 computer cars, then alone through the keys with siren and roof lights on.</summary>
     static void Cost(int car)
     {
-        using var r = new Drive(car, CarPreset.Custom);
+        var pad = ProvingGroundScene.AsphaltPad + new Vector3(0f, 0f, -25f);
+        using (var r = new Drive(car, CarPreset.Custom, pad, 90f))
+        {
+            Traffic(r, 0.15f, 0.3f);
+            r.c.steerInput = 0.7f;
+            // Past the first laps, while contact pools and caches still grow.
+            Measure(r, 1000, false);
+            var (perSecond, bytes) = Measure(r, 1000, false);
+            Console.WriteLine($"physics cost, player + 40 wheel-collider cars: {perSecond:0} steps per wall second = {perSecond * Step:0.0} x real time (target >= 20 x)");
+            Console.WriteLine($"allocated per step, player + 40 cars cruising: {bytes:0.0} bytes (target 0)");
+        }
+        using (var r = new Drive(car, CarPreset.Custom, pad, 90f))
+        {
+            // Full throttle on a steering lock spins the driven wheels and slides the fronts.
+            Traffic(r, 1f, 0.6f);
+            r.c.steerInput = 0.7f;
+            Measure(r, 1000, false);
+            Console.WriteLine($"allocated per step, player + 40 cars spinning their wheels: {Measure(r, 1000, false).bytes:0.0} bytes (target 0)");
+        }
+        using (var r = new Drive(car, CarPreset.Custom, pad, 90f, byKeyboard: true))
+        {
+            // Keys, manager, car, camera, siren and roof lights.
+            r.host.input.SetKey(Engine.Input.Key.Right, true);
+            double at = r.host.clockState.unscaledTime + Step / 2f;
+            r.host.inputScript = Engine.Input.InputScript.Parse(string.Create(CultureInfo.InvariantCulture, $"{at} key down Space\n{at + Step} key up Space"));
+            Measure(r, 1000, true);
+            double bytes = Measure(r, 1000, true).bytes;
+            bool siren = r.c.GetComponent<GyroManage>()!.isActive;
+            var off = r.rb.position - ProvingGroundScene.AsphaltPad;
+            bool onPad = MathF.Max(MathF.Abs(off.X), MathF.Abs(off.Z)) < ProvingGroundScene.PadSize / 2f;
+            Console.WriteLine($"allocated per frame, player alone driving by the keys, siren {(siren ? "on" : "OFF")}, {r.Kmh:0} km/h, " +
+                $"{(onPad ? "on" : "OFF")} the pad: {bytes:0.0} bytes (target 0)");
+        }
+    }
+
+    static void Traffic(Drive r, float gas, float steer)
+    {
         for (int i = 0; i < 40; i++)
         {
-            // Side by side across the terrain, driving straight on at a throttle that does not spin the wheels.
-            var at = new Vector3(-300f + 15f * i, 1f, 300f);
+            // Each on its own circle, on the terrain clear of the straight, the pads and of one another.
+            var at = new Vector3(-270f + 30f * (i % 8), 1f, 250f + 30f * (i / 8));
             var ai = Assets.Instantiate(SimpleCarTemplate.Path, at, Quaternion.Identity)!.GetComponent<SimpleCarPhysic>()!;
-            ai.gasInput = 0.15f;
+            ai.gasInput = gas;
+            ai.steerInput = i % 2 == 0 ? steer : -steer;
         }
-        r.c.throttleInput = 1f;
-        r.c.steerInput = 0.2f;
-        r.Frames(100);
-        const int steps = 1000;
+    }
+
+    /// <summary>Runs <paramref name="steps"/> frames holding about 50 km/h with the throttle key or the
+    /// controller's throttle.</summary>
+    static (double perSecond, double bytes) Measure(Drive r, int steps, bool byKeys)
+    {
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        r.Frames(steps);
+        sw.Start();
+        for (int i = 0; i < steps; i++)
+        {
+            bool slow = r.Kmh < 50f;
+            if (byKeys) r.host.input.SetKey(Engine.Input.Key.Up, slow);
+            else r.c.throttleInput = slow ? 1f : 0f;
+            r.Frames(1);
+        }
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double perSecond = steps / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"physics cost, player + 40 wheel-collider cars: {perSecond:0} steps per wall second = {perSecond * Step:0.0} x real time (target >= 20 x)");
-        Console.WriteLine($"allocated per step: {bytes / (double)steps:0} bytes (target 0)");
+        return (steps / sw.Elapsed.TotalSeconds, bytes / (double)steps);
     }
 }

@@ -74,6 +74,9 @@ public abstract class Renderer : Component
 
     internal virtual Mesh? PartMesh(int i) => drawMesh;
 
+    /// <summary>The mesh of part i as drawn for a camera at <paramref name="eye"/> (a terrain chunk's detail level).</summary>
+    internal virtual Mesh? PartMeshFor(int i, System.Numerics.Vector3 eye) => PartMesh(i);
+
     /// <summary>Drawn with the transparent pass whatever the material says (sprites).</summary>
     internal virtual bool alwaysTransparent => false;
 

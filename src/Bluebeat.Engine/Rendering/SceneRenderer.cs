@@ -243,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int parts = r.partCount;
             for (int p = 0; p < parts; p++)
             {
-                var mesh = r.PartMesh(p);
+                var mesh = r.PartMeshFor(p, eye);
                 if (mesh == null || mesh.vertexCount == 0) continue;
                 var box = mesh.bounds.Transformed(model);
                 var near = box.ClosestPoint(eye) - eye;

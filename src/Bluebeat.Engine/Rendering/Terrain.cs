@@ -17,7 +17,13 @@ public sealed class Terrain : Renderer
     /// to 40 every second one, above that every fourth.</summary>
     public float heightmapPixelError = 5f;
 
+    /// <summary>Beyond the first distance (metres from the camera to a chunk) the chunk is drawn with every
+    /// second drawn sample, beyond the second with every fourth; coarser chunks hang a skirt from their edges
+    /// so that no gap shows against a finer neighbour.</summary>
+    public Vector2 detailDistances = new(float.MaxValue, float.MaxValue);
+
     Mesh[] chunks = [];
+    Mesh[][] coarse = [[], []];
     TerrainData? builtFor;
     int builtVersion = -1, builtStep;
     readonly Texture2D control = new(1, 1, "TerrainControl");
@@ -72,6 +78,13 @@ public sealed class Terrain : Renderer
 
     internal override Mesh? PartMesh(int i) => chunks[i];
 
+    internal override Mesh? PartMeshFor(int i, Vector3 eye)
+    {
+        var fine = chunks[i];
+        float d = Vector3.Distance(fine.bounds.ClosestPoint(eye - transform.position), eye - transform.position);
+        return d > detailDistances.Y ? coarse[1][i] : d > detailDistances.X ? coarse[0][i] : fine;
+    }
+
     /// <summary>The first four layers' weights as a texture (one layer per channel).</summary>
     internal Texture2D Control()
     {
@@ -104,6 +117,7 @@ public sealed class Terrain : Renderer
     {
         base.OnCopied();
         chunks = [];
+        coarse = [[], []];
         builtFor = null;
         builtVersion = -1;
     }
@@ -119,16 +133,76 @@ public sealed class Terrain : Renderer
         int st = step;
         if (d == builtFor && d.heightVersion == builtVersion && st == builtStep) return;
         foreach (var c in chunks) c.ReleaseGpu();
+        foreach (var level in coarse)
+            foreach (var c in level) c.ReleaseGpu();
         builtFor = d;
         builtVersion = d.heightVersion;
         builtStep = st;
         int cells = (d.heightmapResolution - 1 + st - 1) / st;
         int perSide = (cells + ChunkCells - 1) / ChunkCells;
         chunks = new Mesh[perSide * perSide];
+        coarse = [new Mesh[chunks.Length], new Mesh[chunks.Length]];
+        int span = ChunkCells * st, last = d.heightmapResolution - 1;
         for (int cz = 0; cz < perSide; cz++)
             for (int cx = 0; cx < perSide; cx++)
-                chunks[cz * perSide + cx] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
+            {
+                int k = cz * perSide + cx;
+                chunks[k] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
                     Math.Min(ChunkCells, cells - cz * ChunkCells), st);
+                int x0 = cx * span, z0 = cz * span, w = Math.Min(span, last - x0), h = Math.Min(span, last - z0);
+                coarse[0][k] = BuildCoarse(d, x0, z0, w, h, st * 2);
+                coarse[1][k] = BuildCoarse(d, x0, z0, w, h, st * 4);
+            }
+    }
+
+    /// <summary>A chunk spanning samples x0..x0 + w, z0..z0 + h drawn every <paramref name="st"/> samples (the
+    /// last row and column at the span's end), with a skirt 4 m deep round its edges, facing both ways.</summary>
+    static Mesh BuildCoarse(TerrainData d, int x0, int z0, int w, int h, int st)
+    {
+        int nx = (w + st - 1) / st + 1, nz = (h + st - 1) / st + 1, last = d.heightmapResolution - 1;
+        var verts = new List<Vector3>(nx * nz + 4 * (nx + nz));
+        var normals = new List<Vector3>(verts.Capacity);
+        var uv = new List<Vector2>(verts.Capacity);
+        int Sample(int i, int span, int start) => start + Math.Min(i * st, span);
+        void Add(int sx, int sz, float drop)
+        {
+            float u = (float)sx / last, v = (float)sz / last;
+            verts.Add(new Vector3(u * d.size.X, d.GetHeight(sx, sz) - drop, v * d.size.Z));
+            normals.Add(d.GetNormal(sx, sz));
+            uv.Add(new Vector2(u, v));
+        }
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++) Add(Sample(i, w, x0), Sample(j, h, z0), 0f);
+        var tris = new List<int>((nx - 1) * (nz - 1) * 6 + 24 * (nx + nz));
+        for (int j = 0; j + 1 < nz; j++)
+            for (int i = 0; i + 1 < nx; i++)
+            {
+                int a = j * nx + i, b = a + 1, c = a + nx, e = c + 1;
+                tris.AddRange([a, e, b, a, c, e]);
+            }
+        // Round the edge: bottom row, right column, top row back, left column back.
+        var ring = new List<int>();
+        for (int i = 0; i < nx; i++) ring.Add(i);
+        for (int j = 1; j < nz; j++) ring.Add(j * nx + nx - 1);
+        for (int i = nx - 2; i >= 0; i--) ring.Add((nz - 1) * nx + i);
+        for (int j = nz - 2; j > 0; j--) ring.Add(j * nx);
+        ring.Add(0);
+        int first = verts.Count;
+        foreach (int top in ring)
+        {
+            var p = verts[top];
+            verts.Add(p - new Vector3(0f, 4f, 0f));
+            normals.Add(normals[top]);
+            uv.Add(uv[top]);
+        }
+        for (int k = 0; k + 1 < ring.Count; k++)
+        {
+            int t0 = ring[k], t1 = ring[k + 1], b0 = first + k, b1 = first + k + 1;
+            tris.AddRange([t0, t1, b1, t0, b1, b0, t0, b1, t1, t0, b0, b1]);
+        }
+        var mesh = new Mesh("TerrainChunk") { vertices = [.. verts], normals = [.. normals], uv = [.. uv], triangles = [.. tris] };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>The chunk of <paramref name="w"/> × <paramref name="h"/> drawn cells from cell (x0, z0),

@@ -7,7 +7,7 @@ namespace Bluebeat.Game.content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = CoreCheckScene.Name;
+    public const string DefaultScene = freeflight.FreeFlightScene.Name;
 
     static bool registered;
 
@@ -23,6 +23,7 @@ public static class GameContent
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
+        SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
         cars.PoliceCarTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();
         cars.TyreTemplates.RegisterAll();

@@ -8,23 +8,27 @@ using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>A development scene for the traffic: the city's ground and roads around the default start position,
-/// a parked "Player" box, and the spawner with 30 cars, seen from above.</summary>
+/// <summary>A development scene for the traffic: the city's ground and roads downtown by a junction with traffic
+/// lights, a "Player" box parked at the kerb, and the spawner with 30 cars, seen from above.</summary>
 public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
     /// <summary>Half size of the square of ground built around the player, m.</summary>
-    public const float Reach = 420f;
+    public const float Reach = 520f;
     public const int CarCount = 30;
 
     public static void Build()
     {
         var city = CityLayout.Generate();
-        var spot = city.SpawnSpots[0];
+        // Downtown, by the traffic lights nearest the city centre.
+        var lights = city.Traffic.Junctions.Where(j => j.Control == JunctionControl.Signals)
+            .Select(j => city.Nodes[j.Node].Position).MinBy(p => Vector3.DistanceSquared(p, city.CityCenter));
+        var spot = city.SpawnSpots.MinBy(s => Vector3.DistanceSquared(s.Position, lights))!;
         var centre = spot.Position;
         Sky();
         Ground(city, centre);
         Roads(city, centre);
+        Signals(city, centre);
         var player = Player(spot);
         Camera(player.transform);
         var container = new GameObject("TrafficCarsContainer");
@@ -116,6 +120,55 @@ public static class TrafficTestScene
         go.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
     }
 
+    /// <summary>A light head beside the stop line of every signal-controlled approach near the player.</summary>
+    static void Signals(CityLayout city, Vector3 centre)
+    {
+        var unlit = Shader.Find("Unlit/Color")!;
+        Color[] colours = [new(1f, 0.1f, 0.05f), new(1f, 0.7f, 0.05f), new(0.1f, 1f, 0.3f)];
+        var bright = colours.Select(c => new Material(unlit, "Lamp") { color = c }).ToArray();
+        var dark = colours.Select(c => new Material(unlit, "LampOff") { color = new Color(c.r * 0.18f, c.g * 0.18f, c.b * 0.18f) }).ToArray();
+        var post = new Material(Shader.Find("Diffuse")!, "Post") { color = new Color(0.15f, 0.15f, 0.16f) };
+        var lamp = Primitives.Box(new Vector3(0.35f, 0.35f, 0.2f));
+        var lens = Primitives.Box(new Vector3(0.3f, 0.3f, 0.2f));
+        var pole = Primitives.Box(new Vector3(0.15f, 3.2f, 0.15f));
+        foreach (var j in city.Traffic.Junctions)
+        {
+            if (j.Control != JunctionControl.Signals) continue;
+            for (int k = 0; k < j.Incoming.Length; k++)
+            {
+                var pts = city.Traffic.Lanes[j.Incoming[k]].Points;
+                var end = pts[^1];
+                if (MathF.Abs(end.X - centre.X) > Reach || MathF.Abs(end.Z - centre.Z) > Reach) continue;
+                var d = Vector3.Normalize(new Vector3(end.X - pts[^2].X, 0, end.Z - pts[^2].Z));
+                var go = new GameObject("TrafficLight");
+                go.transform.SetPositionAndRotation(end + new Vector3(d.Z, 0, -d.X) * 2.5f, Mathf.LookRotation(-d));
+                Part(go.transform, pole, post, new Vector3(0, 1.6f, 0));
+                var lamps = go.AddComponent<TrafficLightLamps>();
+                lamps.junction = j;
+                lamps.phase = j.ApproachPhase[k];
+                var lit = new MeshRenderer[3];
+                for (int n = 0; n < 3; n++)
+                {
+                    var at = new Vector3(0, 3.1f - 0.4f * n, 0.12f);
+                    Part(go.transform, lamp, dark[n], at);
+                    lit[n] = Part(go.transform, lens, bright[n], at + new Vector3(0, 0, 0.02f));
+                    lit[n].enabled = false;
+                }
+                (lamps.red, lamps.amber, lamps.green) = (lit[0], lit[1], lit[2]);
+            }
+        }
+    }
+
+    static MeshRenderer Part(Transform parent, Mesh mesh, Material mat, Vector3 at)
+    {
+        var go = new GameObject("Part", parent);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        return r;
+    }
+
     static void Strip(MeshBuilder b, Vector3[] pts, float half, float lift, Color color)
     {
         b.color = color;
@@ -141,7 +194,10 @@ public static class TrafficTestScene
     static GameObject Player(SpawnSpot spot)
     {
         var go = new GameObject("Player") { tag = "Player", layer = 8 };
-        go.transform.SetPositionAndRotation(spot.Position + new Vector3(0, 0.5f, 0), spot.Rotation);
+        // Parked at the kerb, off the lane.
+        float yaw = spot.Yaw * MathF.PI / 180f;
+        var kerb = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * 3.5f;
+        go.transform.SetPositionAndRotation(spot.Position + kerb + new Vector3(0, 0.5f, 0), spot.Rotation);
         go.AddComponent<BoxCollider>().size = new Vector3(1.9f, 1.4f, 4.6f);
         go.AddComponent<Rigidbody>().mass = 1400f;
         var look = new GameObject("PlayerLook", go.transform);

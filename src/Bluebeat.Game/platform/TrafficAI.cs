@@ -36,21 +36,17 @@ public class TrafficAI : Component
     /// <summary>Most motor torque per driven wheel the driver asks for, N·m: more would spin the tyres (template setting).</summary>
     public float maxWheelTorque = 600f;
 
-    /// <summary>Sideways grip the driver allows in bends, m/s².</summary>
-    const float CornerGrip = 3.5f;
+    /// <summary>Sideways grip the driver allows in bends, m/s², and the least speed it slows to for one, m/s.</summary>
+    const float CornerGrip = 3f, MinCornerSpeed = 3f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
+    /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
+    const float Anticipation = 1.5f;
+    /// <summary>Cars further behind than this (m) never hold this one up.</summary>
+    const float BehindReach = 8f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
 
-    struct Seen
-    {
-        public Vector3 position, forward;
-        public float speed, halfLength;
-        public int id;
-        public bool crashed;
-    }
-
-    readonly Seen[] seen = new Seen[64];
+    readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
 
     protected override void Awake() => nav ??= GetComponent<TrafficNav>();
@@ -73,12 +69,13 @@ public class TrafficAI : Component
         UpdateRange(car, pos);
         if (crashed || nav == null || nav.paths == null || nav.path < 0)
         {
+            stillTime += Time.deltaTime;
             car.OnAIUpdate(0, 1, 0, upsideDown);
             return;
         }
 
         float steer = Steering(car, pos, fwd, v);
-        float cornerSpeed = CornerSpeed(pos, fwd, v);
+        float cornerSpeed = CornerSpeed();
         float gap = StopLineGap(v);
         waiting = gap < float.MaxValue;
         float carGap = CarGap(pos, out float aheadSpeed);
@@ -136,14 +133,27 @@ public class TrafficAI : Component
         return a > 180 ? a - 360 : a < -180 ? a + 360 : a;
     }
 
-    /// <summary>The speed at which the bend ahead can be taken: from the arc through a point further on.</summary>
-    float CornerSpeed(Vector3 pos, Vector3 fwd, float v)
+    /// <summary>The speed from which every bend of the route ahead (within the scan range) can still be reached
+    /// slowly enough, braking gently.</summary>
+    float CornerSpeed()
     {
-        float look = 12f + v;
-        float a = MathF.Abs(AngleTo(pos, fwd, nav!.LookAhead(look))) * Mathf.Deg2Rad;
-        if (a < 0.05f) return float.MaxValue;
-        float radius = look / (2 * MathF.Sin(MathF.Min(a, 1.5f)));
-        return MathF.Max(4f, MathF.Sqrt(CornerGrip * radius));
+        var routes = nav!.paths!;
+        float best = float.MaxValue, offset = -nav.along, gentle = brakingDecel * 0.5f;
+        int p = nav.path, first = nav.segment + 1;
+        for (int leg = 0; leg < 2 && p >= 0; leg++)
+        {
+            var cum = routes.Cumulative[p];
+            var radius = routes.Radius[p];
+            for (int i = first; i < cum.Length && offset + cum[i] < ScanRange; i++)
+            {
+                float d = MathF.Max(0, offset + cum[i]);
+                best = MathF.Min(best, MathF.Sqrt(CornerGrip * radius[i] + 2 * gentle * d));
+            }
+            offset += routes.Length(p);
+            p = nav.nextPath;
+            first = 0;
+        }
+        return MathF.Max(best, MinCornerSpeed);
     }
 
     /// <summary>Distance to the stop line when the junction ahead says stop (red, amber in time, or main-road
@@ -195,11 +205,11 @@ public class TrafficAI : Component
     }
 
     /// <summary>Bumper-to-bumper distance to the nearest car on the route ahead (within the scan range), and its speed.
-    /// Crossing cars of lower ID, crashed cars and the player's car hold this car up; others yield to it.</summary>
+    /// Cars going the same way, crashed cars, the player's car and crossing cars with the right of way hold this car up.</summary>
     float CarGap(Vector3 pos, out float aheadSpeed)
     {
         aheadSpeed = 0;
-        Gather(pos);
+        Gather(pos, transform.forward);
         if (seenCount == 0) return float.MaxValue;
         var routes = nav!.paths!;
         float best = float.MaxValue;
@@ -219,11 +229,20 @@ public class TrafficAI : Component
                 for (int k = 0; k < seenCount; k++)
                 {
                     ref var c = ref seen[k];
-                    if (routes.DistanceToSegment(p, i, c.position) > Band) continue;
-                    float s = offset + routes.Project(p, i, c.position);
-                    if (s <= 0.5f) continue;
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
-                    if (heading < 0.5f && !c.crashed && c.id > ID) continue;
+                    bool crossing = heading < 0.5f;
+                    // Crossing traffic: a car already in the junction goes first, otherwise the lower ID does.
+                    if (crossing && !c.crashed && c.id > ID && !(c.inJunction && nav.onLane)) continue;
+                    // A car with priority crossing ahead holds this one up where it is and where it will soon be.
+                    var at = c.position;
+                    if (routes.DistanceToSegment(p, i, at) > Band)
+                    {
+                        if (!crossing) continue;
+                        at = c.position + c.forward * (c.speed * Anticipation);
+                        if (routes.DistanceToSegment(p, i, at) > Band + 1f) continue;
+                    }
+                    float s = offset + routes.Project(p, i, at);
+                    if (s <= 0.5f) continue;
                     float gap = s - halfLength - c.halfLength;
                     if (gap < best)
                     {
@@ -239,38 +258,19 @@ public class TrafficAI : Component
         return best;
     }
 
-    /// <summary>Collects the cars (and the player's car) within the scan range.</summary>
-    void Gather(Vector3 pos)
+    /// <summary>Collects the cars (and the player's car) within the scan range and not behind this car.</summary>
+    void Gather(Vector3 pos, Vector3 fwd)
     {
         seenCount = 0;
         if (spawner == null) return;
         float r2 = (ScanRange + 5) * (ScanRange + 5);
-        var player = spawner.player;
-        if (player != null && Vector3.DistanceSquared(player.position, pos) < r2)
-            seen[seenCount++] = new Seen
-            {
-                position = player.position,
-                forward = player.forward,
-                id = -1,
-                halfLength = spawner.playerHalfLength,
-                speed = spawner.playerBody != null ? spawner.playerBody.velocity.Length() : 0,
-            };
-        foreach (var other in spawner.trafficCars)
+        foreach (ref readonly var c in spawner.States())
         {
             if (seenCount == seen.Length) break;
-            if (other == this || !other.gameObject.activeInHierarchy) continue;
-            var t = other.transform;
-            var op = t.position;
-            if (Vector3.DistanceSquared(op, pos) > r2) continue;
-            seen[seenCount++] = new Seen
-            {
-                position = op,
-                forward = t.forward,
-                id = other.ID,
-                halfLength = other.halfLength,
-                speed = other.simpleCar?.mySpeed ?? 0,
-                crashed = other.crashed,
-            };
+            if (c.id == ID) continue;
+            var rel = c.position - pos;
+            if (rel.LengthSquared() > r2 || Vector3.Dot(rel, fwd) < -BehindReach) continue;
+            seen[seenCount++] = c;
         }
     }
 }

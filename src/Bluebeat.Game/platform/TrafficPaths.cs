@@ -14,6 +14,7 @@ public sealed class TrafficPaths
         int n = LaneCount + network.Connections.Count;
         Points = new Vector3[n][];
         Cumulative = new float[n][];
+        Radius = new float[n][];
         for (int p = 0; p < n; p++)
         {
             var pts = p < LaneCount ? network.Lanes[p].Points : network.Connections[p - LaneCount].Points;
@@ -21,7 +22,36 @@ public sealed class TrafficPaths
             var cum = new float[pts.Length];
             for (int i = 1; i < pts.Length; i++) cum[i] = cum[i - 1] + Vector3.Distance(pts[i - 1], pts[i]);
             Cumulative[p] = cum;
+            Radius[p] = Bends(pts);
         }
+        // A path's first point is the end of the one before: carry the bend at the joint into the path's start.
+        for (int c = 0; c < network.Connections.Count; c++)
+        {
+            var conn = network.Connections[c];
+            var into = Points[LaneCount + c];
+            var before = Points[conn.FromLane];
+            if (into.Length > 1 && before.Length > 1) Radius[LaneCount + c][0] = Circumradius(before[^2], into[0], into[1]);
+        }
+    }
+
+    /// <summary>Per point the radius of the circle through it and its neighbours (flat), m; a large value where straight.</summary>
+    static float[] Bends(Vector3[] pts)
+    {
+        var r = new float[pts.Length];
+        for (int i = 0; i < pts.Length; i++)
+            r[i] = i == 0 || i == pts.Length - 1 ? Straight : Circumradius(pts[i - 1], pts[i], pts[i + 1]);
+        return r;
+    }
+
+    const float Straight = 1e4f;
+
+    static float Circumradius(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
+        var ca = new Vector2(a.X - c.X, a.Z - c.Z);
+        float cross = MathF.Abs(ab.X * bc.Y - ab.Y * bc.X);
+        return cross < 1e-4f ? Straight : MathF.Min(Straight, ab.Length() * bc.Length() * ca.Length() / (2 * cross));
     }
 
     public TrafficNetwork Network { get; }
@@ -29,6 +59,8 @@ public sealed class TrafficPaths
     public Vector3[][] Points { get; }
     /// <summary>Per path, the distance from its first point to each point.</summary>
     public float[][] Cumulative { get; }
+    /// <summary>Per path and point, the radius of the bend there, m.</summary>
+    public float[][] Radius { get; }
 
     public int Count => Points.Length;
     public bool IsLane(int path) => path < LaneCount;

@@ -47,7 +47,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
 
     public TrafficPaths? paths;
 
-    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f;
+    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f, LingerSeconds = 45f;
 
     int[] samplePath = [], sampleSegment = [];
     Vector3[] samplePosition = [];
@@ -169,8 +169,8 @@ public class TrafficSpawner : Component, ITrafficSpawner
         var p = car.transform.position;
         float d = Vector3.Distance(p, center);
         if (d > recycleDistance) return true;
-        bool seen = Visible(cam, p, d);
-        if (seen) return false;
+        // A wreck or a jam in view goes only once it has stood there long enough, and never from the player's side.
+        if (Visible(cam, p, d)) return d > closeRange && car.stillTime > LingerSeconds;
         if (d > behindDistance && Vector3.Dot(p - center, player!.forward) < 0) return true;
         if (d < closeRange * 2) return false;
         return car.crashed || car.stillTime > StuckSeconds || car.nav == null || car.nav.path < 0 || p.Y < -50f;
@@ -219,6 +219,47 @@ public class TrafficSpawner : Component, ITrafficSpawner
             if (other.gameObject.activeInHierarchy && Vector3.DistanceSquared(other.transform.position, p) < r2) return true;
         return false;
     }
+
+    /// <summary>The placed cars and the player's car as they stand in the current physics step, taken once per step
+    /// for all drivers.</summary>
+    public ReadOnlySpan<TrafficCarState> States()
+    {
+        if (statesTime == Time.fixedTime && statesCount >= 0) return states.AsSpan(0, statesCount);
+        statesTime = Time.fixedTime;
+        if (states.Length < trafficCars.Count + 1) states = new TrafficCarState[trafficCars.Count + 8];
+        int n = 0;
+        if (player != null)
+            states[n++] = new TrafficCarState
+            {
+                position = player.position,
+                forward = player.forward,
+                id = -1,
+                halfLength = playerHalfLength,
+                speed = playerBody != null ? playerBody.velocity.Length() : 0,
+            };
+        foreach (var car in trafficCars)
+        {
+            if (!car.gameObject.activeInHierarchy) continue;
+            var t = car.transform;
+            var nav = car.nav;
+            states[n++] = new TrafficCarState
+            {
+                position = t.position,
+                forward = t.forward,
+                id = car.ID,
+                halfLength = car.halfLength,
+                speed = car.simpleCar != null ? car.simpleCar.mySpeed : 0,
+                crashed = car.crashed,
+                inJunction = nav != null && nav.path >= 0 && !nav.onLane,
+            };
+        }
+        statesCount = n;
+        return states.AsSpan(0, n);
+    }
+
+    TrafficCarState[] states = [];
+    int statesCount = -1;
+    float statesTime = -1;
 
     /// <summary>Puts a car on a lane at <paramref name="position"/>, facing along it, and switches it on.</summary>
     public void Place(TrafficAI car, int lanePath, int segment, Vector3 position)

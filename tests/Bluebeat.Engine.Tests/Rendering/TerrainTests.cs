@@ -69,6 +69,28 @@ public class TerrainTests
     }
 
     [Fact]
+    public void Far_chunks_draw_coarser_with_a_skirt_that_reaches_below_their_edges()
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        var terrain = new GameObject("terrain").AddComponent<Terrain>();
+        terrain.terrainData = new TerrainData { heightmapResolution = 257, size = new Vector3(1024f, 100f, 1024f) };
+        terrain.detailDistances = new Vector2(100f, 300f);
+        Assert.Equal(16, terrain.partCount);
+        var fine = terrain.PartMesh(0)!;
+        Assert.Same(fine, terrain.PartMeshFor(0, new Vector3(10f, 5f, 10f)));
+        var middle = terrain.PartMeshFor(0, new Vector3(10f, 5f, 450f))!;
+        var far = terrain.PartMeshFor(0, new Vector3(10f, 5f, 900f))!;
+        Assert.NotSame(fine, middle);
+        Assert.True(far.vertexCount < middle.vertexCount && middle.vertexCount < fine.vertexCount);
+        foreach (var m in new[] { middle, far })
+        {
+            Assert.Equal(fine.bounds.max.X, m.bounds.max.X, 3);
+            Assert.Equal(fine.bounds.max.Z, m.bounds.max.Z, 3);
+            Assert.True(m.bounds.min.Y < fine.bounds.min.Y - 3f, "the skirt hangs below the surface");
+        }
+    }
+
+    [Fact]
     public void A_large_terrain_splits_into_chunks_and_follows_height_changes()
     {
         using var host = new EngineHost(new HeadlessPresentation());

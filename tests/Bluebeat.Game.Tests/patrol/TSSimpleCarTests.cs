@@ -202,4 +202,36 @@ public class TSSimpleCarTests
         Assert.True(car.crashed);
         Assert.NotNull(GameObject.Find("WatterSplash"));
     }
+
+    [Theory]
+    [InlineData(Config.ArrestStatusType.Wait, true)]
+    [InlineData(Config.ArrestStatusType.None, false)]
+    public void Pressing_the_player_against_a_suspect_damages_it_every_step_of_contact(Config.ArrestStatusType status, bool damaged)
+    {
+        var (host, car) = Parked();
+        using var _ = host;
+        var arrest = car.gameObject.AddComponent<DamageCounter>();
+        car.myArrestMission = arrest;
+        car.SetArrestStatus((int)status);
+        car.carCanCrash = false;
+        var box = car.ImposterCar!.GetComponent<BoxCollider>()!;
+        var go = new GameObject("Pusher") { tag = "Player", layer = 8 };
+        go.transform.position = car.transform.position + new Vector3(0, box.center.Y, -4.6f);
+        go.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 1400;
+        rb.velocity = new Vector3(0, 0, 1f);
+        host.Run(60, Step);
+        Assert.Equal(damaged, arrest.calls > 20);
+        if (!damaged) Assert.Equal(0, arrest.calls);
+    }
+}
+
+/// <summary>Stands in for the arrest controller: counts the damage calls the suspect sends it.</summary>
+public class DamageCounter : Component
+{
+    public int calls;
+
+    void SetCarDamage() => calls++;
 }

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Headless;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Platform;
+using Bluebeat.Engine.Storage;
+using Bluebeat.Game.content;
+using Bluebeat.Game.content.freeflight;
+using Bluebeat.Game.core;
+using Bluebeat.Game.platform;
+
+namespace Bluebeat.Bench;
+
+/// <summary><c>city</c>: the scene "FreeFlight" at medium quality with 30 traffic cars. Scene load time (the first load includes
+/// generating the city), frames per second (median and 1 % low) in a 1280 × 720 window along a fixed drive
+/// east through downtown on Central Avenue, bytes allocated per frame, the headless simulation speed along
+/// the same drive as a multiple of real time, and the process's peak memory. Run under xvfb-run.</summary>
+public static class CityBench
+{
+    const int Warmup = 60, Measured = 1200;
+    const float MetresPerFrame = 1f, StartX = -700f, LaneZ = 25f - 5.25f;
+
+    public static int Run()
+    {
+        PlayerPrefs.Use(KeyValueStore.InMemory());
+        Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
+        GameContent.RegisterAll();
+        Config.Quality = 0;
+        using (var headless = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f)))
+        {
+            double cold = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
+            double warm = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
+            Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
+            Drive(headless, 0.02f, 1, _ => { });
+            Traffic(TrafficCars);
+            Drive(headless, 0.02f, Warmup, _ => { });
+            var sim = Stopwatch.StartNew();
+            Drive(headless, 0.02f, Measured, _ => { });
+            Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
+            Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("city: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 1;
+        }
+        var window = new RaylibPresentation(1280, 720);
+        using var host = new EngineHost(window);
+        double load = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
+        var first = Stopwatch.StartNew();
+        host.RunFrame(window.NextFrame());
+        Console.WriteLine($"window: scene load {load:0.00} s, first frame (uploads) {first.Elapsed.TotalSeconds:0.00} s");
+        Traffic(TrafficCars);
+        Drive(host, -1, Warmup, _ => { });
+        var times = new double[Measured];
+        var bytes = new long[Measured];
+        Drive(host, -1, Measured, i =>
+        {
+            times[i] = frameMs;
+            bytes[i] = frameBytes;
+        });
+        Array.Sort(times);
+        Array.Sort(bytes);
+        double median = times[Measured / 2], low = times[Measured - Measured / 100];
+        Console.WriteLine($"window 1280x720: median {median:0.00} ms ({1000 / median:0} fps), 1 % low {low:0.00} ms ({1000 / low:0} fps), " +
+                          $"allocated per frame median {bytes[Measured / 2]} B, max {bytes[^1]} B");
+        Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        return 0;
+    }
+
+    const int TrafficCars = 30;
+
+    /// <summary>Sets the traffic's car count (the quality level set its own at the first frame).</summary>
+    static void Traffic(int cars) => GameObject.FindObjectOfType<TrafficSpawner>()!.carCount = cars;
+
+    static double frameMs;
+    static long frameBytes;
+
+    /// <summary>Moves the player's car along the drive, <see cref="MetresPerFrame"/> each frame from where the
+    /// last call stopped, and runs the frame; <paramref name="step"/> below 0 takes the window's frame time.</summary>
+    static void Drive(EngineHost host, float step, int frames, Action<int> measured)
+    {
+        var car = GameObject.Find("Player")!;
+        var body = car.GetComponent<Rigidbody>();
+        for (int i = 0; i < frames; i++)
+        {
+            distance = (distance + MetresPerFrame) % 1300f;
+            float x = StartX + distance;
+            float y = FreeFlightScene.City.GroundHeight(x, LaneZ) + 0.5f;
+            car.transform.SetPositionAndRotation(new Vector3(x, y, LaneZ), Mathf.Euler(0, 90, 0));
+            if (body != null) body.velocity = new Vector3(MetresPerFrame * 60, 0, 0);
+            float dt = step > 0 ? step : host.presentation.NextFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(dt);
+            frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            measured(i);
+        }
+    }
+
+    static float distance;
+}

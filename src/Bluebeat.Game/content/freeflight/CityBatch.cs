@@ -1,0 +1,36 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Rendering;
+
+namespace Bluebeat.Game.content.freeflight;
+
+/// <summary>Collects still geometry by material, layer and square cell, then makes one mesh object per
+/// group, so that the city draws as few large meshes culled cell by cell.</summary>
+internal sealed class CityBatch(float cellSize)
+{
+    readonly Dictionary<(Material material, int layer, int cx, int cz), MeshBuilder> groups = [];
+
+    /// <summary>The builder for geometry of <paramref name="material"/> on <paramref name="layer"/> near <paramref name="at"/>.</summary>
+    public MeshBuilder At(Material material, int layer, Vector3 at)
+    {
+        var key = (material, layer, (int)MathF.Floor(at.X / cellSize), (int)MathF.Floor(at.Z / cellSize));
+        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new MeshBuilder();
+        return b;
+    }
+
+    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns them with their cell centres.</summary>
+    public List<GameObject> Finish(Transform parent)
+    {
+        var made = new List<GameObject>(groups.Count);
+        foreach (var ((material, layer, _, _), b) in groups)
+        {
+            if (b.vertexCount == 0) continue;
+            var go = new GameObject(material.name, parent) { layer = layer };
+            go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(material.name);
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            made.Add(go);
+        }
+        groups.Clear();
+        return made;
+    }
+}

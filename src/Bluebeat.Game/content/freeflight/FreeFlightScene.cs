@@ -1,0 +1,179 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.camera;
+using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.traffic;
+using Bluebeat.Game.core;
+using Bluebeat.Game.platform;
+using Bluebeat.Game.quality;
+using Bluebeat.Game.vehicle;
+
+namespace Bluebeat.Game.content.freeflight;
+
+/// <summary>The city: the player's car at its saved place among the terrain, roads, bridges, buildings,
+/// street furniture, trees, grass and water of <see cref="CityLayout"/>, under a day sky.</summary>
+public static class FreeFlightScene
+{
+    public const string Name = "FreeFlight";
+
+    /// <summary>Static geometry is merged in square cells of this size (metres) and culled cell by cell.</summary>
+    public const float BatchCell = 200f;
+
+    /// <summary>Terrain collider tiles, in terrain cells per side.</summary>
+    public const int TileCells = 32;
+
+    static CityLayout? layout;
+
+    /// <summary>The city, generated once per process (it is the same on every run).</summary>
+    public static CityLayout City => layout ??= CityLayout.Generate();
+
+    public static void Build()
+    {
+        var city = City;
+        var start = new GameObject("StartUp").AddComponent<StartUp>();
+        start.FromInGame = true;
+        start.initCAR = true;
+        new GameObject("CityCenter").transform.position = city.CityCenter;
+        var looks = new CityLooks();
+        Sky(looks);
+        Camera();
+        var fps = new GameObject("Fps");
+        fps.AddComponent<ManageQuality>();
+        Terrain(city, looks);
+        var colliders = new GameObject("CityColliders").transform;
+        var batch = new CityBatch(BatchCell);
+        new RoadMeshes(city, looks, batch).Build(colliders);
+        new BuildingMeshes(looks, batch).Build(city.Buildings, colliders);
+        var props = new GameObject("Props").transform;
+        new PropMeshes(city, looks, batch).Build(props, colliders);
+        Water(city, looks, batch);
+        batch.Finish(new GameObject("CityMeshes").transform);
+        Vegetation(city, looks);
+        Traffic(city);
+        fps.AddComponent<ManageObject>();
+        var flow = new GameObject("FreeFlight");
+        flow.AddComponent<FreeFlightStart>();
+        flow.AddComponent<DevPlacement>();
+        WriteMap(city);
+    }
+
+    /// <summary>The city map picture in the data folder, made at the first start; a folder that cannot be
+    /// written leaves the game running without it.</summary>
+    static void WriteMap(CityLayout city)
+    {
+        try { CityMinimap.WriteIfMissing(city, Application.persistentDataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the city map picture cannot be written to {Application.persistentDataPath}: {e.Message}");
+        }
+    }
+
+    static void Sky(CityLooks looks)
+    {
+        var skybox = new Material(Shader.Find("Skybox/Cubemap")!, "Sky");
+        skybox.SetTexture("_Tex", looks.Sky);
+        RenderSettings.skybox = skybox;
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = 0.0011f;
+        RenderSettings.fogColor = new Color(0.74f, 0.8f, 0.87f);
+        RenderSettings.ambientLight = new Color(0.4f, 0.42f, 0.46f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.intensity = 0.95f;
+        sun.transform.rotation = Mathf.Euler(50f, 150f, 0f);
+    }
+
+    static void Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = StartUp.DefaultPlayerPosition + new Vector3(0f, 4f, -10f);
+        var cam = go.AddComponent<Engine.Rendering.Camera>();
+        cam.fieldOfView = 60f;
+        go.AddComponent<FlareLayer>();
+        go.AddComponent<ControlSettings>();
+        go.AddComponent<CameraMove>();
+    }
+
+    /// <summary>The drawn terrain over the whole square, and its collider in tiles that wake around the car.</summary>
+    static void Terrain(CityLayout city, CityLooks looks)
+    {
+        var t = city.Terrain;
+        var data = t.ToTerrainData(looks.TerrainLayers());
+        float min = t.MinHeight;
+        var go = new GameObject("Terrain") { tag = "Terrain", layer = CityLayers.Ground };
+        go.transform.position = new Vector3(t.Origin, min, t.Origin);
+        var drawn = go.AddComponent<Terrain>();
+        drawn.terrainData = data;
+        drawn.detailDistances = new Vector2(160f, 420f);
+        int cells = t.Resolution - 1, perSide = (cells + TileCells - 1) / TileCells;
+        float range = data.size.Y;
+        var tiles = new GameObject[perSide * perSide];
+        var root = new GameObject("TerrainColliders");
+        for (int tj = 0; tj < perSide; tj++)
+            for (int ti = 0; ti < perSide; ti++)
+            {
+                int w = Math.Min(TileCells, cells - ti * TileCells), h = Math.Min(TileCells, cells - tj * TileCells);
+                var heights = new float[h + 1, w + 1];
+                for (int z = 0; z <= h; z++)
+                    for (int x = 0; x <= w; x++)
+                        heights[z, x] = (t.Heights[t.IndexOf(ti * TileCells + x, tj * TileCells + z)] - min) / range;
+                var tile = new GameObject("TerrainTile", root.transform) { tag = "Terrain", layer = CityLayers.Ground };
+                tile.transform.position = new Vector3(t.Origin + ti * TileCells * t.CellSize, min, t.Origin + tj * TileCells * t.CellSize);
+                var col = tile.AddComponent<TerrainCollider>();
+                col.SetHeights(heights, new Vector3(w * t.CellSize, range, h * t.CellSize));
+                // Until the car reads grip from the terrain's layers, the city ground grips like asphalt.
+                col.sharedMaterial = CarGrounds.Asphalt;
+                tile.SetActive(false);
+                tiles[tj * perSide + ti] = tile;
+            }
+        var follow = root.AddComponent<TerrainTiles>();
+        follow.tiles = tiles;
+        follow.perSide = perSide;
+        follow.origin = t.Origin;
+        follow.tileSize = TileCells * t.CellSize;
+        var home = StartUp.DefaultPlayerPosition;
+        follow.Follow(home.X, home.Z);
+    }
+
+    /// <summary>Water surfaces over every water body, with trigger volumes that sink a car falling in.</summary>
+    static void Water(CityLayout city, CityLooks looks, CityBatch batch)
+    {
+        var areas = new Dictionary<string, GameObject>();
+        foreach (var v in city.WaterVolumes)
+        {
+            if (!areas.TryGetValue(v.Area, out var go))
+            {
+                areas[v.Area] = go = new GameObject("Water " + v.Area) { layer = CityLayers.Water };
+                go.AddComponent<WaterTop>();
+            }
+            var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = v.Center;
+            box.size = v.Size;
+            float top = v.Center.Y + v.Size.Y / 2;
+            var half = new Vector3(v.Size.X / 2 + 12, 0, v.Size.Z / 2 + 4);
+            var c = v.Center with { Y = top };
+            CityGeometry.Flat(batch.At(looks.Water, CityLayers.Water, c), c - half, c + new Vector3(-half.X, 0, half.Z), c + half,
+                c + new Vector3(half.X, 0, -half.Z), 0.05f);
+        }
+    }
+
+    /// <summary>The traffic around the player; the quality level sets how many cars it keeps.</summary>
+    static void Traffic(CityLayout city)
+    {
+        var container = new GameObject("TrafficCarsContainer");
+        var spawner = new GameObject("TrafficSpawner").AddComponent<TrafficSpawner>();
+        spawner.network = city.Traffic;
+        spawner.models = [.. TrafficCarModel.All.Select(m => m.AssetPath)];
+        spawner.container = container.transform;
+    }
+
+    static void Vegetation(CityLayout city, CityLooks looks)
+    {
+        var veg = new GameObject("Vegetation").AddComponent<CityVegetation>();
+        veg.treeCells = [.. VegetationMeshes.Trees(city.Trees, looks, veg.transform).Select(g => (Renderer)g.GetComponent<MeshRenderer>()!)];
+        veg.grassCells = [.. VegetationMeshes.Grass(city.Grass, looks, veg.transform).Select(g => (Renderer)g.GetComponent<MeshRenderer>()!)];
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.city;
+
+namespace Bluebeat.Game.content.freeflight;
+
+/// <summary>Road surfaces just above the graded terrain, pavements with kerbs, lane markings, zebra crossings
+/// and stop lines at signalled junctions, and bridge decks with parapets, pillars and colliders.</summary>
+internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch batch)
+{
+    /// <summary>Heights above the road line: carriageway, markings, pavement top.</summary>
+    public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = 0.2f;
+    const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 0.8f;
+    const int Layer = CityLayers.Ground;
+
+    /// <summary>A centre line with, per point, the ground direction to the right and the distance along.</summary>
+    readonly record struct Line(Vector3[] P, Vector3[] R, float[] S)
+    {
+        public float Length => S[^1];
+
+        public static Line Of(IReadOnlyList<Vector3> pts)
+        {
+            int n = pts.Count;
+            var r = new Vector3[n];
+            var s = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                var a = pts[Math.Max(0, i - 1)];
+                var b = pts[Math.Min(n - 1, i + 1)];
+                var d = Vector2.Normalize(Geo.Flat(b) - Geo.Flat(a));
+                var right = Geo.Right(d);
+                r[i] = new Vector3(right.X, 0, right.Y);
+                if (i > 0) s[i] = s[i - 1] + Vector2.Distance(Geo.Flat(pts[i - 1]), Geo.Flat(pts[i]));
+            }
+            return new Line([.. pts], r, s);
+        }
+
+        /// <summary>The part between distances s0 and s1, with interpolated end points.</summary>
+        public Line Clip(float s0, float s1)
+        {
+            var pts = new List<Vector3>();
+            var rs = new List<Vector3>();
+            var ss = new List<float>();
+            var (P0, R0, S0) = (P, R, S);
+            void Add(float s)
+            {
+                int i = Math.Clamp(Array.BinarySearch(S0, s) is int k && k >= 0 ? k : ~k, 1, S0.Length - 1);
+                float t = Math.Clamp((s - S0[i - 1]) / MathF.Max(S0[i] - S0[i - 1], 1e-4f), 0, 1);
+                pts.Add(Vector3.Lerp(P0[i - 1], P0[i], t));
+                rs.Add(Vector3.Normalize(Vector3.Lerp(R0[i - 1], R0[i], t)));
+                ss.Add(s);
+            }
+            Add(s0);
+            for (int i = 0; i < S.Length; i++)
+                if (S[i] > s0 + 0.05f && S[i] < s1 - 0.05f)
+                {
+                    pts.Add(P[i]);
+                    rs.Add(R[i]);
+                    ss.Add(S[i]);
+                }
+            Add(s1);
+            return new Line([.. pts], [.. rs], [.. ss]);
+        }
+
+        public Vector3 At(int i, float right, float up) => P[i] + R[i] * right + new Vector3(0, up, 0);
+    }
+
+    public void Build(Transform colliders)
+    {
+        var trimOf = city.Nodes.Select(NodeTrim).ToArray();
+        foreach (var e in city.Edges)
+        {
+            var line = Line.Of(e.Points);
+            float half = e.Class.Width / 2;
+            Strip(line, looks.Road, -half, half, RoadLift, 0.125f);
+            float t0 = JunctionTrim(e.From, trimOf), t1 = JunctionTrim(e.To, trimOf);
+            if (line.Length > t0 + t1 + 1) Markings(e, line.Clip(t0, line.Length - t1));
+            Sides(e, line, trimOf);
+            if (e.IsBridge) Deck(e, line, colliders);
+        }
+        foreach (var j in city.Traffic.Junctions)
+            if (j.Control != JunctionControl.None) Crossings(city.Nodes[j.Node], j, trimOf[j.Node]);
+    }
+
+    /// <summary>Half the widest carriageway plus pavement meeting at a node: how far its corner reaches.</summary>
+    float NodeTrim(RoadNode n) => n.Edges.Max(i => city.Edges[i].Class.Width / 2 + city.Edges[i].Class.Sidewalk);
+
+    /// <summary>Where markings stop before a junction (room for the crossing and the stop line).</summary>
+    float JunctionTrim(int node, float[] trimOf) => city.Nodes[node].Edges.Length >= 3 ? trimOf[node] + 4.5f : 0;
+
+    /// <summary>A flat ribbon between two offsets to the right of the line, textured in world metres.</summary>
+    void Strip(Line l, Material m, float d0, float d1, float lift, float uvPerMetre, int layer = Layer)
+    {
+        for (int i = 0; i + 1 < l.P.Length; i++)
+        {
+            var b = batch.At(m, layer, l.P[i]);
+            CityGeometry.Flat(b, l.At(i, d0, lift), l.At(i + 1, d0, lift), l.At(i + 1, d1, lift), l.At(i, d1, lift), uvPerMetre);
+        }
+    }
+
+    /// <summary>An upright band at offset d from lift y0 to y1, facing right (outwards on the right side) or left.</summary>
+    void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer)
+    {
+        for (int i = 0; i + 1 < l.P.Length; i++)
+        {
+            var b = batch.At(m, layer, l.P[i]);
+            int a = facingRight ? i : i + 1, c = facingRight ? i + 1 : i;
+            float len = l.S[i + 1] - l.S[i];
+            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, y1), l.At(c, d, y1), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (y1 - y0) * 0.5f));
+        }
+    }
+
+    void Dashes(Line l, Material m, float d, float width, float dash, float gap)
+    {
+        for (float s = gap / 2; s + dash <= l.Length; s += dash + gap)
+            Strip(l.Clip(s, s + dash), m, d - width / 2, d + width / 2, MarkLift, 1, CityLayers.SmallProps);
+    }
+
+    void Solid(Line l, Material m, float d, float width) => Strip(l, m, d - width / 2, d + width / 2, MarkLift, 1, CityLayers.SmallProps);
+
+    void Markings(RoadEdge e, Line l)
+    {
+        var c = e.Class;
+        float half = c.Width / 2;
+        if (c == RoadClass.Lane) return;
+        if (c.LanesPerDirection == 1 && c != RoadClass.Track) Dashes(l, looks.MarkingWhite, 0, 0.15f, 3, 6);
+        if (c.LanesPerDirection > 1)
+        {
+            Solid(l, looks.MarkingYellow, -0.18f, 0.12f);
+            Solid(l, looks.MarkingYellow, 0.18f, 0.12f);
+            for (int k = 1; k < c.LanesPerDirection; k++)
+            {
+                Dashes(l, looks.MarkingWhite, k * c.LaneWidth, 0.15f, 3, 9);
+                Dashes(l, looks.MarkingWhite, -k * c.LaneWidth, 0.15f, 3, 9);
+            }
+        }
+        if (c.Sidewalk == 0)
+        {
+            Solid(l, looks.MarkingWhite, half - 0.35f, 0.15f);
+            Solid(l, looks.MarkingWhite, -half + 0.35f, 0.15f);
+        }
+    }
+
+    /// <summary>Pavements with their kerbs on ground stretches, stopping short of junction corners.</summary>
+    void Sides(RoadEdge e, Line line, float[] trimOf)
+    {
+        var c = e.Class;
+        if (c.Sidewalk <= 0) return;
+        float t0 = city.Nodes[e.From].Edges.Length >= 3 ? trimOf[e.From] + 0.3f : 0;
+        float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + 0.3f : 0;
+        if (line.Length <= t0 + t1 + 1) return;
+        var l = line.Clip(t0, line.Length - t1);
+        float half = c.Width / 2, outer = half + c.Sidewalk;
+        Strip(l, looks.Pavement, half, outer, PavementLift, 0.5f);
+        Strip(l, looks.Pavement, -outer, -half, PavementLift, 0.5f);
+        Band(l, looks.Kerb, half, 0, PavementLift, false);
+        Band(l, looks.Kerb, -half, 0, PavementLift, true);
+    }
+
+    /// <summary>The deck's slab, parapets and pillars, and its driving surface and parapets as colliders.</summary>
+    void Deck(RoadEdge e, Line l, Transform colliders)
+    {
+        float half = e.Class.Width / 2, outer = half + MathF.Max(e.Class.Sidewalk, DeckVerge);
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int i = 0; i + 1 < e.Points.Length; i++)
+        {
+            if (!e.Deck[i] && !e.Deck[i + 1]) continue;
+            var seg = new Line([l.P[i], l.P[i + 1]], [l.R[i], l.R[i + 1]], [l.S[i], l.S[i + 1]]);
+            if (e.Class.Sidewalk <= 0)
+            {
+                Strip(seg, looks.Concrete, half, outer, PavementLift, 0.5f);
+                Strip(seg, looks.Concrete, -outer, -half, PavementLift, 0.5f);
+                Band(seg, looks.Kerb, half, 0, PavementLift, false);
+                Band(seg, looks.Kerb, -half, 0, PavementLift, true);
+            }
+            float below = Below(seg);
+            Band(seg, looks.Concrete, outer, below, PavementLift, true);
+            Band(seg, looks.Concrete, -outer, below, PavementLift, false);
+            var bottom = batch.At(looks.Concrete, Layer, seg.P[0]);
+            CityGeometry.Flat(bottom, seg.At(0, -outer, -DeckThickness), seg.At(0, outer, -DeckThickness), seg.At(1, outer, -DeckThickness),
+                seg.At(1, -outer, -DeckThickness), 0.5f);
+            foreach (int side in new[] { -1, 1 })
+            {
+                float d = side * (outer - 0.15f);
+                var foot = (seg.At(0, d, PavementLift) + seg.At(1, d, PavementLift)) / 2;
+                var hf = (seg.P[1] - seg.P[0]) / 2;
+                CityGeometry.Box(batch.At(looks.Concrete, Layer, foot), foot, seg.R[0] * 0.15f, Vector3.UnitY * ParapetHeight, hf, 0.5f);
+                Parapet(colliders, foot, hf);
+            }
+            if (i % 3 == 0) Pillars(seg, half);
+            int v = verts.Count;
+            verts.AddRange([seg.At(0, -outer, 0), seg.At(1, -outer, 0), seg.At(1, outer, 0), seg.At(0, outer, 0)]);
+            tris.AddRange([v, v + 1, v + 2, v, v + 2, v + 3]);
+        }
+        var go = new GameObject("Deck " + e.Road, colliders) { layer = Layer };
+        var mc = go.AddComponent<MeshCollider>();
+        mc.SetMesh([.. verts], [.. tris]);
+        mc.sharedMaterial = CarGrounds.Asphalt;
+    }
+
+    /// <summary>The slab's underside, or the ground where the deck is low enough for a solid side wall.</summary>
+    float Below(Line seg)
+    {
+        float lowest = float.MaxValue;
+        foreach (var p in seg.P) lowest = MathF.Min(lowest, p.Y - city.Terrain.HeightAt(p.X, p.Z));
+        return lowest < 3.5f ? -lowest - 0.5f : -DeckThickness;
+    }
+
+    static void Parapet(Transform colliders, Vector3 foot, Vector3 hf)
+    {
+        var go = new GameObject("Parapet", colliders) { layer = Layer };
+        var along = Vector3.Normalize(hf);
+        float pitch = -MathF.Asin(along.Y) * Mathf.Rad2Deg;
+        go.transform.SetPositionAndRotation(foot + new Vector3(0, ParapetHeight / 2, 0), Mathf.Euler(pitch, Geo.Yaw(new Vector2(along.X, along.Z)), 0));
+        go.AddComponent<BoxCollider>().size = new Vector3(0.3f, ParapetHeight, hf.Length() * 2);
+    }
+
+    void Pillars(Line seg, float half)
+    {
+        foreach (int side in new[] { -1, 1 })
+        {
+            var top = seg.At(0, side * half * 0.6f, -DeckThickness);
+            float ground = city.Terrain.HeightAt(top.X, top.Z);
+            if (top.Y - ground < 2.5f || city.RoadAt(top.X, top.Z, ground, out _, out _)) continue;
+            var foot = top with { Y = ground - 1 };
+            CityGeometry.Box(batch.At(looks.Concrete, Layer, foot), foot, new Vector3(1.6f, top.Y - foot.Y, 1.6f), Geo.Yaw(Geo.Flat(seg.P[1] - seg.P[0])), 0.5f);
+        }
+    }
+
+    /// <summary>Zebra crossings and stop lines on every street meeting a regulated junction.</summary>
+    void Crossings(RoadNode node, TrafficJunction j, float trim)
+    {
+        foreach (int ei in node.Edges)
+        {
+            var e = city.Edges[ei];
+            if (e.Class.Sidewalk <= 0 || node.Edges.Length < 3) continue;
+            var line = Line.Of(e.Points);
+            bool atEnd = e.To == node.Index && !(e.From == node.Index && e.To == node.Index);
+            float half = e.Class.Width / 2;
+            if (line.Length < trim + 12) continue;
+            float Near(float d) => atEnd ? line.Length - d : d;
+            float a = trim + 0.5f;
+            var zebra = line.Clip(MathF.Min(Near(a), Near(a + 3)), MathF.Max(Near(a), Near(a + 3)));
+            if (j.Control == JunctionControl.Signals)
+                for (float x = -half + 0.6f; x + 0.5f <= half - 0.4f; x += 1.1f)
+                    Strip(zebra, looks.MarkingWhite, x, x + 0.5f, MarkLift, 1, CityLayers.SmallProps);
+            // Traffic drives on the right: the lanes running into the node lie on the right of the direction of travel.
+            float inner = j.Control == JunctionControl.Signals ? a + 3.6f : a + 0.3f;
+            var stop = line.Clip(MathF.Min(Near(inner), Near(inner + 0.4f)), MathF.Max(Near(inner), Near(inner + 0.4f)));
+            if (atEnd) Strip(stop, looks.MarkingWhite, 0, half - 0.3f, MarkLift, 1, CityLayers.SmallProps);
+            else Strip(stop, looks.MarkingWhite, -half + 0.3f, 0, MarkLift, 1, CityLayers.SmallProps);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.freeflight;
+using Bluebeat.Game.core;
+using Bluebeat.Game.quality;
+
+namespace Bluebeat.Game.Tests.content.freeflight;
+
+public class FreeFlightSceneTests
+{
+    static CityLayout City => FreeFlightScene.City;
+
+    [Fact]
+    public void A_fresh_start_puts_the_car_on_the_road_at_the_default_place_and_it_stays_on_the_ground()
+    {
+        using var run = new FreeFlightRun();
+        Assert.Equal("Player", run.player.name);
+        Assert.Same(run.player, Config.MyPlayer!.gameObject);
+        foreach (var name in new[] { "Main Camera", "CityCenter", "Fps", "StartUp" }) Assert.NotNull(GameObject.Find(name));
+        Assert.Equal("MainCamera", GameObject.Find("Main Camera")!.tag);
+        Assert.NotNull(GameObject.Find("Fps")!.GetComponent<ManageQuality>());
+        Assert.NotNull(GameObject.Find("TrafficSpawner"));
+        run.WithoutTraffic();
+        run.Seconds(10);
+        var p = run.player.transform.position;
+        var home = StartUp.DefaultPlayerPosition;
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(home.X, home.Z)) < 2f, $"the car stays where it was put, at {p}");
+        Assert.True(City.RoadAt(p.X, p.Z, p.Y, out _, out float road), $"{p} is on a road");
+        Assert.InRange(p.Y - road, -0.3f, 1.5f);
+        Assert.True(run.body.velocity.Length() < 0.5f, "the car has settled");
+    }
+
+    [Fact]
+    public void The_ground_holds_the_car_wherever_it_is_put_on_a_road_across_the_city()
+    {
+        using var run = new FreeFlightRun();
+        run.WithoutTraffic();
+        var tiles = GameObject.Find("TerrainColliders")!.GetComponent<TerrainTiles>()!;
+        foreach (var spot in City.SpawnSpots.Where((_, i) => i % 9 == 4).Take(6))
+        {
+            run.player.transform.SetPositionAndRotation(spot.Position + new Vector3(0, 0.5f, 0), spot.Rotation);
+            run.body.velocity = run.body.angularVelocity = Vector3.Zero;
+            run.Seconds(4);
+            var p = run.player.transform.position;
+            Assert.True(p.Y > spot.Position.Y - 1f, $"the car at {spot.Position} fell to {p}");
+            int awake = tiles.tiles.Count(t => t.activeSelf);
+            Assert.InRange(awake, 1, (2 * tiles.radius + 1) * (2 * tiles.radius + 1));
+        }
+    }
+
+    [Fact]
+    public void A_car_dropped_into_the_river_sinks_and_fails_in_the_water()
+    {
+        using var run = new FreeFlightRun();
+        Config.Step = Config.stepInGame;
+        var river = City.Water.First(w => w.Name == "River");
+        var over = river.Line[3];
+        Assert.Null(City.RoadAt(over.X, over.Y, 100, out _, out _) ? "a road" : null);
+        run.player.transform.position = new Vector3(over.X, river.Level + 4, over.Y);
+        run.body.velocity = Vector3.Zero;
+        run.Seconds(3);
+        Assert.Equal("不要掉入水里 !", Config.failedExplication);
+        Assert.False(run.body.useGravity);
+    }
+
+    [Fact]
+    public void The_map_picture_is_written_at_the_first_start_and_kept_afterwards()
+    {
+        string folder;
+        using (var first = new FreeFlightRun())
+        {
+            folder = first.dataFolder;
+            var path = Path.Combine(folder, CityMinimap.FileName);
+            Assert.True(File.Exists(path));
+            var png = File.ReadAllBytes(path);
+            Assert.Equal(0x89, png[0]);
+            File.WriteAllBytes(path, [1, 2, 3]);
+        }
+        using var second = new FreeFlightRun(folder);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, CityMinimap.FileName)));
+    }
+
+    [Fact]
+    public void Loose_props_stand_fixed_until_hit_and_carry_the_knock_tag()
+    {
+        using var run = new FreeFlightRun();
+        var loose = GameObject.FindObjectsOfType<Rigidbody>().Where(b => b.gameObject.CompareTag("RigidKine")).ToList();
+        Assert.NotEmpty(loose);
+        Assert.All(loose, b => Assert.True(b.isKinematic));
+        Assert.All(loose, b => Assert.Contains(b.gameObject.layer, new[] { CityLayers.SmallProps, CityLayers.MediumProps, CityLayers.LargeProps }));
+        Assert.All(loose, b => Assert.NotNull(b.GetComponent<DistanceObject>()));
+    }
+}
