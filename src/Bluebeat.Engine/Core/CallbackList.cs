@@ -9,20 +9,6 @@ internal sealed class CallbackList(Action<Component> call, Callbacks kind)
     readonly List<Component> adds = new();
     bool iterating, stale;
 
-    /// <summary>Live members (a figure for benchmarks; counts by walking the list).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var c in items)
-                if (c.live) n++;
-            foreach (var c in adds)
-                if (c.live) n++;
-            return n;
-        }
-    }
-
     public void Add(Component c)
     {
         // Still in the list from before it was switched off: it keeps its place.

@@ -37,8 +37,6 @@ internal sealed class Coroutines(EngineHost host)
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> endOfFrame = new();
 
-    public int Count => running.Count;
-
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine { owner = owner };

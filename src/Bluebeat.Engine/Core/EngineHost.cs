@@ -67,8 +67,6 @@ public sealed class EngineHost : IDisposable
     }
 
     public Clock clockState => clock;
-    public int objectCount => objects.Count - objectHoles;
-    public bool quitting => quitRequested;
 
     /// <summary>Makes this host current on the calling thread.</summary>
     public void MakeCurrent() => current = this;
@@ -585,7 +583,4 @@ public sealed class EngineHost : IDisposable
         presentation.Dispose();
         if (current == this) current = null;
     }
-
-    /// <summary>Number of live components with a per-frame callback (a cost figure for benchmarks).</summary>
-    public int liveUpdateCount => updates.Count;
 }

@@ -33,8 +33,6 @@ internal sealed class Scheduler
 
     public Scheduler(EngineHost host) { this.host = host; }
 
-    public int Count => entries.Count;
-
     public void Schedule(Component target, string name, float delay, float period)
     {
         var call = Resolve(target.GetType(), name);

@@ -103,9 +103,6 @@ public sealed class Transform
     public void Rotate(float x, float y, float z) => localRotation = localRot * Mathf.Euler(x, y, z);
     public void Rotate(Vector3 euler) => Rotate(euler.X, euler.Y, euler.Z);
 
-    /// <summary>Rotates by Euler angles (degrees) about the world axes.</summary>
-    public void RotateWorld(Vector3 euler) => rotation = Mathf.Euler(euler) * rotation;
-
     public void Rotate(Vector3 axis, float degrees, bool worldSpace)
     {
         if (worldSpace) rotation = Mathf.AngleAxis(degrees, axis) * rotation;

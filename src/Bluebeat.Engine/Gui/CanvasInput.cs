@@ -20,8 +20,6 @@ internal sealed class CanvasInput
     readonly PointerEventData data = new();
     readonly List<int> gone = new();
 
-    public bool IsPressing(int id) => presses.ContainsKey(id);
-
     public GameObject? pressedObject
     {
         get

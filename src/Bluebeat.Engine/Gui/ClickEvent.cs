@@ -9,7 +9,6 @@ public sealed class ClickEvent
     public void AddCall(MethodCall call) => calls.Add(call);
     public void AddListener(Action a) => listeners.Add(a);
     public void RemoveAllListeners() => listeners.Clear();
-    public int callCount => calls.Count;
 
     public void Invoke()
     {

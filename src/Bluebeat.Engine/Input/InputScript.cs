@@ -25,8 +25,6 @@ public sealed class InputScript
 
     InputScript(List<Event> events) { this.events = events; }
 
-    public int Count => events.Count;
-
     public static InputScript Parse(string text)
     {
         var list = new List<Event>();

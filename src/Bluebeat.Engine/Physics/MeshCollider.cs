@@ -21,9 +21,6 @@ public sealed class MeshCollider : Collider
     public Vector3[] vertices => vertices0;
     public int[] triangles => triangles0;
 
-    /// <summary>True once a mesh with at least one triangle is set.</summary>
-    public bool hasMesh => triangles0.Length >= 3;
-
     public bool convex { get => convex0; set { convex0 = value; ShapeChanged(); } }
 
     /// <summary>The mesh the shape was taken from (its vertices, triangles of all submeshes and uvs at the time it
