@@ -4,9 +4,10 @@ namespace Bluebeat.Engine.Audio;
 
 /// <summary>The sound card: a raylib stereo float stream that the mixer refills block by block from the
 /// main thread.</summary>
-internal sealed unsafe class AudioDevice
+internal sealed unsafe class AudioDevice : IDisposable
 {
     readonly Raylib_cs.AudioStream stream;
+    bool closed;
 
     AudioDevice(Raylib_cs.AudioStream stream) { this.stream = stream; }
 
@@ -39,5 +40,14 @@ internal sealed unsafe class AudioDevice
     public void Submit(float[] stereo)
     {
         fixed (float* p = stereo) UpdateAudioStream(stream, p, stereo.Length / 2);
+    }
+
+    /// <summary>Frees the stream and closes the device, so that a later host can open it again.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        UnloadAudioStream(stream);
+        CloseAudioDevice();
     }
 }

@@ -11,7 +11,7 @@ namespace Bluebeat.Engine.Audio;
 /// panned by the side it is on, as heard by the listener. Before each frame is drawn it mixes what the
 /// sound card asks for; without a card (or headless) it mixes the frame's real time into a scratch block
 /// and drops it, so sounds still start, run out and loop on time, silently. Allocates nothing per frame.</summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     /// <summary>Output frames per second.</summary>
     public const int SampleRate = 44100;
@@ -58,6 +58,9 @@ public sealed class AudioSystem : IEngineSystem
 
     /// <summary>A sound card plays the mix.</summary>
     public bool audible => device != null;
+
+    /// <summary>Closes the sound card (the host does this when it is disposed).</summary>
+    public void Dispose() => device?.Dispose();
 
     void IEngineSystem.BeforeRender()
     {
