@@ -119,7 +119,7 @@ public sealed class Font
                 batch.Clear();
                 batch.Add(codepoint);
                 Rasterise(atlas);
-                atlas.TryGet(codepoint, out entry);
+                if (!atlas.TryGet(codepoint, out entry)) return false; // the font lacks it
             }
             return entry.page >= 0;
         }

@@ -62,6 +62,8 @@ public class FontTests
         TextLayout.Layout(font, "a\U0001F600b", new TextSettings(Color.white, 20f), new Rect(0, 0, 500, 50), glyphs);
         Assert.Equal("ab", string.Concat(glyphs.Select(g => (char)g.codepoint)));
         Assert.Equal(Width("ab", 20f), Width("a\U0001F600b", 20f));
+        // Asked for drawing before any measure found it missing.
+        Assert.False(font.TryGetGlyph(0x1F602, 20f, out _, out _));
     }
 
     [Fact]
