@@ -168,16 +168,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---------------------------------------------------------------- colliders
 
-    static Rigidbody? NearestBody(Component c)
-    {
-        for (var t = c.transform; t != null; t = t.parent)
-        {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb != null) return rb;
-        }
-        return null;
-    }
-
     public void AddCollider(Collider c)
     {
         c.id = ++nextColliderId;
@@ -202,7 +192,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Gives a collider its shapes: on its nearest body when that is in the world, else its own static body.</summary>
     void Place(Collider c)
     {
-        var rb = NearestBody(c);
+        var rb = c.GetComponentInParent<Rigidbody>();
         if (rb != null)
         {
             if (rb.body == null) return; // the body gathers its colliders when it joins the world
@@ -270,7 +260,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var t = c.transform;
         if (c.staticBody != null)
         {
-            if (NearestBody(c) != null || !Near(t.lossyScale, c.placedScale))
+            if (c.GetComponentInParent<Rigidbody>() != null || !Near(t.lossyScale, c.placedScale))
             {
                 ColliderChanged(c);
                 return;
@@ -280,7 +270,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         }
         var rb = c.attachedRigidbody;
-        if (rb == null || NearestBody(c) != rb)
+        if (rb == null || c.GetComponentInParent<Rigidbody>() != rb)
         {
             ColliderChanged(c);
             return;
@@ -372,7 +362,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.Teleport(rb.transform.position, rb.transform.rotation);
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
-            if (c.world == null || NearestBody(c) != rb) continue;
+            if (c.world == null || c.GetComponentInParent<Rigidbody>() != rb) continue;
             Unplace(c);
             c.attachedRigidbody = rb;
             rb.colliders.Add(c);
@@ -381,7 +371,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RebuildShapes(rb);
         rb.Teleport(rb.transform.position, rb.transform.rotation);
         foreach (var w in rb.GetComponentsInChildren<WheelCollider>())
-            if (w.world != null && NearestBody(w) == rb) BindWheel(w, rb);
+            if (w.world != null && w.GetComponentInParent<Rigidbody>() == rb) BindWheel(w, rb);
         rb.poseHandler ??= _ => BodyPoseWritten(rb);
         rb.transform.PoseWritten += rb.poseHandler;
         bodies.Add(rb);
@@ -433,7 +423,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     public void AddWheel(WheelCollider w)
     {
-        var rb = NearestBody(w);
+        var rb = w.GetComponentInParent<Rigidbody>();
         if (rb?.body != null) BindWheel(w, rb);
     }
 
