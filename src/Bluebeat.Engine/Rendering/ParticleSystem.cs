@@ -96,7 +96,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="n"/> particles now (as many as the buffer has room for).</summary>
     public void Emit(int n)
     {
-        if (buffer.Length != maxParticles) Array.Resize(ref buffer, Math.Max(1, maxParticles));
+        int size = Math.Max(1, maxParticles);
+        if (buffer.Length != size)
+        {
+            Array.Resize(ref buffer, size);
+            count = Math.Min(count, size);
+        }
         var t = transform;
         for (int i = 0; i < n && count < buffer.Length; i++)
         {

@@ -114,6 +114,9 @@ public class RendererTests
             Assert.InRange(p.color.b, c1.b - 1e-4f, c2.b + 1e-4f);
             Assert.InRange(p.velocity.Length(), 1.9f, 2.1f);
         }
+        ps.maxParticles = 20; // a smaller pool drops the particles beyond it
+        for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+        Assert.Equal(20, ps.particleCount);
         ps.enableEmission = false;
         for (int i = 0; i < 70; i++) host.RunFrame(1f / 60f);
         Assert.Equal(0, ps.particleCount);
