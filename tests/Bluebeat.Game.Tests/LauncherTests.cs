@@ -64,7 +64,7 @@ public class LauncherTests : FreshProcess
     [Fact]
     public void A_headless_run_dumps_Config_with_the_fresh_installation_values()
     {
-        Assert.Equal(0, Run("--headless --frames 60 --data-dir {dir}/data --dump {dir}/out.json"));
+        Assert.Equal(0, Run("--headless --scene CoreCheck --frames 60 --data-dir {dir}/data --dump {dir}/out.json"));
         Assert.True(File.Exists(dir.File("data/prefs.db")));
         using var json = JsonDocument.Parse(File.ReadAllText(dir.File("out.json")));
         Assert.Equal("CoreCheck", json.RootElement.GetProperty("activeScene").GetString());
@@ -96,7 +96,7 @@ public class LauncherTests : FreshProcess
         for (int run = 0; run < 2; run++)
         {
             Reset(); // a new process
-            Assert.Equal(0, Run("--headless --frames 120 --seed 7 --data-dir {dir}/data"));
+            Assert.Equal(0, Run("--headless --scene CoreCheck --frames 120 --seed 7 --data-dir {dir}/data"));
             draws.Add(Enumerable.Range(0, 8).Select(_ => Utils.nbRandom(1000)).ToArray());
         }
         Assert.Equal(draws[0], draws[1]);
@@ -110,7 +110,7 @@ public class LauncherTests : FreshProcess
     {
         File.WriteAllText(dir.File("drive.txt"), "0.5 key down Up\n1.0 axis Horizontal -1\n1.5 key up Up\n");
         using var log = new CapturedLog();
-        Assert.Equal(0, Run("--headless --debug --frames 130 --input {dir}/drive.txt --data-dir {dir}/data"));
+        Assert.Equal(0, Run("--headless --scene CoreCheck --debug --frames 130 --input {dir}/drive.txt --data-dir {dir}/data"));
         Assert.True(Config.DEBUG);
         Assert.Contains(log.lines, l => l.EndsWith(" : core check run 1: coins 0, rank -1, car 1"));
         Assert.Equal(2, log.lines.Count(l => l.Contains(" : frame ")));
@@ -121,6 +121,7 @@ public class LauncherTests : FreshProcess
     {
         File.WriteAllText(dir.File("data"), "not a folder");
         using var log = new CapturedLog();
+        // The default scene, the city, also wants to write its map picture there.
         Assert.Equal(0, Run("--headless --frames 30 --data-dir {dir}/data --dump {dir}/out.json"));
         Assert.Contains(log.lines, l => l.Contains("in memory"));
         Assert.True(File.Exists(dir.File("out.json")));

@@ -44,9 +44,17 @@ public static class CityMinimap
     {
         string path = Path.Combine(folder, FileName);
         if (File.Exists(path)) return path;
-        Directory.CreateDirectory(folder);
-        using var tex = Render(city, size);
-        File.WriteAllBytes(path, tex.EncodeToPNG());
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using var tex = Render(city, size);
+            File.WriteAllBytes(path, tex.EncodeToPNG());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that cannot be written (read-only, full disk) costs the map file, not the game.
+            Log.Warn($"city map not written to {path}: {e.Message}");
+        }
         return path;
     }
 
