@@ -25,6 +25,7 @@ public static class TrafficBench
         using var host = new EngineHost(new HeadlessPresentation());
         host.LoadSceneNow(scene);
         var spawner = GameObject.FindObjectOfType<TrafficSpawner>()!;
+        for (int i = 0; i < 10; i++) host.RunFrame(Clock.Step); // the city's quality level sets its count at the start
         spawner.carCount = TrafficTestScene.CarCount;
         var player = GameObject.Find("Player")!.GetComponent<Rigidbody>()!;
         for (int i = 0; i < Warmup; i++) host.RunFrame(Clock.Step);
