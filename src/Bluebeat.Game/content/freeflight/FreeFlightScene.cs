@@ -57,18 +57,7 @@ public static class FreeFlightScene
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
-        WriteMap(city);
-    }
-
-    /// <summary>The city map picture in the data folder, made at the first start; a folder that cannot be
-    /// written leaves the game running without it.</summary>
-    static void WriteMap(CityLayout city)
-    {
-        try { CityMinimap.WriteIfMissing(city, Application.persistentDataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"the city map picture cannot be written to {Application.persistentDataPath}: {e.Message}");
-        }
+        CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
     }
 
     static void Sky(CityLooks looks)
