@@ -18,6 +18,7 @@ internal static class ShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec4 surface;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
@@ -31,10 +32,15 @@ internal static class ShaderSource
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             tint = vertexColor;
             // The vertex-lit path's lighting, interpolated across the face.
-            vec3 n = normalize(worldNormal);
-            vertexLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
-            vec3 r = reflect(-normalize(viewPos - worldPos), n);
-            vertexSpecular = sunColor * pow(max(dot(r, -sunDir), 0.0), 80.0);
+            vertexLight = vec3(0.0);
+            vertexSpecular = vec3(0.0);
+            if (surface.z > 0.5)
+            {
+                vec3 n = normalize(worldNormal);
+                vertexLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+                vec3 r = reflect(-normalize(viewPos - worldPos), n);
+                vertexSpecular = sunColor * pow(max(dot(r, -sunDir), 0.0), 80.0);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

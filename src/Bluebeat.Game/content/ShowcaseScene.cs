@@ -118,7 +118,10 @@ public static class ShowcaseScene
         data.SetAlphamaps(0, 0, map);
         var go = new GameObject("Hills");
         go.transform.position = new Vector3(-side / 2, -0.05f, -side / 2);
-        go.AddComponent<Terrain>().terrainData = data;
+        var terrain = go.AddComponent<Terrain>();
+        terrain.terrainData = data;
+        // Smooth hills: every fourth height sample is enough.
+        terrain.heightmapPixelError = 50f;
     }
 
     static Texture2D Speckled(string name, Color c, int seed)

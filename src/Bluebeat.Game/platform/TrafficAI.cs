@@ -41,18 +41,12 @@ public class TrafficAI : Component
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
     /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
     const float Anticipation = 1.5f;
+    /// <summary>Cars further behind than this (m) never hold this one up.</summary>
+    const float BehindReach = 8f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
 
-    struct Seen
-    {
-        public Vector3 position, forward;
-        public float speed, halfLength;
-        public int id;
-        public bool crashed, inJunction;
-    }
-
-    readonly Seen[] seen = new Seen[64];
+    readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
 
     protected override void Awake() => nav ??= GetComponent<TrafficNav>();
@@ -215,7 +209,7 @@ public class TrafficAI : Component
     float CarGap(Vector3 pos, out float aheadSpeed)
     {
         aheadSpeed = 0;
-        Gather(pos);
+        Gather(pos, transform.forward);
         if (seenCount == 0) return float.MaxValue;
         var routes = nav!.paths!;
         float best = float.MaxValue;
@@ -264,39 +258,19 @@ public class TrafficAI : Component
         return best;
     }
 
-    /// <summary>Collects the cars (and the player's car) within the scan range.</summary>
-    void Gather(Vector3 pos)
+    /// <summary>Collects the cars (and the player's car) within the scan range and not behind this car.</summary>
+    void Gather(Vector3 pos, Vector3 fwd)
     {
         seenCount = 0;
         if (spawner == null) return;
         float r2 = (ScanRange + 5) * (ScanRange + 5);
-        var player = spawner.player;
-        if (player != null && Vector3.DistanceSquared(player.position, pos) < r2)
-            seen[seenCount++] = new Seen
-            {
-                position = player.position,
-                forward = player.forward,
-                id = -1,
-                halfLength = spawner.playerHalfLength,
-                speed = spawner.playerBody != null ? spawner.playerBody.velocity.Length() : 0,
-            };
-        foreach (var other in spawner.trafficCars)
+        foreach (ref readonly var c in spawner.States())
         {
             if (seenCount == seen.Length) break;
-            if (other == this || !other.gameObject.activeInHierarchy) continue;
-            var t = other.transform;
-            var op = t.position;
-            if (Vector3.DistanceSquared(op, pos) > r2) continue;
-            seen[seenCount++] = new Seen
-            {
-                position = op,
-                forward = t.forward,
-                id = other.ID,
-                halfLength = other.halfLength,
-                speed = other.simpleCar?.mySpeed ?? 0,
-                crashed = other.crashed,
-                inJunction = other.nav != null && other.nav.path >= 0 && !other.nav.onLane,
-            };
+            if (c.id == ID) continue;
+            var rel = c.position - pos;
+            if (rel.LengthSquared() > r2 || Vector3.Dot(rel, fwd) < -BehindReach) continue;
+            seen[seenCount++] = c;
         }
     }
 }

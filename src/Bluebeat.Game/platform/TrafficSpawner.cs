@@ -220,6 +220,47 @@ public class TrafficSpawner : Component, ITrafficSpawner
         return false;
     }
 
+    /// <summary>The placed cars and the player's car as they stand in the current physics step, taken once per step
+    /// for all drivers.</summary>
+    public ReadOnlySpan<TrafficCarState> States()
+    {
+        if (statesTime == Time.fixedTime && statesCount >= 0) return states.AsSpan(0, statesCount);
+        statesTime = Time.fixedTime;
+        if (states.Length < trafficCars.Count + 1) states = new TrafficCarState[trafficCars.Count + 8];
+        int n = 0;
+        if (player != null)
+            states[n++] = new TrafficCarState
+            {
+                position = player.position,
+                forward = player.forward,
+                id = -1,
+                halfLength = playerHalfLength,
+                speed = playerBody != null ? playerBody.velocity.Length() : 0,
+            };
+        foreach (var car in trafficCars)
+        {
+            if (!car.gameObject.activeInHierarchy) continue;
+            var t = car.transform;
+            var nav = car.nav;
+            states[n++] = new TrafficCarState
+            {
+                position = t.position,
+                forward = t.forward,
+                id = car.ID,
+                halfLength = car.halfLength,
+                speed = car.simpleCar != null ? car.simpleCar.mySpeed : 0,
+                crashed = car.crashed,
+                inJunction = nav != null && nav.path >= 0 && !nav.onLane,
+            };
+        }
+        statesCount = n;
+        return states.AsSpan(0, n);
+    }
+
+    TrafficCarState[] states = [];
+    int statesCount = -1;
+    float statesTime = -1;
+
     /// <summary>Puts a car on a lane at <paramref name="position"/>, facing along it, and switches it on.</summary>
     public void Place(TrafficAI car, int lanePath, int segment, Vector3 position)
     {

@@ -181,4 +181,39 @@ public class TrafficDriverTests
         Assert.Equal(2, minor.trafficNav!.path);
         Assert.False(main.crashed || minor.crashed);
     }
+
+    [Fact]
+    public void A_car_takes_the_speed_of_each_road_it_drives_on()
+    {
+        // 300 m of fast road (limit above 500), then a town street (50).
+        var fast = TrafficRig.Line(new Vector3(0, 0, -300), new Vector3(0, 0, -5));
+        var town = TrafficRig.Line(new Vector3(0, 0, 5), new Vector3(0, 0, 400));
+        var lanes = new List<TrafficLane>
+        {
+            new(0, 0, true, 0, 0, 1, fast, 90, 600, [0]),
+            new(1, 1, true, 0, 1, 2, town, 50, 50, []),
+        };
+        var conns = new List<LaneConnection> { new(0, 0, 1, 1, TurnKind.Straight, [fast[^1], town[0]], -1, false) };
+        var junctions = new List<TrafficJunction>
+        {
+            new(0, JunctionControl.None, [], [0], [], []),
+            new(1, JunctionControl.None, [0], [1], [0], []),
+            new(2, JunctionControl.None, [1], [], [0], []),
+        };
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(new TrafficNetwork(lanes, conns, junctions));
+        });
+        var car = TrafficRig.Place(spawner, 0, 10);
+        host.Run(500, Step);
+        Assert.Equal(600f, car.trafficNav!.currentMaxSpeed);
+        Assert.Equal(19.89f, car.currentMaxSpeed, 3);
+        Assert.Equal(19.89f, car.mySpeed, 2);
+        host.Run(1000, Step);
+        Assert.Equal(1, car.trafficNav.path);
+        Assert.Equal(50f, car.trafficNav.currentMaxSpeed);
+        Assert.Equal(13f, car.mySpeed, 2);
+    }
 }

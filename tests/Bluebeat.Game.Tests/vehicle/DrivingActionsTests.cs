@@ -41,6 +41,41 @@ public class DrivingActionsTests
         Assert.Equal(0, run.host.errorCount);
     }
 
+    /// <summary>The pad as the device layer reads it: stick and triggers through the gamepad mapping into the
+    /// axes, buttons as the keys they press.</summary>
+    [Fact]
+    public void AGamepadDrivesOffSteersBrakesAndWorksTheSirenAndPause()
+    {
+        using var run = new ProvingRun();
+        var pause = Receiver.On("PauseBox");
+        run.player.GetComponent<Game.vehicle.MyPlayerManager>()!.pauseMenu = GameObject.Find("PauseBox");
+        run.input.SetGamepadAxis("Vertical", GamepadMapping.Vertical(-1f, 1f));
+        run.Frames(1);
+        Assert.Equal(Config.stepInGame, Config.Step);
+        run.Seconds(3f);
+        Assert.True(run.car.Speed > 5f, $"speed {run.car.Speed}");
+
+        float yaw = run.player.transform.eulerAngles.Y;
+        run.input.SetGamepadAxis("Horizontal", GamepadMapping.Steer(-0.9f));
+        run.Seconds(1f);
+        Assert.InRange(Mathf360(run.player.transform.eulerAngles.Y - yaw), -120f, -5f);
+        run.input.SetGamepadAxis("Horizontal", GamepadMapping.Steer(0.1f));
+
+        float speed = run.car.Speed;
+        run.input.SetGamepadAxis("Vertical", GamepadMapping.Vertical(1f, -1f));
+        run.Seconds(1f);
+        Assert.True(run.car.Speed < speed - 5f, $"speed {speed} -> {run.car.Speed}");
+
+        var gyro = run.player.GetComponent<Game.vehicle.GyroManage>()!;
+        run.Key(GamepadMapping.KeyOf(PadButton.South), true);
+        run.Frames(1);
+        Assert.True(gyro.isActive);
+        run.Key(GamepadMapping.KeyOf(PadButton.Start), true);
+        run.Frames(1);
+        Assert.Equal(["askForPause"], pause.calls);
+        Assert.Equal(0, run.host.errorCount);
+    }
+
     static float Mathf360(float a) => ((a % 360f) + 540f) % 360f - 180f;
 
     [Theory]
@@ -60,6 +95,25 @@ public class DrivingActionsTests
         run.Key(Key.Escape, true);
         run.Frames(1);
         Assert.Equal(expected == null ? [] : new[] { expected }, receiver.calls);
+    }
+
+    [Theory]
+    [InlineData(Config.stepFinFailed, true)]
+    [InlineData(Config.stepRefuel, true)]
+    [InlineData(Config.stepInGame, false)]
+    public void TheBackKeyClicksOnlyFromTheLostAndRefuelStates(int step, bool clicks)
+    {
+        using var run = new ProvingRun();
+        // The persistent click object, made here when start-up has not made it.
+        var button = GameObject.Find("ClicButton") ?? new GameObject("ClicButton");
+        var click = button.GetComponent<Engine.Audio.AudioSource>() ?? button.AddComponent<Engine.Audio.AudioSource>();
+        click.clip ??= Assets.Load<Engine.Audio.AudioClip>(Game.content.audio.SoundBank.AssetPath(Game.content.audio.SoundBank.Click));
+        click.Stop();
+        Config.Step = step;
+        run.Key(Key.Escape, true);
+        run.Frames(1);
+        Assert.Equal(clicks, click.isPlaying);
+        Assert.Equal(0, run.host.errorCount);
     }
 
     [Fact]
