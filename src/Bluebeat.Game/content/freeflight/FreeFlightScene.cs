@@ -112,8 +112,7 @@ public static class FreeFlightScene
                 tile.transform.position = new Vector3(t.Origin + ti * TileCells * t.CellSize, min, t.Origin + tj * TileCells * t.CellSize);
                 var col = tile.AddComponent<TerrainCollider>();
                 col.SetHeights(heights, new Vector3(w * t.CellSize, range, h * t.CellSize));
-                // Until the car reads grip from the terrain's layers, the city ground grips like asphalt.
-                col.sharedMaterial = CarGrounds.Asphalt;
+                col.sharedMaterial = CarGrounds.Terrain; // tyres take the grip of the splat layer under them
                 tile.SetActive(false);
                 tiles[tj * perSide + ti] = tile;
             }
