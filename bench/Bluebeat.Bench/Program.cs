@@ -13,7 +13,8 @@ public static class Program
         ("city-layout", "generating the city layout", CityLayoutBench.Run),
         ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
         ("city", "the city scene: load time, fps along a downtown drive (xvfb-run), headless speed, peak memory", CityBench.Run),
-        ("traffic", "30 traffic cars: cost and allocation per step, then parked and driving soaks of 10 game minutes", TrafficBench.Run),
+        ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.content.TrafficTestScene.Name)),
+        ("traffic-city", "the same in the city scene FreeFlight", () => TrafficBench.Run(Bluebeat.Game.content.freeflight.FreeFlightScene.Name)),
     };
 
     public static int Main(string[] args)

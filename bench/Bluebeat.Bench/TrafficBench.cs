@@ -9,20 +9,24 @@ using Bluebeat.Game.platform;
 
 namespace Bluebeat.Bench;
 
-/// <summary><c>traffic</c>: the "TrafficTest" scene headless. The cost of 30 traffic cars per physics step (the scene
-/// with its cars against the same scene with none) and the bytes allocated per step; then a soak of ten minutes of
-/// game time with the player parked and ten with the player driving round the roads: crashes per minute, cars that
-/// stood still for more than 30 s without being crashed, cars below the ground, exceptions and memory.</summary>
+/// <summary><c>traffic</c> ("TrafficTest") and <c>traffic-city</c> ("FreeFlight"), headless, with 30 traffic cars: their
+/// cost per physics step (the scene with its cars against the same scene with none) and the bytes allocated per step;
+/// then a soak of ten minutes of game time with the player parked and ten with the player's car moved round the roads:
+/// crashes per minute, cars that stood still for more than 30 s without being crashed, cars below the ground,
+/// exceptions and memory.</summary>
 public static class TrafficBench
 {
     const int Warmup = 500, Measured = 3000, SoakSteps = 30000;
 
-    public static int Run()
+    public static int Run(string scene)
     {
+        Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         using var host = new EngineHost(new HeadlessPresentation());
-        host.LoadSceneNow(TrafficTestScene.Name);
+        host.LoadSceneNow(scene);
         var spawner = GameObject.FindObjectOfType<TrafficSpawner>()!;
+        for (int i = 0; i < 10; i++) host.RunFrame(Clock.Step); // the city's quality level sets its count at the start
+        spawner.carCount = TrafficTestScene.CarCount;
         var player = GameObject.Find("Player")!.GetComponent<Rigidbody>()!;
         for (int i = 0; i < Warmup; i++) host.RunFrame(Clock.Step);
         var (withCars, bytes) = Steps(host);
@@ -34,17 +38,27 @@ public static class TrafficBench
         spawner.carCount = 0;
         for (int i = 0; i < 50; i++) host.RunFrame(Clock.Step);
         var (without, _) = Steps(host);
-        Console.WriteLine($"traffic bench: {placed} cars placed ({real} real), {Measured} steps of {Clock.Step} s");
+        Console.WriteLine($"traffic bench, scene {scene}: {placed} cars placed ({real} real), {Measured} steps of {Clock.Step} s");
         Console.WriteLine($"  traffic cost per step: {(withCars - without) * 1000:0.000} ms (scene with cars {withCars * 1000:0.000} ms, without {without * 1000:0.000} ms)");
         Console.WriteLine($"  bytes allocated per step with cars: {bytes / (double)Measured:0.#}; with the spawner's rounds held (no cars placed again): "
             + $"{drivingBytes / (double)Measured:0.#}  (target 0)");
 
         var city = CityLayout.Generate();
         spawner.carCount = TrafficTestScene.CarCount;
+        ParkAtKerb(player, city.SpawnSpots.MinBy(s => Vector3.DistanceSquared(s.Position, player.position))!);
         Soak(host, spawner, player, city, "parked", null);
         var drive = new Drive(spawner.paths!, player);
         Soak(host, spawner, player, city, "driving", drive);
         return 0;
+    }
+
+    /// <summary>Stands the player's car at the kerb beside a spawn spot, facing along the lane.</summary>
+    static void ParkAtKerb(Rigidbody player, SpawnSpot spot)
+    {
+        float yaw = spot.Yaw * Mathf.Deg2Rad;
+        player.position = spot.Position + new Vector3(MathF.Cos(yaw) * 3.5f, 0.5f, -MathF.Sin(yaw) * 3.5f);
+        player.rotation = spot.Rotation;
+        player.velocity = Vector3.Zero;
     }
 
     /// <summary>Mean wall seconds per step over the measured steps, and the bytes they allocated.</summary>

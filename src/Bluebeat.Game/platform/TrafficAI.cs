@@ -44,7 +44,7 @@ public class TrafficAI : Component
     /// <summary>Cars further behind than this (m) never hold this one up.</summary>
     const float BehindReach = 8f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
-    const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f;
+    const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f, InJunction = 10f;
 
     readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
@@ -178,9 +178,16 @@ public class TrafficAI : Component
     bool MainRoadBusy(int node)
     {
         var routes = nav!.paths!;
-        var centre = NodePosition(node);
+        var centre = routes.NodeCentre[node];
         var player = spawner?.player;
-        if (player != null && Vector3.DistanceSquared(player.position, centre) < GiveWayReach * GiveWayReach) return true;
+        if (player != null)
+        {
+            // The player's car counts when it is in the junction, or coming to it.
+            var rel = centre - player.position;
+            var vel = spawner!.playerBody != null ? spawner.playerBody.velocity : Vector3.Zero;
+            float reach = GiveWayReach + vel.Length() * GiveWaySeconds;
+            if (rel.LengthSquared() < InJunction * InJunction || rel.LengthSquared() < reach * reach && Vector3.Dot(vel, rel) > 1f) return true;
+        }
         if (spawner == null) return false;
         foreach (var other in spawner.trafficCars)
         {
@@ -195,13 +202,6 @@ public class TrafficAI : Component
             else if (routes.Connection(n.path).Node == node && !routes.Connection(n.path).GiveWay) return true;
         }
         return false;
-    }
-
-    Vector3 NodePosition(int node)
-    {
-        var routes = nav!.paths!;
-        var j = routes.Network.Junctions[node];
-        return j.Incoming.Length > 0 ? routes.Points[j.Incoming[0]][^1] : routes.Points[j.Outgoing[0]][0];
     }
 
     /// <summary>Bumper-to-bumper distance to the nearest car on the route ahead (within the scan range), and its speed.

@@ -24,6 +24,16 @@ public sealed class TrafficPaths
             Cumulative[p] = cum;
             Radius[p] = Bends(pts);
         }
+        NodeCentre = new Vector3[network.Junctions.Count];
+        for (int j = 0; j < network.Junctions.Count; j++)
+        {
+            var junction = network.Junctions[j];
+            var sum = Vector3.Zero;
+            foreach (int l in junction.Incoming) sum += Points[l][^1];
+            foreach (int l in junction.Outgoing) sum += Points[l][0];
+            int ends = junction.Incoming.Length + junction.Outgoing.Length;
+            NodeCentre[j] = ends > 0 ? sum / ends : Vector3.Zero;
+        }
         // A path's first point is the end of the one before: carry the bend at the joint into the path's start.
         for (int c = 0; c < network.Connections.Count; c++)
         {
@@ -61,6 +71,8 @@ public sealed class TrafficPaths
     public float[][] Cumulative { get; }
     /// <summary>Per path and point, the radius of the bend there, m.</summary>
     public float[][] Radius { get; }
+    /// <summary>Per junction, the middle of the lane ends that meet there.</summary>
+    public Vector3[] NodeCentre { get; }
 
     public int Count => Points.Length;
     public bool IsLane(int path) => path < LaneCount;

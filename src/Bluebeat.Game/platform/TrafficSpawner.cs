@@ -47,7 +47,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
 
     public TrafficPaths? paths;
 
-    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f, LingerSeconds = 45f;
+    const float SampleSpacing = 25f, Cell = 100f, StuckSeconds = 20f, LingerSeconds = 45f, HiddenReach = 12f;
 
     int[] samplePath = [], sampleSegment = [];
     Vector3[] samplePosition = [];
@@ -172,8 +172,10 @@ public class TrafficSpawner : Component, ITrafficSpawner
         // A wreck or a jam in view goes only once it has stood there long enough, and never from the player's side.
         if (Visible(cam, p, d)) return d > closeRange && car.stillTime > LingerSeconds;
         if (d > behindDistance && Vector3.Dot(p - center, player!.forward) < 0) return true;
+        // Out of sight, a car held up for long (behind a wreck, or queued behind the player's standing car) goes.
+        if (car.stillTime > StuckSeconds && d > HiddenReach) return true;
         if (d < closeRange * 2) return false;
-        return car.crashed || car.stillTime > StuckSeconds || car.nav == null || car.nav.path < 0 || p.Y < -50f;
+        return car.crashed || car.nav == null || car.nav.path < 0 || p.Y < -50f;
     }
 
     bool Visible(Camera? cam, Vector3 p, float distance)

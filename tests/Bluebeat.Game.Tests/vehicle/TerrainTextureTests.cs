@@ -45,8 +45,8 @@ public class TerrainTextureTests
         using var run = new ProvingRun();
         var controller = run.controller;
         run.Place(new Vector3(-60f, 0f, 500f));
-        Assert.Equal(0, run.car.myTerrainTexture!.GetTextureID(run.player.transform.position));
+        Assert.Equal(1, run.car.myTerrainTexture!.GetTextureID(run.player.transform.position));
         Assert.Equal(0.55f * PoliceCars.All[0].grip, controller.wheels[0]!.sidewaysFriction.stiffness, 3);
-        Assert.Equal(1, run.car.myTerrainTexture.GetTextureID(new Vector3(0f, 0f, 500f)));
+        Assert.Equal(0, run.car.myTerrainTexture.GetTextureID(new Vector3(0f, 0f, 500f)));
     }
 }

@@ -5,15 +5,13 @@ using Bluebeat.Game.platform;
 namespace Bluebeat.Game.content.cars;
 
 /// <summary>The grounds a car can stand on, with their physics materials and the tyre grip and smoke on each.
-/// Terrain layers are indexed like the proving ground's splat map: grass, asphalt, dirt.</summary>
+/// Terrain layers are indexed as every scene paints them: asphalt, grass, dirt, sand (sand holds like dirt).</summary>
 public static class CarGrounds
 {
     public static readonly PhysicMaterial Asphalt = new("Asphalt") { dynamicFriction = 1f, staticFriction = 1f };
     public static readonly PhysicMaterial Grass = new("Grass") { dynamicFriction = 1f, staticFriction = 1f };
     public static readonly PhysicMaterial Dirt = new("Dirt") { dynamicFriction = 1f, staticFriction = 1f };
     public static readonly PhysicMaterial Terrain = new("Terrain") { dynamicFriction = 1f, staticFriction = 1f };
-
-    public const int GrassLayer = 0, AsphaltLayer = 1, DirtLayer = 2;
 
     static readonly Color grassSpray = new(0.35f, 0.3f, 0.2f, 0.6f), dust = new(0.62f, 0.52f, 0.38f, 0.7f);
 
@@ -27,6 +25,6 @@ public static class CarGrounds
             new GroundGrip { material = Dirt, forwardGrip = grip * 0.75f, sidewaysGrip = grip * 0.7f, smokeColor = dust, rollingDrag = 0.5f },
         ];
         c.terrainMaterial = Terrain;
-        c.terrainLayers = [c.grounds[1], c.grounds[0], c.grounds[2]];
+        c.terrainLayers = [c.grounds[0], c.grounds[1], c.grounds[2], c.grounds[2]];
     }
 }

@@ -14,7 +14,8 @@ internal sealed class CityLooks
     public readonly Texture2D AsphaltTex, GrassTex, DirtTex, SandTex;
     public readonly Material Road, Pavement, Kerb, MarkingWhite, MarkingYellow, Concrete, Metal, DarkMetal, Water;
     public readonly Material Office, Tower, House, Warehouse, Shop, FlatRoof, TiledRoof, MetalRoof, Glass;
-    public readonly Material Leaves, Conifer, Bark, GrassTuft, Container, Hull, Fence, SignBack, Yield, CarBody, CarGlass;
+    public readonly Material[] Leaves;
+    public readonly Material Conifer, Bark, GrassTuft, Container, Hull, Fence, SignBack, Yield, CarBody, CarGlass;
     public readonly Material LampOff, Cone;
     public readonly Material[] LampOn;
     readonly Dictionary<int, Material> speedSigns = [];
@@ -51,7 +52,12 @@ internal sealed class CityLooks
         TiledRoof = Lit("TiledRoof", Tiles());
         MetalRoof = Lit("MetalRoof", Corrugated("metalroof", new Color(0.6f, 0.62f, 0.64f)));
         Glass = new Material(Shader.Find("Reflective/Diffuse")!, "Glass") { color = new Color(0.25f, 0.32f, 0.38f), cube = Sky, reflectivity = 0.6f };
-        Leaves = Lit("Leaves", Noise("leaves", 32, new Color(0.27f, 0.45f, 0.18f), 0.2f, 9));
+        var leaves = Noise("leaves", 32, Color.white, 0.2f, 9);
+        Leaves =
+        [
+            Lit("Leaves", leaves, new Color(0.27f, 0.45f, 0.18f)), Lit("LeavesLight", leaves, new Color(0.34f, 0.5f, 0.2f)),
+            Lit("LeavesDark", leaves, new Color(0.22f, 0.38f, 0.17f)),
+        ];
         Conifer = Lit("Conifer", Noise("needles", 32, new Color(0.16f, 0.32f, 0.17f), 0.2f, 10));
         Bark = Lit("Bark", null, new Color(0.36f, 0.27f, 0.2f));
         GrassTuft = Lit("GrassTuft", null, new Color(0.36f, 0.56f, 0.22f));

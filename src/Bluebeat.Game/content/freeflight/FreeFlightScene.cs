@@ -57,18 +57,7 @@ public static class FreeFlightScene
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
-        WriteMap(city);
-    }
-
-    /// <summary>The city map picture in the data folder, made at the first start; a folder that cannot be
-    /// written leaves the game running without it.</summary>
-    static void WriteMap(CityLayout city)
-    {
-        try { CityMinimap.WriteIfMissing(city, Application.persistentDataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"the city map picture cannot be written to {Application.persistentDataPath}: {e.Message}");
-        }
+        CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
     }
 
     static void Sky(CityLooks looks)
@@ -123,8 +112,7 @@ public static class FreeFlightScene
                 tile.transform.position = new Vector3(t.Origin + ti * TileCells * t.CellSize, min, t.Origin + tj * TileCells * t.CellSize);
                 var col = tile.AddComponent<TerrainCollider>();
                 col.SetHeights(heights, new Vector3(w * t.CellSize, range, h * t.CellSize));
-                // Until the car reads grip from the terrain's layers, the city ground grips like asphalt.
-                col.sharedMaterial = CarGrounds.Asphalt;
+                col.sharedMaterial = CarGrounds.Terrain; // tyres take the grip of the splat layer under them
                 tile.SetActive(false);
                 tiles[tj * perSide + ti] = tile;
             }

@@ -162,7 +162,8 @@ internal sealed class PropMeshes(CityLayout city, CityLooks looks, CityBatch bat
         var body = go.AddComponent<Rigidbody>();
         body.mass = mass;
         body.isKinematic = true;
-        go.AddComponent<DistanceObject>();
+        // Small props: shown within a third of the object distance, about as far as their layer is drawn.
+        go.AddComponent<DistanceObjectMini>();
     }
 
     static Mesh Shape(Action<MeshBuilder> draw)

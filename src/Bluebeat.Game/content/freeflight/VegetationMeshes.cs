@@ -18,29 +18,26 @@ internal static class VegetationMeshes
         {
             float s = t.Scale;
             var foot = t.Position - new Vector3(0, 0.2f, 0);
-            int shade = (int)(t.Yaw * 7) % 5;
-            var tint = new Color(0.85f + 0.06f * shade, 0.9f + 0.04f * (4 - shade), 0.85f + 0.05f * shade);
+            // PERF: a few leaf materials rather than vertex colours keep the many tree vertices small.
+            int shade = (int)(t.Yaw * 7) % looks.Leaves.Length;
             var trunk = batch.At(looks.Bark, 0, foot);
-            var crown = batch.At(t.Value == 1 ? looks.Conifer : looks.Leaves, 0, foot);
-            crown.color = tint;
+            var crown = batch.At(t.Value == 1 ? looks.Conifer : looks.Leaves[shade], 0, foot);
             float turn = t.Yaw * Mathf.Deg2Rad;
             if (t.Value == 1)
             {
-                CityGeometry.Cylinder(trunk, foot, 0.25f * s, 0.15f * s, 2f * s, 4, turn);
+                CityGeometry.Cylinder(trunk, foot, 0.25f * s, 0.15f * s, 2f * s, 3, turn);
                 CityGeometry.Cylinder(crown, foot + new Vector3(0, 1.4f * s, 0), 2.4f * s, 0, 5.5f * s, 6, turn);
                 CityGeometry.Cylinder(crown, foot + new Vector3(0, 4.2f * s, 0), 1.7f * s, 0, 4.5f * s, 6, turn + 0.5f);
             }
             else
             {
                 float tall = t.Value == 2 ? 1.35f : 1f;
-                CityGeometry.Cylinder(trunk, foot, 0.3f * s, 0.2f * s, 3f * s * tall, 4, turn);
+                CityGeometry.Cylinder(trunk, foot, 0.3f * s, 0.2f * s, 3f * s * tall, 3, turn);
                 var c = foot + new Vector3(0, 2.2f * s * tall, 0);
                 float r = 2.6f * s / MathF.Sqrt(tall);
-                CityGeometry.Cylinder(crown, c, 0.8f * r, r, 1.6f * s * tall, 6, turn);
-                CityGeometry.Cylinder(crown, c + new Vector3(0, 1.6f * s * tall, 0), r, 0.55f * r, 1.4f * s * tall, 6, turn);
-                CityGeometry.Cylinder(crown, c + new Vector3(0, 3f * s * tall, 0), 0.55f * r, 0, 1.1f * s * tall, 6, turn);
+                CityGeometry.Cylinder(crown, c, 0.7f * r, r, 1.8f * s * tall, 6, turn);
+                CityGeometry.Cylinder(crown, c + new Vector3(0, 1.8f * s * tall, 0), r, 0, 2.8f * s * tall, 6, turn);
             }
-            crown.color = Color.white;
         }
         return batch.Finish(parent);
     }
@@ -52,9 +49,7 @@ internal static class VegetationMeshes
         {
             var b = batch.At(looks.GrassTuft, 0, t.Position);
             float s = t.Scale;
-            b.color = new Color(0.8f + 0.3f * s, 0.9f + 0.1f * s, 0.8f);
             CityGeometry.Cylinder(b, t.Position - new Vector3(0, 0.05f, 0), 0.35f * s, 0, 0.55f * s, 3, t.Yaw * Mathf.Deg2Rad);
-            b.color = Color.white;
         }
         return batch.Finish(parent);
     }

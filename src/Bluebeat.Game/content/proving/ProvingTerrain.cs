@@ -5,7 +5,7 @@ using Bluebeat.Engine.Rendering;
 namespace Bluebeat.Game.content.proving;
 
 /// <summary>The proving ground's terrain: flat in the middle and rising to low hills at the edges, grass with
-/// patches of dirt and a band of asphalt along the straight (layers grass 0, asphalt 1, dirt 2).</summary>
+/// patches of dirt and a band of asphalt along the straight (layers asphalt 0, grass 1, dirt 2, as in the city).</summary>
 public static class ProvingTerrain
 {
     public const float Width = 700f, Length = 2200f, Height = 30f;
@@ -27,25 +27,25 @@ public static class ProvingTerrain
     }
 
     /// <summary>Layer weights of a point given in terrain-local metres.</summary>
-    public static (float grass, float asphalt, float dirt) Splat(float x, float z)
+    public static (float asphalt, float grass, float dirt) Splat(float x, float z)
     {
         float wx = x + Origin.X, wz = z + Origin.Z;
-        if (MathF.Abs(wx) < 9f) return (0f, 1f, 0f);
+        if (MathF.Abs(wx) < 9f) return (1f, 0f, 0f);
         float n = MathF.Sin(wx * 0.05f) * MathF.Cos(wz * 0.04f) + 0.5f * MathF.Sin((wx + wz) * 0.11f);
-        return n > 0.75f ? (0f, 0f, 1f) : (1f, 0f, 0f);
+        return n > 0.75f ? (0f, 0f, 1f) : (0f, 1f, 0f);
     }
 
     public const int SplatResolution = 512;
 
-    /// <summary>The terrain's data: the heights and a splat map of grass, asphalt and dirt.</summary>
+    /// <summary>The terrain's data: the heights and a splat map of asphalt, grass and dirt.</summary>
     public static TerrainData Data(float[,] heights, Vector3 size)
     {
         var data = new TerrainData { size = size, heightmapResolution = Cells + 1 };
         data.SetHeights(0, 0, heights);
         data.terrainLayers =
         [
-            new TerrainLayer { color = new Color(0.3f, 0.5f, 0.2f) },
             new TerrainLayer { color = new Color(0.3f, 0.3f, 0.31f) },
+            new TerrainLayer { color = new Color(0.3f, 0.5f, 0.2f) },
             new TerrainLayer { color = new Color(0.5f, 0.4f, 0.28f) },
         ];
         data.alphamapResolution = SplatResolution;
@@ -53,9 +53,9 @@ public static class ProvingTerrain
         for (int z = 0; z < SplatResolution; z++)
             for (int x = 0; x < SplatResolution; x++)
             {
-                var (g, a, d) = Splat((x + 0.5f) / SplatResolution * size.X, (z + 0.5f) / SplatResolution * size.Z);
-                map[z, x, 0] = g;
-                map[z, x, 1] = a;
+                var (a, g, d) = Splat((x + 0.5f) / SplatResolution * size.X, (z + 0.5f) / SplatResolution * size.Z);
+                map[z, x, 0] = a;
+                map[z, x, 1] = g;
                 map[z, x, 2] = d;
             }
         data.SetAlphamaps(0, 0, map);

@@ -90,6 +90,6 @@ public class FreeFlightSceneTests
         Assert.NotEmpty(loose);
         Assert.All(loose, b => Assert.True(b.isKinematic));
         Assert.All(loose, b => Assert.Contains(b.gameObject.layer, new[] { CityLayers.SmallProps, CityLayers.MediumProps, CityLayers.LargeProps }));
-        Assert.All(loose, b => Assert.NotNull(b.GetComponent<DistanceObject>()));
+        Assert.All(loose, b => Assert.NotNull(b.GetComponent<DistanceObjectMini>()));
     }
 }
