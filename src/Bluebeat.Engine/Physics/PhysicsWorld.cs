@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Platform;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -36,6 +37,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         world.SubstepCount = 1;
+        world.DynamicTree.Filter = KeepPair;
         beginCollide = SetContactMaterial;
         preFilter = AcceptProxy;
         sweepPre = AcceptProxy;
@@ -52,6 +54,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         host.AddSystem(w);
         return w;
     }
+
+    /// <summary>Shapes of one body, or of two static bodies, never touch: the city's thousands of static
+    /// shapes would otherwise fill the broad phase with pairs that every step walks through.</summary>
+    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) &&
+        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     public Vector3 gravity { get => world.Gravity.N(); set => world.Gravity = value.J(); }
 
