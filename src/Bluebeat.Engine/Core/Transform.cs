@@ -23,9 +23,6 @@ public sealed class Transform
     /// <summary>Raised after the world pose was written through this transform or a parent (teleport).</summary>
     internal Action<Transform>? PoseWritten;
 
-    /// <summary>Bumped on every write, so caches of world poses know when to refresh.</summary>
-    public int Version { get; private set; }
-
     public Transform root
     {
         get
@@ -167,11 +164,7 @@ public sealed class Transform
         parent = null;
     }
 
-    void Changed()
-    {
-        Version++;
-        NotifyPoseWritten(this);
-    }
+    void Changed() => NotifyPoseWritten(this);
 
     static void NotifyPoseWritten(Transform t)
     {
@@ -184,6 +177,5 @@ public sealed class Transform
     {
         localPos = parent == null ? p : parent.InverseTransformPoint(p);
         localRot = Quaternion.Normalize(parent == null ? r : Quaternion.Inverse(parent.rotation) * r);
-        Version++;
     }
 }
