@@ -65,7 +65,7 @@ public class TrafficDriverTests
     [InlineData(true)]
     public void A_car_waits_at_a_red_light_and_goes_on_green(bool real)
     {
-        // Node 1's lights: phase 1 is red until 15.7 s of game time, then green for 20 s.
+        // Node 1's lights: phase 1 is red until 10.7 s of game time, then green for 15 s.
         TrafficSpawner spawner = null!;
         using var host = Headless.Scene(() =>
         {
@@ -75,14 +75,14 @@ public class TrafficDriverTests
         var junction = spawner.network!.Junctions[1];
         Assert.Equal(TrafficLight.Red, TrafficSignals.LightOf(junction, 1, 0f));
         Assert.Equal(TrafficLight.Green, TrafficSignals.LightOf(junction, 1, 16f));
-        var car = TrafficRig.Place(spawner, 0, 60);
+        var car = TrafficRig.Place(spawner, 0, 100);
         MakeReal(host, car, real);
-        host.Run(650, Step); // 13 s
+        host.Run(475, Step); // 9.5 s
         Assert.True(car.mySpeed < 0.3f, $"still moving at {car.mySpeed}");
         float line = -6f - car.trafficAI!.halfLength;
         Assert.InRange(car.transform.position.Z, line - 6f, line);
         Assert.True(car.trafficAI.waiting);
-        host.Run(500, Step); // green from 15.7 s
+        host.Run(500, Step); // green from 10.7 s
         Assert.True(car.transform.position.Z > 10f, $"did not go on green: {car.transform.position}");
         Assert.False(car.crashed);
     }

@@ -11,7 +11,7 @@ namespace Bluebeat.Game.content.city;
 public sealed record TrafficJunction(int Node, JunctionControl Control, int[] Incoming, int[] Outgoing, int[] ApproachPhase, int[] MainRoadEdges)
 {
     /// <summary>Seconds of green per phase at traffic lights; then <see cref="AmberSeconds"/> of amber.</summary>
-    public const float GreenSeconds = 20f, AmberSeconds = 3f;
+    public const float GreenSeconds = 15f, AmberSeconds = 3f;
     public const int PhaseCount = 2;
 
     /// <summary>The phase that has green at time <paramref name="t"/> (seconds), or −1 during amber or the

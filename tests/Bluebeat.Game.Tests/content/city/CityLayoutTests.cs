@@ -155,11 +155,11 @@ public class CityLayoutTests
 
     [Theory]
     [InlineData(0f, 0)]
-    [InlineData(19.9f, 0)]
-    [InlineData(21f, -1)] // amber: nobody may start
-    [InlineData(23.5f, 1)]
-    [InlineData(45f, -1)]
-    [InlineData(46.5f, 0)] // the cycle starts again
+    [InlineData(14.9f, 0)]
+    [InlineData(16f, -1)] // amber: nobody may start
+    [InlineData(18.5f, 1)]
+    [InlineData(35f, -1)]
+    [InlineData(36.5f, 0)] // the cycle starts again
     public void SignalsAlternateTheTwoPhasesWithAmberBetween(float t, int green)
     {
         var j = new TrafficJunction(0, JunctionControl.Signals, [], [], [], []);
