@@ -18,14 +18,14 @@ public class PoliceCarTests
     {
         using var run = new ProvingRun();
         var ids = new HashSet<string>();
-        foreach (var spec in PoliceCars.All)
+        foreach (var model in PoliceCars.All)
         {
-            var car = Assets.Instantiate("car/Car" + spec.number, new Vector3(0f, 50f, 0f), Quaternion.Identity)!;
+            var car = Assets.Instantiate("car/Car" + model.number, new Vector3(0f, 50f, 0f), Quaternion.Identity)!;
             Assert.Equal("Player", car.tag);
             foreach (var (child, tag) in new[] { ("TopWater", "TopWater"), ("SlipWaterL", "SlipWaterL"), ("SlipWaterR", "SlipWaterR"), ("BodyCollider", "Player") })
             {
                 var t = car.transform.Find(child);
-                Assert.True(t != null, $"car {spec.number} has no {child}");
+                Assert.True(t != null, $"car {model.number} has no {child}");
                 Assert.Equal(tag, t!.gameObject.tag);
                 Assert.Equal(8, t.gameObject.layer);
             }
@@ -36,7 +36,7 @@ public class PoliceCarTests
             Assert.NotNull(gyro.gyro1.blue2);
             Assert.NotEmpty(gyro.audioSiren!.a);
             var info = car.GetComponent<CarInfoInGame>()!;
-            Assert.True(ids.Add(info.ID), $"car {spec.number} repeats the ID {info.ID}");
+            Assert.True(ids.Add(info.ID), $"car {model.number} repeats the ID {info.ID}");
             Assert.True(info.BodyRenderer!.sharedMaterials[info.matIndex].HasProperty("_Cube"));
             var c = car.GetComponent<CarController>()!;
             Assert.All(c.wheels, w => Assert.NotNull(w));
@@ -54,12 +54,12 @@ public class PoliceCarTests
     [InlineData(true)]
     public void DriftModeSoftensTheRollBarsAndHelpsCounterSteer(bool drift)
     {
-        var spec = PoliceCars.All[0];
+        var model = PoliceCars.All[0];
         using var run = new ProvingRun();
         Config.MODE_DRIFT = drift;
         var car = Assets.Instantiate("car/Car1", new Vector3(0f, 50f, 0f), Quaternion.Identity)!;
         var c = car.GetComponent<CarController>()!;
-        Assert.Equal(drift ? spec.antiRoll / 1.5f : spec.antiRoll, c.antiRollFrontHorizontal, 2);
+        Assert.Equal(drift ? model.antiRoll / 1.5f : model.antiRoll, c.antiRollFrontHorizontal, 2);
         Assert.Equal(drift, c.counterSteering);
         Assert.Equal(drift, c.exhaustFlame);
     }

@@ -11,7 +11,7 @@ public static class CarBodyMesh
     public const float LeftSide = 0f, RightSide = 0.4f, SideHeight = 0.4f, Around = 0.8f;
 
     /// <summary>The lower body's outline (z forward, y up), going round.</summary>
-    public static Vector2[] BodyOutline(PoliceCarSpec s)
+    public static Vector2[] BodyOutline(PoliceCarModel s)
     {
         float h = s.length / 2f;
         var pts = new List<Vector2>
@@ -30,7 +30,7 @@ public static class CarBodyMesh
     }
 
     /// <summary>The glasshouse outline: windscreen base, roof front, roof rear, rear window base.</summary>
-    public static Vector2[] CabinOutline(PoliceCarSpec s)
+    public static Vector2[] CabinOutline(PoliceCarModel s)
     {
         float h = s.length / 2f;
         float front = h - s.hoodLength, rear = -h + MathF.Max(s.trunkLength, 0.05f);

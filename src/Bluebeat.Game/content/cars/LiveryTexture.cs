@@ -8,7 +8,7 @@ public static class LiveryTexture
 {
     public const int Size = 512;
 
-    public static Texture2D Paint(PoliceCarSpec s, float sideHeight)
+    public static Texture2D Paint(PoliceCarModel s, float sideHeight)
     {
         var tex = new Texture2D(Size, Size, "livery-" + s.id);
         var pin = new Color(0.9f, 0.9f, 0.92f);
@@ -35,7 +35,7 @@ public static class LiveryTexture
         return tex;
     }
 
-    static Color Side(PoliceCarSpec s, float z, float y)
+    static Color Side(PoliceCarModel s, float z, float y)
     {
         float low = s.sill + 0.06f, high = s.beltline - 0.08f;
         float t = (y - low) / (high - low);

@@ -19,14 +19,14 @@ public static class PoliceCarTemplate
     /// <summary>Registers "car/Car1" … "car/Car10".</summary>
     public static void RegisterAll()
     {
-        foreach (var spec in PoliceCars.All)
+        foreach (var model in PoliceCars.All)
         {
-            var s = spec;
+            var s = model;
             Assets.RegisterTemplate("car/Car" + s.number, () => Build(s));
         }
     }
 
-    public static GameObject Build(PoliceCarSpec s)
+    public static GameObject Build(PoliceCarModel s)
     {
         var car = new GameObject("Car" + s.number) { tag = "Player", layer = PlayerLayer };
         var t = car.transform;
@@ -49,7 +49,7 @@ public static class PoliceCarTemplate
         return car;
     }
 
-    static MeshRenderer Body(PoliceCarSpec s, Transform car)
+    static MeshRenderer Body(PoliceCarModel s, Transform car)
     {
         var outline = CarBodyMesh.BodyOutline(s);
         float sideHeight = 0f;
@@ -91,7 +91,7 @@ public static class PoliceCarTemplate
         return body;
     }
 
-    static CarController Physics(PoliceCarSpec s, GameObject car)
+    static CarController Physics(PoliceCarModel s, GameObject car)
     {
         var rb = car.AddComponent<Rigidbody>();
         rb.mass = s.mass;
@@ -123,7 +123,7 @@ public static class PoliceCarTemplate
         return c;
     }
 
-    static void LightBar(PoliceCarSpec s, Transform car, GameObject root)
+    static void LightBar(PoliceCarModel s, Transform car, GameObject root)
     {
         float y = s.roofHeight + 0.09f;
         var cabin = CarBodyMesh.CabinOutline(s);
@@ -164,7 +164,7 @@ public static class PoliceCarTemplate
     }
 
     /// <summary>The water probes: the body top, and one at each side's wheels.</summary>
-    static void Probes(PoliceCarSpec s, Transform car)
+    static void Probes(PoliceCarModel s, Transform car)
     {
         Probe("TopWater", new Vector3(s.width * 0.6f, 0.2f, s.length * 0.6f), new Vector3(0f, s.beltline, 0f), car);
         Probe("SlipWaterL", new Vector3(0.3f, 0.2f, s.wheelBase), new Vector3(-s.track / 2f, 0.1f, 0f), car);
@@ -181,7 +181,7 @@ public static class PoliceCarTemplate
     }
 
     /// <summary>The blob shadow plane and the water spray object that the shadow component drives.</summary>
-    static void Shadow(PoliceCarSpec s, Transform car)
+    static void Shadow(PoliceCarModel s, Transform car)
     {
         var plane = Part("OmbrePlane", Primitives.Plane(s.width + 0.5f, s.length + 0.5f), CarMaterials.Shadow(), new Vector3(0f, 0.06f, 0f), car);
         plane.layer = PlayerLayer;
@@ -194,7 +194,7 @@ public static class PoliceCarTemplate
         }
     }
 
-    static void Wheels(PoliceCarSpec s, Transform car, CarController c)
+    static void Wheels(PoliceCarModel s, Transform car, CarController c)
     {
         float mountY = s.wheelRadius + s.suspensionTravel * 0.5f;
         for (int i = 0; i < 4; i++)
@@ -217,7 +217,7 @@ public static class PoliceCarTemplate
         }
     }
 
-    static void Effects(PoliceCarSpec s, Transform car, CarController c)
+    static void Effects(PoliceCarModel s, Transform car, CarController c)
     {
         for (int i = 0; i < 4; i++)
         {

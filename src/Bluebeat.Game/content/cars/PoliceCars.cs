@@ -5,7 +5,7 @@ namespace Bluebeat.Game.content.cars;
 /// <summary>The ten police cars "car/Car1" … "car/Car10".</summary>
 public static class PoliceCars
 {
-    public static readonly PoliceCarSpec[] All =
+    public static readonly PoliceCarModel[] All =
     {
         new() { number = 1, id = "sedan", name = "Patrol Sedan" },
         new()

@@ -6,7 +6,7 @@ namespace Bluebeat.Game.content.city;
 /// (<see cref="CityLayout.Generate"/>) turns it and a seed into the full layout. Coordinates are metres on the
 /// ground, x east and z north; the world square is <see cref="HalfSize"/> × 2 wide, centred on the origin.</summary>
 public sealed record CityDescription(
-    District[] Districts, RoadSpec[] Roads, WaterArea[] Water, Landmark[] Islands, Hill[] Hills, Landmark[] Landmarks)
+    District[] Districts, RoadPlan[] Roads, WaterArea[] Water, Landmark[] Islands, Hill[] Hills, Landmark[] Landmarks)
 {
     /// <summary>Half the side of the world square (the city map covers 3400 × 3400 m).</summary>
     public const float HalfSize = 1700f;

@@ -14,13 +14,13 @@ public sealed record District(string Name, DistrictKind Kind, Vector2 Min, Vecto
     public bool IsBuilt => Kind is DistrictKind.Downtown or DistrictKind.Residential or DistrictKind.Industrial;
 
     /// <summary>The district's street grid, north-south lines first.</summary>
-    public IEnumerable<RoadSpec> Streets()
+    public IEnumerable<RoadPlan> Streets()
     {
         if (StreetClass == null) yield break;
         foreach (float x in Lines(Origin.X, Spacing.X, Min.X, Max.X))
-            yield return new RoadSpec($"{Name} {x:0}E", StreetClass, [new(x, Min.Y), new(x, Max.Y)], Street: true);
+            yield return new RoadPlan($"{Name} {x:0}E", StreetClass, [new(x, Min.Y), new(x, Max.Y)], Street: true);
         foreach (float z in Lines(Origin.Y, Spacing.Y, Min.Y, Max.Y))
-            yield return new RoadSpec($"{Name} {z:0}N", StreetClass, [new(Min.X, z), new(Max.X, z)], Street: true);
+            yield return new RoadPlan($"{Name} {z:0}N", StreetClass, [new(Min.X, z), new(Max.X, z)], Street: true);
     }
 
     static IEnumerable<float> Lines(float origin, float spacing, float min, float max)

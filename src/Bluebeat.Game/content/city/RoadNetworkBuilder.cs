@@ -11,7 +11,7 @@ internal static class RoadNetworkBuilder
     /// <summary>A road with its grading profile (heights every <see cref="ProfileStep"/> metres of length).</summary>
     sealed class Line
     {
-        public required RoadSpec Spec;
+        public required RoadPlan Plan;
         public required List<Vector2> Pts;
         public required float[] Cum;
         public float[] Profile = [];
@@ -58,13 +58,13 @@ internal static class RoadNetworkBuilder
         return Finish(edges, nodes, ground);
     }
 
-    static Line MakeLine(RoadSpec spec)
+    static Line MakeLine(RoadPlan plan)
     {
-        var pts = spec.Points.ToList();
-        if (spec.Closed) pts.Add(pts[0]);
+        var pts = plan.Points.ToList();
+        if (plan.Closed) pts.Add(pts[0]);
         var cum = new float[pts.Count];
         for (int i = 1; i < pts.Count; i++) cum[i] = cum[i - 1] + Vector2.Distance(pts[i - 1], pts[i]);
-        return new Line { Spec = spec, Pts = pts, Cum = cum };
+        return new Line { Plan = plan, Pts = pts, Cum = cum };
     }
 
     /// <summary>Heights follow the dry ground, rise over water and at overpasses, then are smoothed so that
@@ -76,16 +76,16 @@ internal static class RoadNetworkBuilder
         for (int i = 0; i < n; i++)
         {
             var p = l.At(i * ProfileStep);
-            h[i] = ground.DryHeight(p) + l.Spec.LiftAt(p) + (OverWater(p, ground) ? BridgeLift : 0);
+            h[i] = ground.DryHeight(p) + l.Plan.LiftAt(p) + (OverWater(p, ground) ? BridgeLift : 0);
         }
-        for (int pass = 0; pass < 3; pass++) h = Smooth(h, 8, l.Spec.Closed);
+        for (int pass = 0; pass < 3; pass++) h = Smooth(h, 8, l.Plan.Closed);
         l.Profile = h;
     }
 
     static bool OverWater(Vector2 p, Ground ground) => ground.WaterDistance(p, out _) < 6;
 
     /// <summary>A deck spans water and its banks, or stands raised over another road.</summary>
-    static bool IsDeck(RoadSpec spec, Vector2 p, Ground ground) => OverWater(p, ground) || spec.LiftAt(p) > 0.5f;
+    static bool IsDeck(RoadPlan plan, Vector2 p, Ground ground) => OverWater(p, ground) || plan.LiftAt(p) > 0.5f;
 
     static float[] Smooth(float[] h, int radius, bool wrap)
     {
@@ -140,7 +140,7 @@ internal static class RoadNetworkBuilder
     {
         foreach (var l in lines)
         {
-            if (l.Spec.Closed)
+            if (l.Plan.Closed)
             {
                 // A loop needs at least three nodes so that no edge joins a node to itself.
                 for (int k = l.Splits.Count; k < 3; k++)
@@ -158,10 +158,10 @@ internal static class RoadNetworkBuilder
     static IEnumerable<Edge> Split(Line l, List<Vector3> nodes)
     {
         // On a loop the end is the start again.
-        var splits = l.Splits.Select(x => l.Spec.Closed && x.s > l.Length - 0.5f ? (s: 0f, x.node) : x).OrderBy(x => x.s).ToList();
+        var splits = l.Splits.Select(x => l.Plan.Closed && x.s > l.Length - 0.5f ? (s: 0f, x.node) : x).OrderBy(x => x.s).ToList();
         for (int k = splits.Count - 1; k > 0; k--)
             if (splits[k].node == splits[k - 1].node && splits[k].s - splits[k - 1].s < 5) splits.RemoveAt(k);
-        int count = l.Spec.Closed ? splits.Count : splits.Count - 1;
+        int count = l.Plan.Closed ? splits.Count : splits.Count - 1;
         for (int k = 0; k < count; k++)
         {
             var (s0, n0) = splits[k];
@@ -178,7 +178,7 @@ internal static class RoadNetworkBuilder
     {
         var ss = new List<float> { s0, s1 };
         foreach (float c in l.Cum)
-            foreach (float s in l.Spec.Closed ? new[] { c, c + l.Length } : new[] { c })
+            foreach (float s in l.Plan.Closed ? new[] { c, c + l.Length } : new[] { c })
                 if (s > s0 + 0.5f && s < s1 - 0.5f) ss.Add(s);
         ss.Sort();
         var dense = new List<float>();
@@ -199,11 +199,11 @@ internal static class RoadNetworkBuilder
         return pts;
     }
 
-    static float Wrap(Line l, float s) => l.Spec.Closed && s > l.Length ? s - l.Length : s;
+    static float Wrap(Line l, float s) => l.Plan.Closed && s > l.Length ? s - l.Length : s;
 
     static void CutStreets(List<Edge> edges, Ground ground)
     {
-        edges.RemoveAll(e => e.Line.Spec.Street && e.Points.Any(p =>
+        edges.RemoveAll(e => e.Line.Plan.Street && e.Points.Any(p =>
         {
             var g = Geo.Flat(p);
             var d = ground.DistrictAt(g);
@@ -221,7 +221,7 @@ internal static class RoadNetworkBuilder
                 degree[e.From] = degree.GetValueOrDefault(e.From) + 1;
                 degree[e.To] = degree.GetValueOrDefault(e.To) + 1;
             }
-            int removed = edges.RemoveAll(e => e.Line.Spec.Street && (degree[e.From] == 1 || degree[e.To] == 1));
+            int removed = edges.RemoveAll(e => e.Line.Plan.Street && (degree[e.From] == 1 || degree[e.To] == 1));
             if (removed == 0) return;
         }
     }
@@ -272,8 +272,8 @@ internal static class RoadNetworkBuilder
             int i = outEdges.Count, from = index[e.From], to = index[e.To];
             incident[from].Add(i);
             incident[to].Add(i);
-            var deck = e.Points.Select(p => IsDeck(e.Line.Spec, Geo.Flat(p), ground)).ToArray();
-            outEdges.Add(new RoadEdge(i, e.Line.Spec.Name, e.Line.Spec.Class, from, to, [.. e.Points], deck));
+            var deck = e.Points.Select(p => IsDeck(e.Line.Plan, Geo.Flat(p), ground)).ToArray();
+            outEdges.Add(new RoadEdge(i, e.Line.Plan.Name, e.Line.Plan.Class, from, to, [.. e.Points], deck));
         }
         var outNodes = index.OrderBy(kv => kv.Value)
             .Select(kv => new RoadNode(kv.Value, nodePositions[kv.Key], [.. incident[kv.Value]])).ToList();

@@ -12,7 +12,7 @@ namespace Bluebeat.Game.content.city;
 /// <param name="Street">A district street: it is cut where it would cross water or a park, and its loose ends
 /// beyond the last junction are dropped.</param>
 /// <param name="Rises">Raised stretches (overpasses).</param>
-public sealed record RoadSpec(string Name, RoadClass Class, Vector2[] Points, bool Closed = false, bool Street = false, RoadRise[]? Rises = null)
+public sealed record RoadPlan(string Name, RoadClass Class, Vector2[] Points, bool Closed = false, bool Street = false, RoadRise[]? Rises = null)
 {
     public float LiftAt(Vector2 p)
     {

@@ -4,7 +4,7 @@ namespace Bluebeat.Game.content.cars;
 
 /// <summary>One police car of the catalogue: its shape, its paint and its handling. Lengths are metres, the
 /// car's origin is on the ground between its axles.</summary>
-public sealed class PoliceCarSpec
+public sealed class PoliceCarModel
 {
     public int number;
     public string id = "";
