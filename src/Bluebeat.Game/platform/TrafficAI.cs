@@ -43,6 +43,9 @@ public class TrafficAI : Component
     const float Anticipation = 1.5f;
     /// <summary>Cars further behind than this (m) never hold this one up.</summary>
     const float BehindReach = 8f;
+    /// <summary>Held this long (s) by crossing traffic, a car stops yielding to it and edges on: crossing cars that
+    /// wait for each other would otherwise stand for ever.</summary>
+    const float GridlockSeconds = 8f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f, InJunction = 10f;
 
@@ -232,7 +235,7 @@ public class TrafficAI : Component
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
                     bool crossing = heading < 0.5f;
                     // Crossing traffic: a car already in the junction goes first, otherwise the lower ID does.
-                    if (crossing && !c.crashed && c.id > ID && !(c.inJunction && nav.onLane)) continue;
+                    if (crossing && !c.crashed && (c.id > ID || stillTime > GridlockSeconds) && !(c.inJunction && nav.onLane)) continue;
                     // A car with priority crossing ahead holds this one up where it is and where it will soon be.
                     var at = c.position;
                     if (routes.DistanceToSegment(p, i, at) > Band)
