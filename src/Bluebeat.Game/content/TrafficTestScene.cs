@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.platform;
 
@@ -134,28 +135,35 @@ public static class TrafficTestScene
         foreach (var j in city.Traffic.Junctions)
         {
             if (j.Control != JunctionControl.Signals) continue;
+            // One switch per junction: the lit lenses of every head hang under a group per phase and colour.
+            var signals = new GameObject("Signals " + j.Node).AddComponent<SignalLamps>();
+            signals.junction = j;
+            signals.lamps = new GameObject[TrafficJunction.PhaseCount * 3];
+            for (int i = 0; i < signals.lamps.Length; i++)
+            {
+                signals.lamps[i] = new GameObject("Lamp" + i, signals.transform);
+                signals.lamps[i].SetActive(false);
+            }
+            int heads = 0;
             for (int k = 0; k < j.Incoming.Length; k++)
             {
                 var pts = city.Traffic.Lanes[j.Incoming[k]].Points;
                 var end = pts[^1];
                 if (MathF.Abs(end.X - centre.X) > Reach || MathF.Abs(end.Z - centre.Z) > Reach) continue;
+                heads++;
                 var d = Vector3.Normalize(new Vector3(end.X - pts[^2].X, 0, end.Z - pts[^2].Z));
                 var go = new GameObject("TrafficLight");
                 go.transform.SetPositionAndRotation(end + new Vector3(d.Z, 0, -d.X) * 2.5f, Mathf.LookRotation(-d));
                 Part(go.transform, pole, post, new Vector3(0, 1.6f, 0));
-                var lamps = go.AddComponent<TrafficLightLamps>();
-                lamps.junction = j;
-                lamps.phase = j.ApproachPhase[k];
-                var lit = new MeshRenderer[3];
                 for (int n = 0; n < 3; n++)
                 {
                     var at = new Vector3(0, 3.1f - 0.4f * n, 0.12f);
                     Part(go.transform, lamp, dark[n], at);
-                    lit[n] = Part(go.transform, lens, bright[n], at + new Vector3(0, 0, 0.02f));
-                    lit[n].enabled = false;
+                    var lit = Part(signals.lamps[j.ApproachPhase[k] * 3 + n].transform, lens, bright[n], Vector3.Zero);
+                    lit.transform.SetPositionAndRotation(go.transform.TransformPoint(at + new Vector3(0, 0, 0.02f)), go.transform.rotation);
                 }
-                (lamps.red, lamps.amber, lamps.green) = (lit[0], lit[1], lit[2]);
             }
+            if (heads == 0) GameObject.Destroy(signals.gameObject);
         }
     }
 
