@@ -256,7 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     world.uploaded.Add(mesh);
                 }
                 var mats = r.sharedMaterials;
-                float depth = Vector3.DistanceSquared(box.center, eye);
+                // PERF: the ground goes after everything standing on it, so that the depth test skips shading
+                // the ground under roads and buildings (its program is the dearest).
+                float depth = Vector3.DistanceSquared(box.center, eye) + (r is Terrain ? GroundLast : 0f);
                 for (int i = 0; i < mats.Length; i++)
                 {
                     var m = mats[i];
@@ -290,6 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     const int FlushParts = 4, MinFlushVertices = 3000;
+    const float GroundLast = 1e12f;
 
     /// <summary>The object's place and scale, turned like the camera so that a quad facing -z faces it.</summary>
     static Matrix4x4 FacingCamera(Transform t, Camera cam) =>
