@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN);
         public Vector3 lastEmission = new(float.NaN);
 
-        public GpuProgram(string fragment, string vertex = ShaderSource.LitVertex)
+        public GpuProgram(string fragment, string vertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
             shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(shader, "cubeMap");
@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
     static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
-    readonly GpuProgram matte, lit, sky, ground, particle;
+    readonly GpuProgram matte, shiny, sky, ground, particle;
     readonly int locAdditive;
     readonly GpuProgram[] shading;
     readonly int locTiling01, locTiling23;
@@ -79,12 +79,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         matte = new GpuProgram(ShaderSource.MatteFragment, ShaderSource.MatteVertex);
-        lit = new GpuProgram(ShaderSource.LitFragment);
+        shiny = new GpuProgram(ShaderSource.ShinyFragment, ShaderSource.ShinyVertex);
         sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
         ground = new GpuProgram(ShaderSource.TerrainFragment, ShaderSource.MatteVertex);
         particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
         locAdditive = RL.GetShaderLocation(particle.shader, "additive");
-        shading = [matte, lit, ground, particle];
+        shading = [matte, shiny, ground, particle];
         var gs = ground.shader;
         // Layer textures go to material maps 1..4, each bound to its own sampler.
         gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(gs, "texture1");
@@ -335,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = item.material;
         bool reflective = m.shader.reflective && m.cube != null;
         // PERF: shiny surfaces alone pay for per-fragment lighting.
-        var p = item.terrain != null ? ground : reflective ? lit : matte;
+        var p = item.terrain != null ? ground : reflective ? shiny : matte;
         var tex = item.terrain?.Control() ?? m.mainTexture ?? white;
         var scale = item.terrain != null ? Vector2.One : m.mainTextureScale;
         var offset = item.terrain != null ? Vector2.Zero : m.mainTextureOffset;
@@ -462,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glow.Dispose();
         defaultSky.Dispose();
         matte.Dispose();
-        lit.Dispose();
+        shiny.Dispose();
         sky.Dispose();
         ground.Dispose();
         particle.Dispose();
