@@ -18,6 +18,8 @@ internal sealed partial class PhysicsWorld
     readonly List<(ContactPair pair, EventKind kind)> pending = new();
     readonly List<long> ended = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<Collider> staticTriggers = new();
+    readonly List<(JBoundingBox box, int trigger, int shape)> staticTriggerBoxes = new();
     int stamp;
 
     /// <summary>Collects candidate proxies of a tree query.</summary>
@@ -113,15 +115,22 @@ internal sealed partial class PhysicsWorld
         foreach (var key in ended) set.Remove(key);
     }
 
-    /// <summary>Finds trigger overlaps by testing every trigger against the shapes near it, so that pairs with static,
-    /// kinematic or sleeping bodies and trigger–trigger pairs are all seen.</summary>
+    /// <summary>Finds trigger overlaps, so that pairs with static, kinematic or sleeping bodies and trigger–trigger pairs
+    /// are all seen. Triggers on bodies test the shapes near them in the tree; static triggers (the city's many large
+    /// water volumes, whose boxes hold thousands of static shapes) are tested only against the colliders of bodies.</summary>
     void CollectTriggers()
     {
         stamp++;
+        staticTriggers.Clear();
         for (int t = 0; t < triggers.Count; t++)
         {
             var trig = triggers[t];
             if (trig.jbody == null) continue;
+            if (trig.attachedRigidbody is null)
+            {
+                staticTriggers.Add(trig);
+                continue;
+            }
             for (int s = 0; s < trig.shapes.Count; s++)
             {
                 var shape = trig.shapes[s];
@@ -134,15 +143,71 @@ internal sealed partial class PhysicsWorld
                     if (candidates[k] is not RigidBodyShape other || other is not IColliderShape owned) continue;
                     var c = owned.owner;
                     if (c == (object)trig || c.jbody == trig.jbody || c.jbody == null) continue;
-                    if (c.isTrigger && c.id < trig.id) continue; // that trigger's own pass finds the pair
-                    if (trig.attachedRigidbody is null && c.attachedRigidbody is null) continue;
-                    if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) continue;
-                    if (!ShapesOverlap(shape, other)) continue;
-                    PairFor(overlapping, trig, c).awake = true;
+                    if (c.isTrigger && c.attachedRigidbody is not null && c.id < trig.id) continue; // that trigger's own pass finds the pair
+                    TestTrigger(trig, shape, c, other);
                 }
             }
         }
+        if (staticTriggers.Count > 0) StaticTriggerPairs();
         EndStale(overlapping, EventKind.TriggerEnter);
+    }
+
+    /// <summary>Static triggers against the solid colliders of bodies: a box test per body first, as a body is
+    /// inside very few of the triggers.</summary>
+    void StaticTriggerPairs()
+    {
+        staticTriggerBoxes.Clear();
+        for (int t = 0; t < staticTriggers.Count; t++)
+        {
+            var shapes = staticTriggers[t].shapes;
+            for (int k = 0; k < shapes.Count; k++) staticTriggerBoxes.Add((shapes[k].WorldBoundingBox, t, k));
+        }
+        var boxes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(staticTriggerBoxes);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var cols = bodies[i].colliders;
+            if (!SolidBox(cols, out var around)) continue;
+            for (int t = 0; t < boxes.Length; t++)
+            {
+                if (JBoundingBox.Disjoint(boxes[t].box, around)) continue;
+                var trig = staticTriggers[boxes[t].trigger];
+                var trigShape = trig.shapes[boxes[t].shape];
+                for (int j = 0; j < cols.Count; j++)
+                {
+                    var c = cols[j];
+                    if (c.isTrigger || c.jbody == null) continue; // triggers on bodies found their pairs in the tree
+                    for (int s = 0; s < c.shapes.Count; s++)
+                        if (!JBoundingBox.Disjoint(boxes[t].box, c.shapes[s].WorldBoundingBox)) TestTrigger(trig, trigShape, c, c.shapes[s]);
+                }
+            }
+        }
+    }
+
+    /// <summary>The box around the shapes of the solid colliders in the list; false when there are none.</summary>
+    static bool SolidBox(List<Collider> cols, out JBoundingBox box)
+    {
+        box = default;
+        bool any = false;
+        for (int j = 0; j < cols.Count; j++)
+        {
+            var c = cols[j];
+            if (c.isTrigger || c.jbody == null) continue;
+            for (int s = 0; s < c.shapes.Count; s++)
+            {
+                var b = c.shapes[s].WorldBoundingBox;
+                if (any) JBoundingBox.CreateMerged(box, b, out box);
+                else box = b;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    void TestTrigger(Collider trig, RigidBodyShape shape, Collider c, RigidBodyShape other)
+    {
+        if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) return;
+        if (!ShapesOverlap(shape, other)) return;
+        PairFor(overlapping, trig, c).awake = true;
     }
 
     static bool ShapesOverlap(RigidBodyShape x, RigidBodyShape y)

@@ -224,6 +224,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.staticBody = c.jbody = b;
             SetBodyMaterial(b, c.sharedMaterial);
             if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            // A new body joins awake and sleeps from the next step on: without this, the next step would
+            // recompute the boxes of all the shapes of a terrain tile that just woke.
+            foreach (var s in c.shapes) world.DynamicTree.DeactivateProxy(s);
             RegisterShapes(c);
         }
         if (c.isTrigger) triggers.Add(c);

@@ -94,13 +94,14 @@ public class ContactTests
         Assert.InRange(ghost.position.Y, 0.45f, 0.55f);
     }
 
-    public enum PairKind { DynamicIntoStaticTrigger, KinematicIntoStaticTrigger, TriggerProbeIntoTrigger, StaticSolidIntoKinematicTrigger }
+    public enum PairKind { DynamicIntoStaticTrigger, KinematicIntoStaticTrigger, TriggerProbeIntoTrigger, StaticSolidIntoKinematicTrigger, TriggerProbeIntoKinematicTrigger }
 
     [Theory]
     [InlineData(PairKind.DynamicIntoStaticTrigger)]
     [InlineData(PairKind.KinematicIntoStaticTrigger)]
     [InlineData(PairKind.TriggerProbeIntoTrigger)]
     [InlineData(PairKind.StaticSolidIntoKinematicTrigger)]
+    [InlineData(PairKind.TriggerProbeIntoKinematicTrigger)]
     public void Trigger_pairs_of_every_kind_enter_stay_and_exit_on_both_sides(PairKind kind)
     {
         using var s = new PhysicsScene();
@@ -121,6 +122,10 @@ public class ContactTests
                 break;
             case PairKind.StaticSolidIntoKinematicTrigger:
                 EngineObject.Destroy(rb);
+                zone.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                break;
+            case PairKind.TriggerProbeIntoKinematicTrigger:
+                box.isTrigger = true;
                 zone.gameObject.AddComponent<Rigidbody>().isKinematic = true;
                 break;
         }
