@@ -20,7 +20,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<(ulong first, ulong last, Collider owner)> meshRanges = new();
     readonly List<Rigidbody> bodies = new();
-    readonly List<Collider> colliders = new();
     readonly List<Collider> triggers = new();
     readonly List<Joint> joints = new();
     readonly LayerFilter filter;
@@ -57,14 +56,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>Shapes of one body, or of two static bodies, never touch: the city's thousands of static
     /// shapes would otherwise fill the broad phase with pairs that every step walks through.</summary>
-    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) &&
-        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static);
+    }
 
     public Vector3 gravity { get => world.Gravity.N(); set => world.Gravity = value.J(); }
 
     public int bodyCount => bodies.Count;
-    public int colliderCount => colliders.Count;
+    public int colliderCount { get; private set; }
     public int jitterBodyCount => world.RigidBodies.Count;
 
     // ---------------------------------------------------------------- layers
@@ -179,7 +182,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void AddCollider(Collider c)
     {
         c.id = ++nextColliderId;
-        colliders.Add(c);
+        colliderCount++;
         c.poseHandler ??= _ => ColliderPoseWritten(c);
         c.transform.PoseWritten += c.poseHandler;
         c.layerHandler ??= _ => ColliderLayerChanged(c);
@@ -190,7 +193,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void RemoveCollider(Collider c)
     {
         Unplace(c);
-        colliders.Remove(c);
+        colliderCount--;
         if (c.poseHandler != null) c.transform.PoseWritten -= c.poseHandler;
         if (c.layerHandler != null) c.gameObject.LayerChanged -= c.layerHandler;
         ForgetPairs(c);
