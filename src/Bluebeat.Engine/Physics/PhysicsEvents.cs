@@ -18,8 +18,6 @@ internal sealed partial class PhysicsWorld
     readonly List<(ContactPair pair, EventKind kind)> pending = new();
     readonly List<long> ended = new();
     readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<Collider> staticTriggers = new();
-    readonly List<(JBoundingBox box, int trigger, int shape)> staticTriggerBoxes = new();
     int stamp;
 
     /// <summary>Collects candidate proxies of a tree query.</summary>
@@ -121,16 +119,10 @@ internal sealed partial class PhysicsWorld
     void CollectTriggers()
     {
         stamp++;
-        staticTriggers.Clear();
         for (int t = 0; t < triggers.Count; t++)
         {
             var trig = triggers[t];
-            if (trig.jbody == null) continue;
-            if (trig.attachedRigidbody is null)
-            {
-                staticTriggers.Add(trig);
-                continue;
-            }
+            if (trig.jbody == null || trig.attachedRigidbody is null) continue;
             for (int s = 0; s < trig.shapes.Count; s++)
             {
                 var shape = trig.shapes[s];
@@ -148,39 +140,88 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
-        if (staticTriggers.Count > 0) StaticTriggerPairs();
+        StaticTriggerPairs();
         EndStale(overlapping, EventKind.TriggerEnter);
     }
 
-    /// <summary>Static triggers against the solid colliders of bodies: a box test per body first, as a body is
-    /// inside very few of the triggers.</summary>
+    /// <summary>Static triggers against the solid colliders of bodies: each body's box picks the triggers of the grid
+    /// cells it covers, then its shapes are tested against those.</summary>
     void StaticTriggerPairs()
     {
-        staticTriggerBoxes.Clear();
-        for (int t = 0; t < staticTriggers.Count; t++)
-        {
-            var shapes = staticTriggers[t].shapes;
-            for (int k = 0; k < shapes.Count; k++) staticTriggerBoxes.Add((shapes[k].WorldBoundingBox, t, k));
-        }
-        var boxes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(staticTriggerBoxes);
+        if (triggerGridStale) BuildTriggerGrid();
+        if (triggerShapes.Count == 0) return;
         for (int i = 0; i < bodies.Count; i++)
         {
             var cols = bodies[i].colliders;
             if (!SolidBox(cols, out var around)) continue;
-            for (int t = 0; t < boxes.Length; t++)
+            NearTriggerShapes(around);
+            for (int n = 0; n < nearTriggers.Count; n++)
             {
-                if (JBoundingBox.Disjoint(boxes[t].box, around)) continue;
-                var trig = staticTriggers[boxes[t].trigger];
-                var trigShape = trig.shapes[boxes[t].shape];
+                var (box, trig, trigShape) = triggerShapes[nearTriggers[n]];
+                if (JBoundingBox.Disjoint(box, around)) continue;
                 for (int j = 0; j < cols.Count; j++)
                 {
                     var c = cols[j];
                     if (c.isTrigger || c.jbody == null) continue; // triggers on bodies found their pairs in the tree
                     for (int s = 0; s < c.shapes.Count; s++)
-                        if (!JBoundingBox.Disjoint(boxes[t].box, c.shapes[s].WorldBoundingBox)) TestTrigger(trig, trigShape, c, c.shapes[s]);
+                        if (!JBoundingBox.Disjoint(box, c.shapes[s].WorldBoundingBox)) TestTrigger(trig, trigShape, c, c.shapes[s]);
                 }
             }
         }
+    }
+
+    /// <summary>Static trigger shapes with their boxes, and per grid cell (on the ground plane) the ones whose box
+    /// reaches into it; rebuilt when a trigger is placed, moved or taken away.</summary>
+    readonly List<(JBoundingBox box, Collider trigger, RigidBodyShape shape)> triggerShapes = new();
+    readonly Dictionary<(int, int), List<int>> triggerCells = new();
+    readonly List<int> nearTriggers = new();
+    int[] triggerSeen = [];
+    int triggerQuery;
+    bool triggerGridStale = true;
+    const float TriggerCell = 64f;
+
+    static int CellOf(float x) => (int)MathF.Floor(x / TriggerCell);
+
+    void BuildTriggerGrid()
+    {
+        triggerGridStale = false;
+        triggerShapes.Clear();
+        foreach (var list in triggerCells.Values) list.Clear();
+        foreach (var trig in triggers)
+        {
+            if (trig.attachedRigidbody is not null || trig.jbody == null) continue;
+            foreach (var shape in trig.shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                int index = triggerShapes.Count;
+                triggerShapes.Add((box, trig, shape));
+                for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
+                    for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
+                    {
+                        if (!triggerCells.TryGetValue((x, z), out var list)) triggerCells[(x, z)] = list = new List<int>();
+                        list.Add(index);
+                    }
+            }
+        }
+        if (triggerSeen.Length < triggerShapes.Count) triggerSeen = new int[triggerShapes.Count];
+    }
+
+    /// <summary>Fills <see cref="nearTriggers"/> with the static trigger shapes listed in the cells under the box, once each.</summary>
+    void NearTriggerShapes(in JBoundingBox box)
+    {
+        nearTriggers.Clear();
+        triggerQuery++;
+        for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
+            for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
+            {
+                if (!triggerCells.TryGetValue((x, z), out var list)) continue;
+                foreach (int k in list)
+                {
+                    if (triggerSeen[k] == triggerQuery) continue;
+                    triggerSeen[k] = triggerQuery;
+                    nearTriggers.Add(k);
+                }
+            }
     }
 
     /// <summary>The box around the shapes of the solid colliders in the list; false when there are none.</summary>

@@ -232,12 +232,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             foreach (var s in c.shapes) world.DynamicTree.DeactivateProxy(s);
             RegisterShapes(c);
         }
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger)
+        {
+            triggers.Add(c);
+            triggerGridStale = true;
+        }
     }
 
     void Unplace(Collider c)
     {
-        triggers.Remove(c);
+        if (triggers.Remove(c)) triggerGridStale = true;
         UnregisterShapes(c);
         if (c.staticBody != null)
         {
@@ -281,6 +285,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
             c.staticBody.Position = t.position.J();
             c.staticBody.Orientation = t.rotation.J();
+            if (c.isTrigger) triggerGridStale = true;
             return;
         }
         var rb = c.attachedRigidbody;
@@ -403,7 +408,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in loose)
         {
             UnregisterShapes(c);
-            triggers.Remove(c);
+            if (triggers.Remove(c)) triggerGridStale = true;
             ForgetPairs(c);
             c.shapes.Clear();
             c.jbody = null;

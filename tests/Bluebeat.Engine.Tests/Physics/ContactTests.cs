@@ -142,6 +142,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_static_trigger_moved_by_its_transform_finds_a_sleeping_body_at_its_new_place_and_leaves_it()
+    {
+        using var s = new PhysicsScene();
+        s.Ground(size: 600f);
+        var crate = s.Crate(new Vector3(150f, 0.5f, -90f), Vector3.One);
+        var zone = PhysicsScene.TriggerBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f));
+        var zoneLog = zone.gameObject.AddComponent<EventLog>();
+        s.Run(3f);
+        Assert.True(crate.IsSleeping());
+        Assert.Empty(zoneLog.events);
+        zone.transform.position = new Vector3(150f, 1f, -90f);
+        s.Run(0.5f);
+        zone.transform.position = new Vector3(-150f, 1f, 90f);
+        s.Run(Clock.Step * 2);
+        Assert.Equal(["tenter Crate", "tstay Crate", "texit Crate"], zoneLog.events);
+    }
+
+    [Fact]
     public void Triggers_do_not_push_and_two_static_colliders_raise_nothing()
     {
         using var s = new PhysicsScene();
