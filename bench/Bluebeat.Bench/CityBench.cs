@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Physics;
@@ -27,19 +28,7 @@ public static class CityBench
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Config.Quality = 0;
-        using (var headless = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f)))
-        {
-            double cold = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
-            double warm = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
-            Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
-            Drive(headless, 0.02f, 1, _ => { });
-            Traffic(TrafficCars);
-            Drive(headless, 0.02f, Warmup, _ => { });
-            var sim = Stopwatch.StartNew();
-            Drive(headless, 0.02f, Measured, _ => { });
-            Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
-            Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
-        }
+        Headless();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("city: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -70,6 +59,24 @@ public static class CityBench
     }
 
     const int TrafficCars = 30;
+
+    /// <summary>Load times and the headless simulation speed. In a method of its own, so that nothing of the
+    /// headless host stays reachable while the window runs.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void Headless()
+    {
+        using var headless = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f));
+        double cold = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
+        double warm = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
+        Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
+        Drive(headless, 0.02f, 1, _ => { });
+        Traffic(TrafficCars);
+        Drive(headless, 0.02f, Warmup, _ => { });
+        var sim = Stopwatch.StartNew();
+        Drive(headless, 0.02f, Measured, _ => { });
+        Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
+        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
+    }
 
     /// <summary>Sets the traffic's car count (the quality level set its own at the first frame).</summary>
     static void Traffic(int cars) => GameObject.FindObjectOfType<TrafficSpawner>()!.carCount = cars;

@@ -416,6 +416,9 @@ public sealed class EngineHost : IDisposable
             foreach (var go in objects.ToArray())
                 if (go is not null && !go.destroyed && go.transform.parent == null && !go.persistent) DestroyNow(go);
             destroyQueue.RemoveAll(static t => t.destroyed);
+            // The unloaded scene is let go before the next one is built.
+            pendingStart.RemoveAll(static c => c.IsDestroyed);
+            TidyCallbacks();
             delayedDestroys.RemoveAll(static d => d.target.destroyed);
             scheduler.DropDestroyed();
             CompactObjects();
@@ -481,6 +484,11 @@ public sealed class EngineHost : IDisposable
         coroutines.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneRequests();
+        TidyCallbacks();
+    }
+
+    void TidyCallbacks()
+    {
         updates.Tidy();
         lateUpdates.Tidy();
         fixedUpdates.Tidy();

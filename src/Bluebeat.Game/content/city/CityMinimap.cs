@@ -65,7 +65,9 @@ public static class CityMinimap
     {
         var light = Vector3.Normalize(new Vector3(-1, 1.6f, 1));
         var t = city.Terrain;
-        for (int j = 0; j < size; j++)
+        // Each pixel depends on the layout alone, so rows may be painted in parallel.
+        Parallel.For(0, size, j =>
+        {
             for (int i = 0; i < size; i++)
             {
                 var p = World(i, j, size, mpp);
@@ -81,6 +83,7 @@ public static class CityMinimap
                 float shade = 0.78f + 0.3f * Vector3.Dot(n, light);
                 px[j * size + i] = LandColour(city, p, h) * shade;
             }
+        });
     }
 
     static Vector3 LandColour(CityLayout city, Vector2 p, float h)

@@ -26,7 +26,9 @@ internal sealed class CityBatch(float cellSize)
         {
             if (b.vertexCount == 0) continue;
             var go = new GameObject(material.name, parent) { layer = layer };
-            go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(material.name);
+            var mesh = b.ToMesh(material.name);
+            mesh.UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
             go.AddComponent<MeshRenderer>().sharedMaterial = material;
             made.Add(go);
         }
