@@ -425,6 +425,8 @@ public sealed class EngineHost : IDisposable
             foreach (var s in systems) s.SceneUnloaded();
         }
         finally { unloading = false; }
+        // What the old scene held goes before the next one is built, so that the two are never in memory together.
+        GC.Collect();
         activeScene = new Scene(sceneName, index);
         BeginBuild();
         try { build(); }

@@ -21,14 +21,20 @@ internal sealed class CityBatch(float cellSize)
     /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns them with their cell centres.</summary>
     public List<GameObject> Finish(Transform parent)
     {
-        var made = new List<GameObject>(groups.Count);
-        foreach (var ((material, layer, _, _), b) in groups)
+        var parts = groups.Where(g => g.Value.vertexCount > 0).ToArray();
+        var meshes = new Mesh[parts.Length];
+        // The meshes are independent of each other and of the scene: they are made in parallel.
+        Parallel.For(0, parts.Length, i =>
         {
-            if (b.vertexCount == 0) continue;
+            meshes[i] = parts[i].Value.ToMesh(parts[i].Key.material.name);
+            meshes[i].UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
+        });
+        var made = new List<GameObject>(parts.Length);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (material, layer, _, _) = parts[i].Key;
             var go = new GameObject(material.name, parent) { layer = layer };
-            var mesh = b.ToMesh(material.name);
-            mesh.UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
-            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
             go.AddComponent<MeshRenderer>().sharedMaterial = material;
             made.Add(go);
         }

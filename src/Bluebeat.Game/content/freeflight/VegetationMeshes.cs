@@ -11,10 +11,8 @@ internal static class VegetationMeshes
 {
     public const float TreeCell = 200f, GrassCell = 100f;
 
-    public static List<GameObject> Trees(IReadOnlyList<Placement> trees, CityLooks looks, Transform parent)
-    {
-        var batch = new CityBatch(TreeCell);
-        foreach (var t in trees)
+    public static List<GameObject> Trees(IReadOnlyList<Placement> trees, CityLooks looks, Transform parent) =>
+        ByCells(trees, TreeCell, parent, (batch, t) =>
         {
             float s = t.Scale;
             var foot = t.Position - new Vector3(0, 0.2f, 0);
@@ -38,19 +36,27 @@ internal static class VegetationMeshes
                 CityGeometry.Cylinder(crown, c, 0.7f * r, r, 1.8f * s * tall, 6, turn);
                 CityGeometry.Cylinder(crown, c + new Vector3(0, 1.8f * s * tall, 0), r, 0, 2.8f * s * tall, 6, turn);
             }
-        }
-        return batch.Finish(parent);
-    }
+        });
 
-    public static List<GameObject> Grass(IReadOnlyList<Placement> tufts, CityLooks looks, Transform parent)
-    {
-        var batch = new CityBatch(GrassCell);
-        foreach (var t in tufts)
+    public static List<GameObject> Grass(IReadOnlyList<Placement> tufts, CityLooks looks, Transform parent) =>
+        ByCells(tufts, GrassCell, parent, (batch, t) =>
         {
             var b = batch.At(looks.GrassTuft, 0, t.Position);
             float s = t.Scale;
             CityGeometry.Cylinder(b, t.Position - new Vector3(0, 0.05f, 0), 0.35f * s, 0, 0.55f * s, 3, t.Yaw * Mathf.Deg2Rad);
-        }
-        return batch.Finish(parent);
+        });
+
+    /// <summary>Adds each plant to the batch of its cell, the cells side by side in parallel (a plant's geometry
+    /// stays in the cell of its foot), and makes the mesh objects cell after cell.</summary>
+    static List<GameObject> ByCells(IReadOnlyList<Placement> plants, float cell, Transform parent, Action<CityBatch, Placement> add)
+    {
+        var cells = plants.GroupBy(p => (MathF.Floor(p.Position.X / cell), MathF.Floor(p.Position.Z / cell))).ToArray();
+        var batches = new CityBatch[cells.Length];
+        Parallel.For(0, cells.Length, i =>
+        {
+            var batch = batches[i] = new CityBatch(cell);
+            foreach (var p in cells[i]) add(batch, p);
+        });
+        return [.. batches.SelectMany(b => b.Finish(parent))];
     }
 }
