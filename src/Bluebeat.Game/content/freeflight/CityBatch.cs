@@ -18,8 +18,8 @@ internal sealed class CityBatch(float cellSize)
         return b;
     }
 
-    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns them with their cell centres.</summary>
-    public List<GameObject> Finish(Transform parent)
+    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers with their cells.</summary>
+    public List<(MeshRenderer renderer, (int x, int z) cell)> Finish(Transform parent)
     {
         var parts = groups.Where(g => g.Value.vertexCount > 0).ToArray();
         var meshes = new Mesh[parts.Length];
@@ -29,14 +29,15 @@ internal sealed class CityBatch(float cellSize)
             meshes[i] = parts[i].Value.ToMesh(parts[i].Key.material.name);
             meshes[i].UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
         });
-        var made = new List<GameObject>(parts.Length);
+        var made = new List<(MeshRenderer, (int, int))>(parts.Length);
         for (int i = 0; i < parts.Length; i++)
         {
-            var (material, layer, _, _) = parts[i].Key;
+            var (material, layer, cx, cz) = parts[i].Key;
             var go = new GameObject(material.name, parent) { layer = layer };
             go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
-            go.AddComponent<MeshRenderer>().sharedMaterial = material;
-            made.Add(go);
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = material;
+            made.Add((r, (cx, cz)));
         }
         groups.Clear();
         return made;
