@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Physics;
@@ -42,6 +43,8 @@ public static class CityBench
         return 0;
     }
 
+    /// <summary>In a method of its own, so that nothing of the headless host stays reachable while the window runs.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static void Headless()
     {
         using var host = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f));

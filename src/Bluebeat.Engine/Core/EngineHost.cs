@@ -433,12 +433,17 @@ public sealed class EngineHost : IDisposable
             foreach (var go in objects.ToArray())
                 if (go is not null && !go.destroyed && go.transform.parent == null && !go.persistent) DestroyNow(go);
             destroyQueue.RemoveAll(static t => t.destroyed);
+            // The unloaded scene is let go before the next one is built.
+            pendingStart.RemoveAll(static c => c.IsDestroyed);
+            TidyCallbacks();
             delayedDestroys.RemoveAll(static d => d.target.destroyed);
             scheduler.DropDestroyed();
             CompactObjects();
             foreach (var s in systems) s.SceneUnloaded();
         }
         finally { unloading = false; }
+        // What the old scene held goes before the next one is built, so that the two are never in memory together.
+        GC.Collect();
         activeScene = new Scene(sceneName, index);
         BeginBuild();
         try { build(); }
@@ -498,6 +503,11 @@ public sealed class EngineHost : IDisposable
         coroutines.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneRequests();
+        TidyCallbacks();
+    }
+
+    void TidyCallbacks()
+    {
         updates.Tidy();
         lateUpdates.Tidy();
         fixedUpdates.Tidy();
