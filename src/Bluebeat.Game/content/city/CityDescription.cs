@@ -47,7 +47,8 @@ public sealed record CityDescription(
             new("River Road", RoadClass.Street, [V(-1100, 270), V(1100, 270)]),
             new("North Bank Road", RoadClass.Street, [V(-1100, 500), V(1100, 500)]),
             new("Dock Road", RoadClass.Street, [V(600, -1100), V(600, 25)]),
-            new("Home Street", RoadClass.Street, [V(-319, -1100), V(-319, -560)]),
+            // Laid half a lane west of the default position, so that a car parked there stands in the northbound lane.
+            new("Home Street", RoadClass.Street, [V(-321, -1100), V(-321, -560)]),
             new("Mountain Road", RoadClass.Mountain,
                 [V(-865, 1100), V(-900, 1250), .. Shapes.Spiral(V(-1350, 1350), 320, 50, 0, 468)]),
             new("Forest Road", RoadClass.Country, [V(415, 1100), V(440, 1250), V(380, 1380), V(400, 1450)]),

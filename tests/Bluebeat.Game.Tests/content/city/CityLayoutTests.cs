@@ -46,6 +46,22 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void ACarParkedAtTheDefaultPositionStandsInItsOwnLaneClearOfTheCentreLine()
+    {
+        const float carHalfWidth = 1f;
+        Assert.True(City.RoadAt(Home.X, Home.Z, Home.Y, out int edge, out _));
+        var e = City.Edges[edge];
+        var home = new Vector2(Home.X, Home.Z);
+        Assert.True(e.DistanceTo(home, out _, out _, out _) >= carHalfWidth + 0.5f, "the car straddles the centre line");
+        // The car is created facing north (+z); traffic drives on the right.
+        var lane = City.Traffic.Lanes.Where(l => l.Edge == edge).MinBy(l => Geo.DistanceToPolyline(home, [.. l.Points.Select(Geo.Flat)], out _, out _))!;
+        float off = Geo.DistanceToPolyline(home, [.. lane.Points.Select(Geo.Flat)], out int seg, out _);
+        Assert.True(off + carHalfWidth <= e.Class.LaneWidth / 2, $"{off:0.0} m off the lane centre");
+        var dir = Vector2.Normalize(Geo.Flat(lane.Points[seg + 1]) - Geo.Flat(lane.Points[seg]));
+        Assert.True(dir.Y > 0.95f, $"the lane runs {dir}, against the car");
+    }
+
+    [Fact]
     public void EverySpawnSpotStandsOnARoadAndTheyCoverTheNetwork()
     {
         foreach (var s in City.SpawnSpots)
