@@ -38,19 +38,26 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
             return new Line([.. pts], r, s);
         }
 
+        /// <summary>The centre point and the direction to the right at distance s along the line.</summary>
+        public (Vector3 p, Vector3 r) Sample(float s)
+        {
+            int i = Math.Clamp(Array.BinarySearch(S, s) is int k && k >= 0 ? k : ~k, 1, S.Length - 1);
+            float t = Math.Clamp((s - S[i - 1]) / MathF.Max(S[i] - S[i - 1], 1e-4f), 0, 1);
+            return (Vector3.Lerp(P[i - 1], P[i], t), Vector3.Normalize(Vector3.Lerp(R[i - 1], R[i], t)));
+        }
+
         /// <summary>The part between distances s0 and s1, with interpolated end points.</summary>
         public Line Clip(float s0, float s1)
         {
             var pts = new List<Vector3>();
             var rs = new List<Vector3>();
             var ss = new List<float>();
-            var (P0, R0, S0) = (P, R, S);
+            var line = this;
             void Add(float s)
             {
-                int i = Math.Clamp(Array.BinarySearch(S0, s) is int k && k >= 0 ? k : ~k, 1, S0.Length - 1);
-                float t = Math.Clamp((s - S0[i - 1]) / MathF.Max(S0[i] - S0[i - 1], 1e-4f), 0, 1);
-                pts.Add(Vector3.Lerp(P0[i - 1], P0[i], t));
-                rs.Add(Vector3.Normalize(Vector3.Lerp(R0[i - 1], R0[i], t)));
+                var (p, r) = line.Sample(s);
+                pts.Add(p);
+                rs.Add(r);
                 ss.Add(s);
             }
             Add(s0);
@@ -83,6 +90,99 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         }
         foreach (var j in city.Traffic.Junctions)
             if (j.Control != JunctionControl.None) Crossings(city.Nodes[j.Node], j, trimOf[j.Node]);
+        foreach (var n in city.Nodes)
+            if (n.Edges.Length >= 3) Corners(n, trimOf[n.Index] + CornerGap);
+    }
+
+    /// <summary>Pavements stop this far beyond a junction's reach; the corners fill the rest.</summary>
+    const float CornerGap = 0.3f;
+
+    /// <summary>One road leaving a junction, where its pavements stop: the centre point there, the ground
+    /// directions along (away from the junction) and to the right, and its half width with and without pavement.</summary>
+    readonly record struct Arm(Vector3 At, Vector2 Dir, Vector3 Right, float Half, float Outer, bool Paved)
+    {
+        public Vector3 Side(float d, float up) => At + Right * d + new Vector3(0, up, 0);
+    }
+
+    Arm ArmOf(RoadNode node, RoadEdge e, float reach)
+    {
+        var line = Line.Of(e.Points);
+        bool leaving = e.From == node.Index;
+        var (p, r) = line.Sample(leaving ? reach : line.Length - reach);
+        if (!leaving) r = -r;
+        var dir = new Vector2(-r.Z, r.X); // the right of this direction is r
+        return new Arm(p, dir, r, e.Class.Width / 2, e.Class.Width / 2 + e.Class.Sidewalk, e.Class.Sidewalk > 0);
+    }
+
+    /// <summary>Street corners between neighbouring roads with pavements: a kerb curving from one pavement's end
+    /// to the next, the corner paved behind it and the carriageway filled in front of it; along the straight
+    /// side of a T junction the pavement simply runs on.</summary>
+    void Corners(RoadNode node, float reach)
+    {
+        var arms = node.Edges.Select(i => ArmOf(node, city.Edges[i], reach)).OrderBy(a => Geo.Yaw(a.Dir)).ToList();
+        for (int k = 0; k < arms.Count; k++)
+        {
+            // Going round clockwise seen from above, the next arm lies on this one's right.
+            var a = arms[k];
+            var b = arms[(k + 1) % arms.Count];
+            if (!a.Paved || !b.Paved) continue;
+            float turn = (Geo.Yaw(b.Dir) - Geo.Yaw(a.Dir) + 360) % 360;
+            if (turn < 30 || turn > 210) continue;
+            Vector3 kerbA = a.Side(a.Half, 0), outA = a.Side(a.Outer, 0), kerbB = b.Side(-b.Half, 0), outB = b.Side(-b.Outer, 0);
+            var pave = batch.At(looks.Pavement, Layer, node.Position);
+            var kerb = batch.At(looks.Kerb, Layer, node.Position);
+            var up = new Vector3(0, PavementLift, 0);
+            if (turn > 150)
+            {
+                FlatTri(pave, kerbA + up, outA + up, outB + up, 0.5f);
+                FlatTri(pave, kerbA + up, outB + up, kerbB + up, 0.5f);
+                KerbFace(kerb, kerbA, kerbB, node.Position);
+                continue;
+            }
+            var corner = Meet(kerbA, a.Dir, kerbB, b.Dir);
+            var back = Meet(outA, a.Dir, outB, b.Dir);
+            const int steps = 6;
+            var rim = new List<Vector3> { outA + up };
+            var prev = kerbA;
+            for (int i = 0; i <= steps; i++)
+            {
+                float t = i / (float)steps, u = 1 - t;
+                var c = u * u * kerbA + 2 * u * t * corner + t * t * kerbB;
+                rim.Add(c + up);
+                if (i == 0) continue;
+                KerbFace(kerb, prev, c, corner);
+                FlatTri(batch.At(looks.Road, Layer, node.Position), corner + new Vector3(0, RoadLift, 0), prev + new Vector3(0, RoadLift, 0),
+                    c + new Vector3(0, RoadLift, 0), 0.125f);
+                prev = c;
+            }
+            rim.Add(outB + up);
+            for (int i = 0; i + 1 < rim.Count; i++) FlatTri(pave, back + up, rim[i], rim[i + 1], 0.5f);
+        }
+    }
+
+    /// <summary>Where the ground lines through p along dp and through q along dq meet, at their mean height.</summary>
+    static Vector3 Meet(Vector3 p, Vector2 dp, Vector3 q, Vector2 dq)
+    {
+        float s = Geo.Cross(Geo.Flat(q) - Geo.Flat(p), dq) / Geo.Cross(dp, dq);
+        var m = Geo.Flat(p) + dp * s;
+        return new Vector3(m.X, (p.Y + q.Y) / 2, m.Y);
+    }
+
+    /// <summary>A triangle facing up whichever way its corners go round, textured in world metres.</summary>
+    static void FlatTri(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, float uvPerMetre)
+    {
+        if (Vector3.Cross(p1 - p0, p2 - p0).Y < 0) (p1, p2) = (p2, p1);
+        b.AddTriangle(b.AddVertex(p0, Vector3.UnitY, Geo.Flat(p0) * uvPerMetre), b.AddVertex(p1, Vector3.UnitY, Geo.Flat(p1) * uvPerMetre),
+            b.AddVertex(p2, Vector3.UnitY, Geo.Flat(p2) * uvPerMetre));
+    }
+
+    /// <summary>The kerb's upright face from p to q, turned towards <paramref name="road"/>.</summary>
+    static void KerbFace(MeshBuilder b, Vector3 p, Vector3 q, Vector3 road)
+    {
+        var d = Geo.Flat(q - p);
+        if (Vector2.Dot(Geo.Right(d), Geo.Flat(road - p)) < 0) (p, q) = (q, p);
+        var up = new Vector3(0, PavementLift, 0);
+        CityGeometry.Quad(b, p, p + up, q + up, q, Vector2.Zero, new Vector2(d.Length() * 0.5f, PavementLift * 0.5f));
     }
 
     /// <summary>Half the widest carriageway plus pavement meeting at a node: how far its corner reaches.</summary>
@@ -149,8 +249,8 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     {
         var c = e.Class;
         if (c.Sidewalk <= 0) return;
-        float t0 = city.Nodes[e.From].Edges.Length >= 3 ? trimOf[e.From] + 0.3f : 0;
-        float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + 0.3f : 0;
+        float t0 = city.Nodes[e.From].Edges.Length >= 3 ? trimOf[e.From] + CornerGap : 0;
+        float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + CornerGap : 0;
         if (line.Length <= t0 + t1 + 1) return;
         var l = line.Clip(t0, line.Length - t1);
         float half = c.Width / 2, outer = half + c.Sidewalk;
