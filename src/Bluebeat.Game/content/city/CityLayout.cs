@@ -24,7 +24,7 @@ public sealed class CityLayout
         Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
         Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
         Grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Props = PropBuilder.Props(this, ground, seed);
+        Props = PropBuilder.Props(this, ground, roadIndex, seed);
         ParkedCars = PropBuilder.ParkedCars(this, ground, seed);
         WaterVolumes = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null);
         SpawnSpots = BuildSpawnSpots();

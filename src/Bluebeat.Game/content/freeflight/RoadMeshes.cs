@@ -12,8 +12,8 @@ namespace Bluebeat.Game.content.freeflight;
 internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch batch)
 {
     /// <summary>Heights above the road line: carriageway, markings, pavement top.</summary>
-    public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = 0.2f;
-    const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 0.8f;
+    public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = RoadClass.KerbHeight;
+    const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 1.2f;
     const int Layer = CityLayers.Ground;
 
     /// <summary>A centre line with, per point, the ground direction to the right and the distance along.</summary>

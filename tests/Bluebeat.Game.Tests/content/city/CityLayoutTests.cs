@@ -202,6 +202,25 @@ public class CityLayoutTests
         Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
     }
 
+    [Fact]
+    public void ParkedCarsLeaveRoomForTheLampsSignsAndBinsBesideThem()
+    {
+        var kerbside = City.ParkedCars.Where(c => !City.RoadAt(c.Position.X, c.Position.Z, c.Position.Y, out _, out _)
+            && City.Landmark("Car Park") is var lot && Vector2.Distance(new(c.Position.X, c.Position.Z), lot.Ground) > 80).ToList();
+        Assert.NotEmpty(kerbside);
+        foreach (var car in kerbside)
+        {
+            var along = Geo.Axis(car.Yaw);
+            foreach (var p in City.Props)
+            {
+                var d = new Vector2(p.Position.X - car.Position.X, p.Position.Z - car.Position.Z);
+                if (d.LengthSquared() > 16) continue;
+                bool inside = MathF.Abs(Vector2.Dot(d, Geo.Right(along))) < 1.1f && MathF.Abs(Vector2.Dot(d, along)) < 2.4f;
+                Assert.False(inside, $"a {p.Kind} at {p.Position} stands in the car parked at {car.Position}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("Ring Road", true)]
     [InlineData("Central Avenue", false)]

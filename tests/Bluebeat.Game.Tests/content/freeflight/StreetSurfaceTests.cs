@@ -42,8 +42,8 @@ public sealed class DrawnStreets : IDisposable
 
     public CityLayout City => FreeFlightScene.City;
 
-    /// <summary>The height of the highest surface of <paramref name="material"/> over (x, z), or null.</summary>
-    public float? Height(string material, Vector2 p)
+    /// <summary>The height of the highest surface of <paramref name="material"/> at p below <paramref name="under"/>, or null.</summary>
+    public float? Height(string material, Vector2 p, float under = float.MaxValue)
     {
         if (!surfaces.TryGetValue(material, out var grid) || !grid.TryGetValue((Key(p.X), Key(p.Y)), out var list)) return null;
         float? best = null;
@@ -54,7 +54,7 @@ public sealed class DrawnStreets : IDisposable
             float u = Geo.Cross(p - fa, fc - fa) / d, w = Geo.Cross(fb - fa, p - fa) / d;
             if (u < -1e-4f || w < -1e-4f || u + w > 1 + 1e-4f) continue;
             float y = a.Y + (b.Y - a.Y) * u + (c.Y - a.Y) * w;
-            if (best == null || y > best) best = y;
+            if (y < under && (best == null || y > best)) best = y;
         }
         return best;
     }
@@ -76,6 +76,27 @@ public class StreetSurfaceTests(DrawnStreets streets) : IClassFixture<DrawnStree
     IEnumerable<RoadNode> SquarePavedJunctions() => City.Nodes.Where(n => n.Edges.Length >= 3
         && n.Edges.All(i => City.Edges[i].Class.Sidewalk > 0 && !City.Edges[i].IsBridge)
         && n.Edges.All(i => n.Edges.All(j => MathF.Abs(Vector2.Dot(Leaving(City.Edges[i], n), Leaving(City.Edges[j], n))) is < 0.05f or > 0.99f)));
+
+    /// <summary>What a thing with its foot at p stands on: the highest pavement, road or deck drawn a little below
+    /// the foot or above it, else the terrain.</summary>
+    float DrawnGround(Vector3 p)
+    {
+        var g = new Vector2(p.X, p.Z);
+        float under = p.Y + 0.5f;
+        float? top = new[] { "Pavement", "Road", "Concrete" }.Select(m => streets.Height(m, g, under)).Max();
+        return top ?? City.Terrain.HeightAt(p.X, p.Z);
+    }
+
+    [Fact]
+    public void Street_furniture_and_parked_cars_stand_on_the_drawn_pavement_or_ground_neither_sunk_nor_floating()
+    {
+        var kinds = new[] { PlacementKind.StreetLight, PlacementKind.TrafficLight, PlacementKind.SpeedSign, PlacementKind.YieldSign, PlacementKind.Bin };
+        var standing = City.Props.Where(p => kinds.Contains(p.Kind)).Concat(City.ParkedCars).ToList();
+        Assert.Contains(standing, p => streets.Height("Pavement", new(p.Position.X, p.Position.Z)) != null);
+        var wrong = standing.Where(p => MathF.Abs(p.Position.Y - DrawnGround(p.Position)) > 0.08f).ToList();
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {standing.Count} stand off the ground, as {string.Join("; ", wrong.Take(5).Select(p =>
+            $"{p.Kind} at {p.Position} over {DrawnGround(p.Position):0.00}"))}");
+    }
 
     [Fact]
     public void Every_corner_of_a_street_junction_is_paved_and_turning_traffic_clears_the_kerb()
