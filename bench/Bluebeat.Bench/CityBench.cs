@@ -21,30 +21,44 @@ public static class CityBench
     const int Warmup = 60, Measured = 1200;
     const float MetresPerFrame = 1f, StartX = -700f, LaneZ = 25f - 5.25f;
 
-    public static int Run()
+    public static int Run() => Run(headless: true);
+
+    /// <summary>The window figures alone, for work on drawing.</summary>
+    public static int Frames() => Run(headless: false);
+
+    static int Run(bool headless)
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Config.Quality = 0;
-        using (var headless = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f)))
-        {
-            double cold = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
-            double warm = Figure.Seconds(() => headless.LoadSceneNow(FreeFlightScene.Name));
-            Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
-            Drive(headless, 0.02f, 1, _ => { });
-            Traffic(TrafficCars);
-            Drive(headless, 0.02f, Warmup, _ => { });
-            var sim = Stopwatch.StartNew();
-            Drive(headless, 0.02f, Measured, _ => { });
-            Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
-            Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
-        }
+        if (headless) Headless();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("city: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return 1;
         }
+        Window();
+        return 0;
+    }
+
+    static void Headless()
+    {
+        using var host = new EngineHost(new HeadlessPresentation(1280, 720, 0.02f));
+        double cold = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
+        double warm = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
+        Console.WriteLine($"scene load: first {cold:0.00} s (with the city's generation), again {warm:0.00} s");
+        Drive(host, 0.02f, 1, _ => { });
+        Traffic(TrafficCars);
+        Drive(host, 0.02f, Warmup, _ => { });
+        var sim = Stopwatch.StartNew();
+        Drive(host, 0.02f, Measured, _ => { });
+        Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
+        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
+    }
+
+    static void Window()
+    {
         var window = new RaylibPresentation(1280, 720);
         using var host = new EngineHost(window);
         double load = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
@@ -66,7 +80,6 @@ public static class CityBench
         Console.WriteLine($"window 1280x720: median {median:0.00} ms ({1000 / median:0} fps), 1 % low {low:0.00} ms ({1000 / low:0} fps), " +
                           $"allocated per frame median {bytes[Measured / 2]} B, max {bytes[^1]} B");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
-        return 0;
     }
 
     const int TrafficCars = 30;

@@ -48,7 +48,6 @@ internal static class ShaderSource
     /// <summary>How much of a surface <c>d</c> metres away shows through the fog: fogParams = (mode: 0 none,
     /// 1 linear, 2 exponential, 3 exponential squared; density; start; end).</summary>
     const string Fog = """
-        #version 330
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         float fogFactor(float d)
@@ -61,8 +60,64 @@ internal static class ShaderSource
 
         """;
 
-    /// <summary>Sun, ambient, reflection, emission and fog, shared by the lit and the terrain programs.</summary>
-    const string Shading = Fog + """
+    const string Version = "#version 330\n";
+
+    /// <summary>Matte surfaces: sun, ambient and fog worked out per vertex, so that a fragment only reads its
+    /// texture. The software rasteriser's cost grows with every value passed from vertex to fragment; faces of
+    /// the city are flat, so per-vertex sunlight is exact there, and fog changes slowly across a face.</summary>
+    public const string MatteVertex = Version + Fog + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 surface;
+        out vec2 uv;
+        out vec4 light;
+        out float fog;
+        void main()
+        {
+            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            vec3 l = surface.x > 0.5 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            light = vec4(l, 1.0) * vertexColor;
+            fog = fogFactor(length(viewPos - worldPos));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>What the matte fragment programs share: the light and fog from the vertices, emission on top.</summary>
+    const string MatteShading = Version + """
+        in vec2 uv;
+        in vec4 light;
+        in float fog;
+        uniform vec4 fogColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        vec3 shade(vec3 albedo) { return mix(fogColor.rgb, albedo * light.rgb + emission, fog); }
+
+        """;
+
+    public const string MatteFragment = MatteShading + """
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            finalColor = vec4(shade(albedo.rgb), albedo.a * light.a);
+        }
+        """;
+
+    /// <summary>Sun, ambient, reflection, emission and fog per fragment: the shiny surfaces.</summary>
+    const string Shading = Version + Fog + """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
@@ -117,7 +172,7 @@ internal static class ShaderSource
 
     /// <summary>Four layers blended by the control map (texture0, one layer per channel); each layer
     /// repeats by its tiling over the terrain's 0..1 texture coordinates and is tinted by its colour.</summary>
-    public const string TerrainFragment = Shading + """
+    public const string TerrainFragment = MatteShading + """
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
@@ -163,7 +218,7 @@ internal static class ShaderSource
         """;
 
     /// <summary>Blended particles fade into the fog colour, added ones fade out.</summary>
-    public const string ParticleFragment = Fog + """
+    public const string ParticleFragment = Version + Fog + """
         in vec3 worldPos;
         in vec2 uv;
         in vec4 tint;
