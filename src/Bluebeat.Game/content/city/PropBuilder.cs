@@ -33,14 +33,16 @@ internal static class PropBuilder
     static Vector3 Kerbside(CityLayout city, RoadEdge e, Vector3 p, Vector2 dir, float offset)
     {
         var at = Beside(p, dir, offset);
-        if (e.Class.Sidewalk > 0 || (e.IsBridge && DeckAt(e, at))) return at + new Vector3(0, RoadClass.KerbHeight, 0);
+        if (e.Class.Sidewalk > 0 || DeckAt(e, at)) return at + new Vector3(0, RoadClass.KerbHeight, 0);
         return at with { Y = city.Terrain.HeightAt(at.X, at.Z) };
     }
 
+    /// <summary>True where the edge's stretch nearest p is built as a deck (either end of it is).</summary>
     static bool DeckAt(RoadEdge e, Vector3 p)
     {
-        e.DistanceTo(Geo.Flat(p), out _, out int seg, out float t);
-        return e.Deck[t < 0.5f ? seg : seg + 1];
+        if (!e.IsBridge) return false;
+        e.DistanceTo(Geo.Flat(p), out _, out int seg, out _);
+        return e.Deck[seg] || e.Deck[seg + 1];
     }
 
     static IEnumerable<(Vector3 p, Vector2 dir)> Along(RoadEdge e, float start, float step, float endMargin)
@@ -113,7 +115,10 @@ internal static class PropBuilder
             if (lane.Number != 0 || lane.Length < 90) continue;
             var dir = Vector2.Normalize(Geo.Flat(lane.Points[1]) - Geo.Flat(lane.Points[0]));
             var e = city.Edges[lane.Edge];
-            var at = Kerbside(city, e, PointAlong(lane.Points, 12), dir, e.Class.LaneWidth / 2 + 1.2f);
+            var foot = PointAlong(lane.Points, 12);
+            // On a deck without pavement, within its verge.
+            float beyond = e.Class.Sidewalk == 0 && DeckAt(e, foot) ? 0.6f : 1.2f;
+            var at = Kerbside(city, e, foot, dir, e.Class.LaneWidth / 2 + beyond);
             props.Add(new Placement(PlacementKind.SpeedSign, at, Geo.Yaw(-dir), 1, (int)lane.SpeedLimitKmh));
         }
     }

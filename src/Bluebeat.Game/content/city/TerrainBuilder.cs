@@ -102,7 +102,9 @@ internal static class TerrainBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasterRoad(CityTerrain t, RoadEdge e, RoadInfluence roads)
     {
-        float half = e.Class.Width / 2, flat = half + e.Class.Sidewalk + 1, reach = flat + Shoulder;
+        // Level at least every cell corner round the pavement's edge, so that the ground drawn between them stays
+        // under the road on a hillside.
+        float half = e.Class.Width / 2, flat = half + e.Class.Sidewalk + CellSize * 1.5f, reach = flat + Shoulder;
         for (int s = 0; s + 1 < e.Points.Length; s++)
         {
             if (e.Deck[s] || e.Deck[s + 1]) continue;
