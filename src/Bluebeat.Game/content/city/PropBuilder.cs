@@ -22,6 +22,7 @@ internal static class PropBuilder
         Fences(city, props);
         Cones(city, props);
         SpeedCamera(city, props);
+        props.RemoveAll(p => city.Entrances.Any(e => Vector2.Distance(Geo.Flat(p.Position), e.Ground) < Entrance.HalfWidth + 0.5f));
         return props;
     }
 
@@ -248,6 +249,7 @@ internal static class PropBuilder
         var rng = new CityRandom((ulong)seed * 977 + 11);
         var furniture = new SpatialGrid();
         foreach (var p in city.Props) furniture.Add(Geo.Flat(p.Position), new Vector2(0.4f), p.Yaw);
+        foreach (var e in city.Entrances) furniture.Add(e.Ground, new Vector2(Entrance.HalfWidth), 0);
         foreach (var e in city.Edges)
         {
             if (e.Class != RoadClass.Street || e.IsBridge || ground.DistrictAt(Geo.Flat(e.Points[0])) is not { Kind: DistrictKind.Residential }) continue;

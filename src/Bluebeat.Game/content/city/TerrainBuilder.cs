@@ -65,19 +65,10 @@ internal static class TerrainBuilder
         ForCells(t, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
         {
             if (water[k] < 0) return;
-            float d = OutsideDistance(place, p);
+            float d = place.DistanceOutside(p);
             float w = Geo.SmoothStep(falloff, 0, d);
             t.Heights[k] += (target - t.Heights[k]) * w;
         });
-    }
-
-    /// <summary>How far p lies outside a place's footprint (0 inside).</summary>
-    static float OutsideDistance(Landmark place, Vector2 p)
-    {
-        var d = p - place.Ground;
-        var f = Geo.Axis(place.Yaw);
-        var local = new Vector2(MathF.Abs(Vector2.Dot(d, Geo.Right(f))), MathF.Abs(Vector2.Dot(d, f)));
-        return Vector2.Max(local - place.Size / 2, Vector2.Zero).Length();
     }
 
     static int Index(CityTerrain t, Vector2 p)
@@ -138,7 +129,7 @@ internal static class TerrainBuilder
             float reach = place.Size.Length() / 2;
             ForCells(t, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
             {
-                if (OutsideDistance(place, p) <= 0) placeGround[k] = layer;
+                if (place.DistanceOutside(p) <= 0) placeGround[k] = layer;
             });
         }
         Parallel.For(0, t.Resolution, j =>

@@ -78,6 +78,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     public void Build(Transform colliders)
     {
         var trimOf = city.Nodes.Select(NodeTrim).ToArray();
+        var entrances = city.Entrances.GroupBy(x => x.Edge).ToDictionary(g => g.Key, g => g.Select(x => (x.Along, x.Side)).ToList());
         foreach (var e in city.Edges)
         {
             var line = Line.Of(e.Points);
@@ -85,7 +86,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
             Strip(line, looks.Road, -half, half, RoadLift, 0.125f);
             float t0 = JunctionTrim(e.From, trimOf), t1 = JunctionTrim(e.To, trimOf);
             if (line.Length > t0 + t1 + 1) Markings(e, line.Clip(t0, line.Length - t1));
-            Sides(e, line, trimOf);
+            Sides(e, line, trimOf, entrances.GetValueOrDefault(e.Index, []));
             if (e.IsBridge) Deck(e, line, colliders);
         }
         foreach (var j in city.Traffic.Junctions)
@@ -192,30 +193,38 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     float JunctionTrim(int node, float[] trimOf) => city.Nodes[node].Edges.Length >= 3 ? trimOf[node] + 4.5f : 0;
 
     /// <summary>A flat ribbon between two offsets to the right of the line, textured in world metres.</summary>
-    void Strip(Line l, Material m, float d0, float d1, float lift, float uvPerMetre, int layer = Layer)
+    void Strip(Line l, Material m, float d0, float d1, float lift, float uvPerMetre, int layer = Layer) =>
+        Strip(l, m, d0, d1, _ => lift, uvPerMetre, layer);
+
+    /// <summary>A ribbon whose height above the line follows the distance along it.</summary>
+    void Strip(Line l, Material m, float d0, float d1, Func<float, float> liftAt, float uvPerMetre, int layer = Layer)
     {
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
             var b = batch.At(m, layer, l.P[i]);
-            CityGeometry.Flat(b, l.At(i, d0, lift), l.At(i + 1, d0, lift), l.At(i + 1, d1, lift), l.At(i, d1, lift), uvPerMetre);
+            float y0 = liftAt(l.S[i]), y1 = liftAt(l.S[i + 1]);
+            CityGeometry.Flat(b, l.At(i, d0, y0), l.At(i + 1, d0, y1), l.At(i + 1, d1, y1), l.At(i, d1, y0), uvPerMetre);
         }
     }
 
     /// <summary>An upright band at offset d from lift y0 to y1, facing right (outwards on the right side) or left.</summary>
-    void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer)
+    void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer) => Band(l, m, d, y0, _ => y1, facingRight, layer);
+
+    /// <summary>An upright band whose top follows the distance along the line.</summary>
+    void Band(Line l, Material m, float d, float y0, Func<float, float> topAt, bool facingRight, int layer = Layer)
     {
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
             var b = batch.At(m, layer, l.P[i]);
             int a = facingRight ? i : i + 1, c = facingRight ? i + 1 : i;
-            float len = l.S[i + 1] - l.S[i];
-            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, y1), l.At(c, d, y1), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (y1 - y0) * 0.5f));
+            float len = l.S[i + 1] - l.S[i], ya = topAt(l.S[a]), yc = topAt(l.S[c]);
+            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, ya), l.At(c, d, yc), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (ya - y0) * 0.5f));
         }
     }
 
     void Dashes(Line l, Material m, float d, float width, float dash, float gap)
     {
-        for (float s = gap / 2; s + dash <= l.Length; s += dash + gap)
+        for (float s = l.S[0] + gap / 2; s + dash <= l.Length; s += dash + gap)
             Strip(l.Clip(s, s + dash), m, d - width / 2, d + width / 2, MarkLift, 1, CityLayers.SmallProps);
     }
 
@@ -244,8 +253,9 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         }
     }
 
-    /// <summary>Pavements with their kerbs on ground stretches, stopping short of junction corners.</summary>
-    void Sides(RoadEdge e, Line line, float[] trimOf)
+    /// <summary>Pavements with their kerbs, stopping short of junction corners and dropping to the road at
+    /// entrances.</summary>
+    void Sides(RoadEdge e, Line line, float[] trimOf, List<(float s, int side)> entrances)
     {
         var c = e.Class;
         if (c.Sidewalk <= 0) return;
@@ -253,12 +263,32 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + CornerGap : 0;
         if (line.Length <= t0 + t1 + 1) return;
         var l = line.Clip(t0, line.Length - t1);
-        float half = c.Width / 2, outer = half + c.Sidewalk;
-        Strip(l, looks.Pavement, half, outer, PavementLift, 0.5f);
-        Strip(l, looks.Pavement, -outer, -half, PavementLift, 0.5f);
-        Band(l, looks.Kerb, half, 0, PavementLift, false);
-        Band(l, looks.Kerb, -half, 0, PavementLift, true);
+        foreach (int side in new[] { 1, -1 })
+        {
+            float from = t0;
+            foreach (var (s, _) in entrances.Where(x => x.side == side && x.s - DropHalf > from && x.s + DropHalf < l.Length).OrderBy(x => x.s))
+            {
+                float a = s - DropHalf, b = s + DropHalf;
+                Pavement(l.Clip(from, a), c, side, _ => PavementLift);
+                Pavement(l.Clip(a, a + DropRamp), c, side, x => PavementLift + (DroppedLift - PavementLift) * (x - a) / DropRamp);
+                Pavement(l.Clip(a + DropRamp, b - DropRamp), c, side, _ => DroppedLift);
+                Pavement(l.Clip(b - DropRamp, b), c, side, x => DroppedLift + (PavementLift - DroppedLift) * (x - b + DropRamp) / DropRamp);
+                from = b;
+            }
+            Pavement(l.Clip(from, l.Length), c, side, _ => PavementLift);
+        }
     }
+
+    /// <summary>One side's pavement (side 1 on the right, −1 on the left) with its kerb, its top at the given lift.</summary>
+    void Pavement(Line l, RoadClass c, int side, Func<float, float> top)
+    {
+        float half = c.Width / 2, outer = half + c.Sidewalk;
+        Strip(l, looks.Pavement, side > 0 ? half : -outer, side > 0 ? outer : -half, top, 0.5f);
+        Band(l, looks.Kerb, side * half, 0, top, side < 0);
+    }
+
+    /// <summary>Half the length of a dropped kerb with its ramps, the ramps' length and the dropped pavement's lift.</summary>
+    const float DropHalf = Entrance.HalfWidth, DropRamp = 1.5f, DroppedLift = RoadLift + 0.02f;
 
     /// <summary>The deck's slab, parapets and pillars, and its driving surface and parapets as colliders.</summary>
     void Deck(RoadEdge e, Line l, Transform colliders)

@@ -98,6 +98,33 @@ public class StreetSurfaceTests(DrawnStreets streets) : IClassFixture<DrawnStree
             $"{p.Kind} at {p.Position} over {DrawnGround(p.Position):0.00}"))}");
     }
 
+    /// <summary>The biggest rise or drop of the drawn ground going straight from a road's centre line to the place.</summary>
+    float WorstStep(RoadEdge e, Landmark place)
+    {
+        e.DistanceTo(place.Ground, out float y, out int seg, out float t);
+        var from = Vector2.Lerp(new(e.Points[seg].X, e.Points[seg].Z), new(e.Points[seg + 1].X, e.Points[seg + 1].Z), t);
+        var dir = Vector2.Normalize(place.Ground - from);
+        float worst = 0, h = y;
+        for (var p = from; place.DistanceOutside(p) > 0; p += dir * 0.25f)
+        {
+            float next = DrawnGround(new(p.X, h, p.Y));
+            worst = MathF.Max(worst, MathF.Abs(next - h));
+            h = next;
+        }
+        return worst;
+    }
+
+    [Theory]
+    [InlineData("Car Park"), InlineData("Home"), InlineData("South Quay"), InlineData("Cafe")]
+    public void A_car_drives_off_the_street_into_a_place_behind_the_pavement_without_climbing_a_kerb(string name)
+    {
+        var place = City.Landmark(name);
+        var beside = City.Edges.Where(e => e.Class.Sidewalk > 0 && e.DistanceTo(place.Ground, out _, out _, out _) < place.Size.Length() / 2 + 30).ToList();
+        Assert.NotEmpty(beside);
+        float best = beside.Min(e => WorstStep(e, place));
+        Assert.True(best < 0.1f, $"every way into {name} climbs a {best:0.00} m step");
+    }
+
     [Fact]
     public void Every_corner_of_a_street_junction_is_paved_and_turning_traffic_clears_the_kerb()
     {
