@@ -8,7 +8,8 @@ namespace Bluebeat.Game.content.city;
 /// <param name="Along">Where along the edge, in ground metres from its first point.</param>
 /// <param name="Side">1 when the place lies to the right of the edge's direction, −1 on its left.</param>
 /// <param name="Position">The middle of the pavement there, at road level.</param>
-public sealed record Entrance(int Edge, float Along, int Side, Vector3 Position)
+/// <param name="Depth">How far the place lies from the road's centre line.</param>
+public sealed record Entrance(int Edge, float Along, int Side, Vector3 Position, float Depth)
 {
     /// <summary>Half the width of the way in, its ramps included.</summary>
     public const float HalfWidth = 5f;
@@ -40,7 +41,7 @@ public sealed record Entrance(int Edge, float Along, int Side, Vector3 Position)
                 float along = t * Vector2.Distance(a, b);
                 for (int i = 0; i < seg; i++) along += Vector2.Distance(Geo.Flat(e.Points[i]), Geo.Flat(e.Points[i + 1]));
                 var mid = p + right * side * (e.Class.Width / 2 + e.Class.Sidewalk / 2);
-                (best, bestGap) = (new Entrance(e.Index, along, side, new Vector3(mid.X, y, mid.Y)), behind - outer);
+                (best, bestGap) = (new Entrance(e.Index, along, side, new Vector3(mid.X, y, mid.Y), behind), behind - outer);
             }
             if (best != null) found.Add(best);
         }

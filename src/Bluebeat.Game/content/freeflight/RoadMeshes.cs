@@ -93,6 +93,30 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
             if (j.Control != JunctionControl.None) Crossings(city.Nodes[j.Node], j, trimOf[j.Node]);
         foreach (var n in city.Nodes)
             if (n.Edges.Length >= 3) Corners(n, trimOf[n.Index] + CornerGap);
+        foreach (var x in city.Entrances) Drive(x);
+    }
+
+    /// <summary>A tarmac drive across the ground from a dropped kerb to its place, following the terrain.</summary>
+    void Drive(Entrance x)
+    {
+        var e = city.Edges[x.Edge];
+        var (p, r) = Line.Of(e.Points).Sample(x.Along);
+        var across = r * x.Side;
+        var along = Vector3.Cross(across, Vector3.UnitY) * (DropHalf - DropRamp);
+        float from = e.Class.Width / 2 + e.Class.Sidewalk, to = x.Depth + 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling((to - from) / city.Terrain.CellSize));
+        Vector3 Ground(float d, int end)
+        {
+            var q = p + across * d + along * end;
+            return q with { Y = city.Terrain.HeightAt(q.X, q.Z) + RoadLift };
+        }
+        var b = batch.At(looks.Road, Layer, p);
+        for (int i = 0; i < steps; i++)
+        {
+            float d0 = from + (to - from) * i / steps, d1 = from + (to - from) * (i + 1) / steps;
+            FlatTri(b, Ground(d0, -1), Ground(d1, -1), Ground(d1, 1), 0.125f);
+            FlatTri(b, Ground(d0, -1), Ground(d1, 1), Ground(d0, 1), 0.125f);
+        }
     }
 
     /// <summary>Pavements stop this far beyond a junction's reach; the corners fill the rest.</summary>
