@@ -39,6 +39,13 @@ public struct Bounds(Vector3 center, Vector3 size)
         size = b - a;
     }
 
+    /// <summary>Grows the box to hold <paramref name="b"/> too.</summary>
+    public void Encapsulate(Bounds b)
+    {
+        Encapsulate(b.min);
+        Encapsulate(b.max);
+    }
+
     /// <summary>The point of the box closest to <paramref name="p"/>.</summary>
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
 

@@ -4,21 +4,7 @@ namespace Bluebeat.Engine.Rendering;
 /// cube map is addressed with z mirrored (the GPU's right-handed axes).</summary>
 internal static class ShaderSource
 {
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 texTransform;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec4 surface;
+    public const string LitVertex = Version + VertexInputs + """
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
@@ -62,10 +48,8 @@ internal static class ShaderSource
 
     const string Version = "#version 330\n";
 
-    /// <summary>Matte surfaces: sun, ambient and fog worked out per vertex, so that a fragment only reads its
-    /// texture. The software rasteriser's cost grows with every value passed from vertex to fragment; faces of
-    /// the city are flat, so per-vertex sunlight is exact there, and fog changes slowly across a face.</summary>
-    public const string MatteVertex = Version + Fog + """
+    /// <summary>Mesh attributes and per-draw values that raylib and the renderer set for the scene programs.</summary>
+    const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -79,6 +63,13 @@ internal static class ShaderSource
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec4 surface;
+
+        """;
+
+    /// <summary>Matte surfaces: sun, ambient and fog worked out per vertex, so that a fragment only reads its
+    /// texture. The software rasteriser's cost grows with every value passed from vertex to fragment; faces of
+    /// the city are flat, so per-vertex sunlight is exact there, and fog changes slowly across a face.</summary>
+    public const string MatteVertex = Version + Fog + VertexInputs + """
         out vec2 uv;
         out vec4 light;
         out float fog;

@@ -18,17 +18,18 @@ internal sealed class CityBatch(float cellSize)
         return b;
     }
 
-    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns them with their cell centres.</summary>
-    public List<GameObject> Finish(Transform parent)
+    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers with their cells.</summary>
+    public List<(MeshRenderer renderer, (int x, int z) cell)> Finish(Transform parent)
     {
-        var made = new List<GameObject>(groups.Count);
-        foreach (var ((material, layer, _, _), b) in groups)
+        var made = new List<(MeshRenderer, (int, int))>(groups.Count);
+        foreach (var ((material, layer, cx, cz), b) in groups)
         {
             if (b.vertexCount == 0) continue;
             var go = new GameObject(material.name, parent) { layer = layer };
             go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(material.name);
-            go.AddComponent<MeshRenderer>().sharedMaterial = material;
-            made.Add(go);
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = material;
+            made.Add((r, (cx, cz)));
         }
         groups.Clear();
         return made;

@@ -15,7 +15,7 @@ internal sealed class CityLooks
     public readonly Material Road, Pavement, Kerb, MarkingWhite, MarkingYellow, Concrete, Metal, DarkMetal, Water;
     public readonly Material Office, Tower, House, Warehouse, Shop, FlatRoof, TiledRoof, MetalRoof, Glass;
     public readonly Material[] Leaves;
-    public readonly Material Conifer, Bark, GrassTuft, Container, Hull, Fence, SignBack, Yield, CarBody, CarGlass;
+    public readonly Material Conifer, Bark, FarTrees, GrassTuft, Container, Hull, Fence, SignBack, Yield, CarBody, CarGlass;
     public readonly Material LampOff, Cone;
     public readonly Material[] LampOn;
     readonly Dictionary<int, Material> speedSigns = [];
@@ -60,6 +60,7 @@ internal sealed class CityLooks
         ];
         Conifer = Lit("Conifer", Noise("needles", 32, new Color(0.16f, 0.32f, 0.17f), 0.2f, 10));
         Bark = Lit("Bark", null, new Color(0.36f, 0.27f, 0.2f));
+        FarTrees = Lit("FarTrees", null); // coloured per vertex
         GrassTuft = Lit("GrassTuft", null, new Color(0.36f, 0.56f, 0.22f));
         Container = Lit("Container", Corrugated("container", Color.white));
         Hull = Lit("Hull", null, new Color(0.2f, 0.24f, 0.32f));

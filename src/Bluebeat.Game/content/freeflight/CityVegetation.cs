@@ -6,13 +6,18 @@ using Bluebeat.Game.quality;
 
 namespace Bluebeat.Game.content.freeflight;
 
-/// <summary>Shows the tree cells within the quality level's tree distance of the main camera and the grass
-/// cells within its grass (detail) distance, on the quality refresh frames.</summary>
+/// <summary>On the quality refresh frames, shows each tree cell within the quality level's tree distance of
+/// the main camera, in detail within <see cref="nearTrees"/> metres and plain beyond, and the grass cells
+/// within its grass (detail) distance.</summary>
 public class CityVegetation : Component
 {
-    public List<Renderer> treeCells = [];
+    public List<TreeCell> treeCells = [];
     public List<Renderer> grassCells = [];
     public ManageQuality? quality;
+
+    /// <summary>Distance (metres, from the camera to the nearest point of a cell) up to which trees are detailed.</summary>
+    public float nearTrees = 80f;
+
     Transform? eye;
 
     protected override void Start()
@@ -31,17 +36,22 @@ public class CityVegetation : Component
     {
         if (quality == null || eye == null) return;
         var at = eye.position;
-        Show(treeCells, at, quality.terrain.treeDistance);
-        Show(grassCells, at, quality.terrain.detailDensity > 0 ? quality.terrain.detailDistance : 0);
+        float trees = quality.terrain.treeDistance;
+        foreach (var cell in treeCells)
+        {
+            float d = Distance(cell.area, at);
+            bool near = d <= nearTrees && d <= trees;
+            foreach (var r in cell.near) Show(r, near);
+            if (cell.far != null) Show(cell.far, !near && d <= trees);
+        }
+        float grass = quality.terrain.detailDensity > 0 ? quality.terrain.detailDistance : 0;
+        foreach (var r in grassCells) Show(r, Distance(r.bounds, at) <= grass);
     }
 
-    static void Show(List<Renderer> cells, Vector3 at, float distance)
+    static float Distance(in Bounds b, Vector3 at) => Vector3.Distance(b.ClosestPoint(at), at);
+
+    static void Show(Renderer r, bool show)
     {
-        foreach (var r in cells)
-        {
-            var near = r.bounds.ClosestPoint(at);
-            bool show = Vector3.DistanceSquared(near, at) <= distance * distance;
-            if (r.enabled != show) r.enabled = show;
-        }
+        if (r.enabled != show) r.enabled = show;
     }
 }

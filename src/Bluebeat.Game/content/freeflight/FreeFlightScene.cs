@@ -161,7 +161,7 @@ public static class FreeFlightScene
     static void Vegetation(CityLayout city, CityLooks looks)
     {
         var veg = new GameObject("Vegetation").AddComponent<CityVegetation>();
-        veg.treeCells = [.. VegetationMeshes.Trees(city.Trees, looks, veg.transform).Select(g => (Renderer)g.GetComponent<MeshRenderer>()!)];
-        veg.grassCells = [.. VegetationMeshes.Grass(city.Grass, looks, veg.transform).Select(g => (Renderer)g.GetComponent<MeshRenderer>()!)];
+        veg.treeCells = VegetationMeshes.Trees(city.Trees, looks, veg.transform);
+        veg.grassCells = VegetationMeshes.Grass(city.Grass, looks, veg.transform);
     }
 }
