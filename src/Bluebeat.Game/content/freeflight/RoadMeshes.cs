@@ -166,7 +166,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
             }
             var corner = Meet(kerbA, a.Dir, kerbB, b.Dir);
             var back = Meet(outA, a.Dir, outB, b.Dir);
-            const int steps = 6;
+            const int steps = 4;
             var rim = new List<Vector3> { outA + up };
             var prev = kerbA;
             for (int i = 0; i <= steps; i++)
