@@ -92,7 +92,8 @@ internal static class PropBuilder
             int side = rng.Value() < 0.5f ? 1 : -1;
             var at = Kerbside(city, e, p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 0.6f);
             var kind = ground.DistrictAt(Geo.Flat(at))?.Kind == DistrictKind.Industrial && rng.Value() < 0.5f ? PlacementKind.Barrier : PlacementKind.Bin;
-            props.Add(new Placement(kind, at, Geo.Yaw(dir)));
+            // A barrier lies along the kerb, within the pavement.
+            props.Add(new Placement(kind, at, Geo.Yaw(dir) + (kind == PlacementKind.Barrier ? 90 : 0)));
         }
     }
 
@@ -104,8 +105,10 @@ internal static class PropBuilder
         for (int i = 0; i < row.Count; i++)
         {
             var (p, dir) = row[i];
+            // The barriers closing the row stand across the pavement, clear of the carriageway.
             var kind = i == 0 || i == row.Count - 1 ? PlacementKind.Barrier : PlacementKind.Cone;
-            props.Add(new Placement(kind, Kerbside(city, e, p, dir * side, e.Class.Width / 2 + 0.6f), Geo.Yaw(dir)));
+            float off = kind == PlacementKind.Barrier ? 1f : 0.6f;
+            props.Add(new Placement(kind, Kerbside(city, e, p, dir * side, e.Class.Width / 2 + off), Geo.Yaw(dir)));
         }
     }
 

@@ -202,6 +202,18 @@ public class CityLayoutTests
         Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
     }
 
+    [Theory]
+    [InlineData(PlacementKind.Barrier, 0.9f, 0.25f)]
+    [InlineData(PlacementKind.ParkedCar, 0.9f, 2.2f)]
+    public void BarriersAndParkedCarsKeepTheirWholeFootprintOffTheCarriageway(PlacementKind kind, float halfAcross, float halfAlong)
+    {
+        var placed = City.Props.Concat(City.ParkedCars).Where(p => p.Kind == kind).ToList();
+        Assert.NotEmpty(placed);
+        foreach (var p in placed)
+            foreach (var c in Geo.Corners(new(p.Position.X, p.Position.Z), new(halfAcross, halfAlong), p.Yaw))
+                Assert.False(OnCarriageway(new(c.X, p.Position.Y, c.Y)), $"a corner of the {kind} at {p.Position} reaches into the carriageway");
+    }
+
     [Fact]
     public void ParkedCarsLeaveRoomForTheLampsSignsAndBinsBesideThem()
     {
