@@ -11,6 +11,8 @@ public sealed class Transform
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
+    Matrix4x4 world;
+    bool worldValid;
 
     internal Transform(GameObject go) { gameObject = go; }
 
@@ -70,13 +72,17 @@ public sealed class Transform
         Changed();
     }
 
-    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v' = v × M).</summary>
+    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v' = v × M), kept until this
+    /// transform or a parent changes.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
+            if (worldValid) return world;
             var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parent == null ? m : m * parent.localToWorldMatrix;
+            world = parent == null ? m : m * parent.localToWorldMatrix;
+            worldValid = true;
+            return world;
         }
     }
 
@@ -162,14 +168,22 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Moved(this);
     }
 
     void Changed() => NotifyPoseWritten(this);
 
     static void NotifyPoseWritten(Transform t)
     {
+        t.worldValid = false;
         t.PoseWritten?.Invoke(t);
         foreach (var c in t.children) NotifyPoseWritten(c);
+    }
+
+    static void Moved(Transform t)
+    {
+        t.worldValid = false;
+        foreach (var c in t.children) Moved(c);
     }
 
     /// <summary>Sets the world pose without notifying listeners: used by physics to write back simulated poses.</summary>
@@ -177,5 +191,6 @@ public sealed class Transform
     {
         localPos = parent == null ? p : parent.InverseTransformPoint(p);
         localRot = Quaternion.Normalize(parent == null ? r : Quaternion.Inverse(parent.rotation) * r);
+        Moved(this);
     }
 }

@@ -225,4 +225,27 @@ public class BodyTests
             rb.MovePosition(rb.position + velocity * Time.deltaTime);
         }
     }
+
+    [Fact]
+    public void A_child_world_matrix_follows_a_falling_parent_and_every_pose_write()
+    {
+        using var s = new PhysicsScene();
+        var body = new GameObject("Body");
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<Rigidbody>();
+        var wheel = new GameObject("Wheel", body.transform).transform;
+        wheel.localPosition = new Vector3(1f, 0f, 0f);
+        void Follows() => Assert.True(Vector3.Distance(wheel.position, wheel.localToWorldMatrix.Translation) < 1e-4f,
+            $"matrix at {wheel.localToWorldMatrix.Translation}, wheel at {wheel.position}");
+
+        Follows();
+        s.Run(0.5f);
+        Assert.True(wheel.position.Y < -0.5f);
+        Follows();
+        body.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        Follows();
+        wheel.SetParent(null);
+        body.transform.position = new Vector3(0f, 10f, 0f);
+        Follows();
+    }
 }
