@@ -11,6 +11,9 @@ namespace Bluebeat.Game.content.freeflight;
 /// and stop lines at signalled junctions, and bridge decks with parapets, pillars and colliders.</summary>
 internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch batch)
 {
+    /// <summary>The centre line of every edge, by edge index.</summary>
+    Line[] lines = [];
+
     /// <summary>Heights above the road line: carriageway, markings, pavement top.</summary>
     public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = RoadClass.KerbHeight;
     const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 1.2f;
@@ -79,9 +82,10 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     {
         var trimOf = city.Nodes.Select(NodeTrim).ToArray();
         var entrances = city.Entrances.GroupBy(x => x.Edge).ToDictionary(g => g.Key, g => g.Select(x => (x.Along, x.Side)).ToList());
+        lines = [.. city.Edges.Select(e => Line.Of(e.Points))];
         foreach (var e in city.Edges)
         {
-            var line = Line.Of(e.Points);
+            var line = lines[e.Index];
             float half = e.Class.Width / 2;
             Strip(line, looks.Road, -half, half, RoadLift, 0.125f);
             float t0 = JunctionTrim(e.From, trimOf), t1 = JunctionTrim(e.To, trimOf);
@@ -100,7 +104,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     void Drive(Entrance x)
     {
         var e = city.Edges[x.Edge];
-        var (p, r) = Line.Of(e.Points).Sample(x.Along);
+        var (p, r) = lines[x.Edge].Sample(x.Along);
         var across = r * x.Side;
         var along = Vector3.Cross(across, Vector3.UnitY) * (DropHalf - DropRamp);
         float from = e.Class.Width / 2 + e.Class.Sidewalk, to = x.Depth + 0.5f;
@@ -131,7 +135,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
 
     Arm ArmOf(RoadNode node, RoadEdge e, float reach)
     {
-        var line = Line.Of(e.Points);
+        var line = lines[e.Index];
         bool leaving = e.From == node.Index;
         var (p, r) = line.Sample(leaving ? reach : line.Length - reach);
         if (!leaving) r = -r;
@@ -392,7 +396,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         {
             var e = city.Edges[ei];
             if (e.Class.Sidewalk <= 0 || node.Edges.Length < 3) continue;
-            var line = Line.Of(e.Points);
+            var line = lines[ei];
             bool atEnd = e.To == node.Index && !(e.From == node.Index && e.To == node.Index);
             float half = e.Class.Width / 2;
             if (line.Length < trim + 12) continue;
