@@ -20,11 +20,12 @@ public sealed class CityLayout
         Terrain = TerrainBuilder.Build(ground, Edges, Landmarks);
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
         Traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt);
+        Entrances = Entrance.Find(Edges, Landmarks);
         var taken = new SpatialGrid();
         Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
         Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
         Grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Props = PropBuilder.Props(this, ground, seed);
+        Props = PropBuilder.Props(this, ground, roadIndex, seed);
         ParkedCars = PropBuilder.ParkedCars(this, ground, seed);
         WaterVolumes = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null);
         SpawnSpots = BuildSpawnSpots();
@@ -43,6 +44,8 @@ public sealed class CityLayout
     public CityTerrain Terrain { get; }
     /// <summary>The named places, with ground heights and the road node that serves each.</summary>
     public IReadOnlyList<Landmark> Landmarks { get; }
+    /// <summary>Ways in from the roads to the places just behind their pavements.</summary>
+    public IReadOnlyList<Entrance> Entrances { get; }
     public IReadOnlyList<WaterArea> Water => Description.Water;
     /// <summary>Layer-4 trigger boxes filling the water bodies.</summary>
     public IReadOnlyList<WaterVolume> WaterVolumes { get; }
