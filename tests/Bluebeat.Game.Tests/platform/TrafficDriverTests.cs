@@ -136,10 +136,10 @@ public class TrafficDriverTests
         Assert.InRange(gap, 0.5f, 6f);
     }
 
-    [Fact]
-    public void A_car_from_a_side_road_gives_way_while_a_main_road_car_comes()
+    /// <summary>A main road west to east through node 1 (lane 0 in, lane 2 out); the side road (lane 1) comes from
+    /// the south and joins it there, giving way.</summary>
+    static TrafficNetwork SideRoadJunction()
     {
-        // Main road west to east through node 1; the side road comes from the south and joins it there.
         var mainIn = TrafficRig.Line(new Vector3(-150, 0, 3), new Vector3(-8, 0, 3));
         var side = TrafficRig.Line(new Vector3(-3, 0, -150), new Vector3(-3, 0, -8));
         var mainOut = TrafficRig.Line(new Vector3(8, 0, 3), new Vector3(150, 0, 3));
@@ -161,11 +161,17 @@ public class TrafficDriverTests
             new(2, JunctionControl.None, [], [1], [], []),
             new(3, JunctionControl.None, [2], [], [0], []),
         };
+        return new TrafficNetwork(lanes, conns, junctions);
+    }
+
+    [Fact]
+    public void A_car_from_a_side_road_gives_way_while_a_main_road_car_comes()
+    {
         TrafficSpawner spawner = null!;
         using var host = Headless.Scene(() =>
         {
             TrafficRig.Ground();
-            spawner = TrafficRig.Spawner(new TrafficNetwork(lanes, conns, junctions));
+            spawner = TrafficRig.Spawner(SideRoadJunction());
         });
         var main = TrafficRig.Place(spawner, 0, 40);
         var minor = TrafficRig.Place(spawner, 1, 60);
@@ -180,6 +186,27 @@ public class TrafficDriverTests
         Assert.False(minorCrossedFirst);
         Assert.Equal(2, minor.trafficNav!.path);
         Assert.False(main.crashed || minor.crashed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_from_a_side_road_does_not_wait_for_a_main_road_car_standing_at_the_junction(bool crashed)
+    {
+        // The main-road car stands just short of the junction, held by its brakes or wrecked: it is not coming.
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(SideRoadJunction());
+        });
+        var main = TrafficRig.Place(spawner, 0, spawner.paths!.Length(0) - 4);
+        if (crashed) main.GoingCrash();
+        else main.gameObject.AddComponent<ScriptedCommands>().brake = 1;
+        var minor = TrafficRig.Place(spawner, 1, 60);
+        for (int f = 0; f < 1000 && minor.trafficNav!.path != 2; f++) host.Run(1, Step);
+        Assert.Equal(2, minor.trafficNav!.path);
+        Assert.False(minor.crashed);
     }
 
     [Fact]
