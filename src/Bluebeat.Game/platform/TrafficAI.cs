@@ -54,6 +54,12 @@ public class TrafficAI : Component
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f, InJunction = 10f;
     /// <summary>Below this speed (m/s) a car counts as standing.</summary>
     const float StandingSpeed = 0.5f;
+    /// <summary>Held at a give-way line longer than <see cref="GridlockSeconds"/>, a car takes gaps this much shorter:
+    /// on a busy main road the usual gap may never come.</summary>
+    const float ImpatientReach = 0.5f;
+
+    /// <summary>Seconds the car has stood at a stop line.</summary>
+    float heldAtLine;
 
     readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
@@ -63,7 +69,7 @@ public class TrafficAI : Component
     protected override void OnEnable()
     {
         isNear = false;
-        stillTime = 0;
+        stillTime = heldAtLine = 0;
     }
 
     protected override void FixedUpdate()
@@ -100,6 +106,7 @@ public class TrafficAI : Component
         else if (need > brakingDecel * 0.3f || v > cornerSpeed) throttle = 0;
 
         stillTime = v < 0.5f && !waiting ? stillTime + Time.deltaTime : 0;
+        heldAtLine = v < StandingSpeed && waiting ? heldAtLine + Time.deltaTime : 0;
         car.OnAIUpdate(steer, brake, throttle, upsideDown);
     }
 
@@ -182,13 +189,14 @@ public class TrafficAI : Component
         // Giving way stops the car only while it can still stop short of the junction: standing in it would block the
         // very cars it waits for.
         else if (conn.GiveWay && toLine > v * v / (2 * brakingDecel) && nav.DistanceToEnd < GiveWayLook + v * v / (2 * brakingDecel)
-            && MainRoadBusy(nav.nextPath)) return toLine;
+            && MainRoadBusy(nav.nextPath, heldAtLine > GridlockSeconds ? ImpatientReach : 1f)) return toLine;
         return float.MaxValue;
     }
 
     /// <summary>Whether a car with priority whose way crosses <paramref name="mine"/>, or the player's car, is about to
-    /// use the junction. Cars that stand (queued, or crashed) are not about to: waiting for them could be for ever.</summary>
-    bool MainRoadBusy(int mine)
+    /// use the junction (within <paramref name="reachScale"/> of the usual distance). Cars that stand (queued, or
+    /// crashed) are not about to: waiting for them could be for ever.</summary>
+    bool MainRoadBusy(int mine, float reachScale)
     {
         var routes = nav!.paths!;
         int node = routes.Connection(mine).Node;
@@ -211,7 +219,7 @@ public class TrafficAI : Component
             if (speed < StandingSpeed) continue;
             if (n.onLane)
             {
-                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > GiveWayReach + speed * GiveWaySeconds) continue;
+                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > (GiveWayReach + speed * GiveWaySeconds) * reachScale) continue;
                 if (routes.Crosses(mine, n.nextPath)) return true;
             }
             else if (routes.Crosses(mine, n.path)) return true;
