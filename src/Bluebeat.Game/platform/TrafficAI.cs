@@ -58,7 +58,7 @@ public class TrafficAI : Component
     /// on a busy main road the usual gap may never come.</summary>
     const float ImpatientReach = 0.5f;
 
-    /// <summary>Seconds the car has stood at a stop line.</summary>
+    /// <summary>Seconds the car has stood at the stop line at the end of its lane.</summary>
     float heldAtLine;
 
     readonly TrafficCarState[] seen = new TrafficCarState[64];
@@ -106,7 +106,7 @@ public class TrafficAI : Component
         else if (need > brakingDecel * 0.3f || v > cornerSpeed) throttle = 0;
 
         stillTime = v < 0.5f && !waiting ? stillTime + Time.deltaTime : 0;
-        heldAtLine = v < StandingSpeed && waiting ? heldAtLine + Time.deltaTime : 0;
+        heldAtLine = !nav.onLane ? 0 : v < StandingSpeed && waiting ? heldAtLine + Time.deltaTime : heldAtLine;
         car.OnAIUpdate(steer, brake, throttle, upsideDown);
     }
 
@@ -188,7 +188,9 @@ public class TrafficAI : Component
         }
         // Giving way stops the car only while it can still stop short of the junction: standing in it would block the
         // very cars it waits for.
-        else if (conn.GiveWay && toLine > v * v / (2 * brakingDecel) && nav.DistanceToEnd < GiveWayLook + v * v / (2 * brakingDecel)
+        // Held long, a car takes a shorter gap, and once it moves off into one it does not stop again.
+        else if (conn.GiveWay && !(heldAtLine > GridlockSeconds && v > StandingSpeed) && toLine > v * v / (2 * brakingDecel)
+            && nav.DistanceToEnd < GiveWayLook + v * v / (2 * brakingDecel)
             && MainRoadBusy(nav.nextPath, heldAtLine > GridlockSeconds ? ImpatientReach : 1f)) return toLine;
         return float.MaxValue;
     }

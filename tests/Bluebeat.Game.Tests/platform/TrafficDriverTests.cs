@@ -136,11 +136,11 @@ public class TrafficDriverTests
         Assert.InRange(gap, 0.5f, 6f);
     }
 
-    /// <summary>A main road west to east through node 1 (lane 0 in, lane 2 out); the side road (lane 1) comes from
-    /// the south and joins it there, giving way.</summary>
-    static TrafficNetwork SideRoadJunction()
+    /// <summary>A main road west to east through node 1 (lane 0 in, <paramref name="approach"/> m long, lane 2 out); the
+    /// side road (lane 1) comes from the south and joins it there, giving way.</summary>
+    static TrafficNetwork SideRoadJunction(float approach = 150)
     {
-        var mainIn = TrafficRig.Line(new Vector3(-150, 0, 3), new Vector3(-8, 0, 3));
+        var mainIn = TrafficRig.Line(new Vector3(-approach, 0, 3), new Vector3(-8, 0, 3));
         var side = TrafficRig.Line(new Vector3(-3, 0, -150), new Vector3(-3, 0, -8));
         var mainOut = TrafficRig.Line(new Vector3(8, 0, 3), new Vector3(150, 0, 3));
         var lanes = new List<TrafficLane>
@@ -207,6 +207,30 @@ public class TrafficDriverTests
         for (int f = 0; f < 1000 && minor.trafficNav!.path != 2; f++) host.Run(1, Step);
         Assert.Equal(2, minor.trafficNav!.path);
         Assert.False(minor.crashed);
+    }
+
+    [Fact]
+    public void A_car_from_a_side_road_gets_into_a_steady_stream_on_the_main_road()
+    {
+        // Main-road cars 60 m apart for most of a minute: never the usual gap, but a shorter one now and then.
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(SideRoadJunction(approach: 700));
+        });
+        var stream = new List<TSSimpleCar>();
+        for (float along = 5; along < 680; along += 60) stream.Add(TrafficRig.Place(spawner, 0, along));
+        var minor = TrafficRig.Place(spawner, 1, 120);
+        bool waited = false;
+        for (int f = 0; f < 1500 && minor.trafficNav!.path != 2; f++)
+        {
+            host.Run(1, Step);
+            waited |= minor.trafficAI!.waiting;
+        }
+        Assert.True(waited);
+        Assert.Equal(2, minor.trafficNav!.path);
+        Assert.DoesNotContain(stream.Append(minor), c => c.crashed);
     }
 
     [Fact]
