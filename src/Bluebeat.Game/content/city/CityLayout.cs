@@ -20,7 +20,7 @@ public sealed class CityLayout
         Terrain = TerrainBuilder.Build(ground, Edges, Landmarks);
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
         Traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt);
-        Entrances = Entrance.Find(Edges, Landmarks);
+        Entrances = Entrance.Find(Nodes, Edges, Landmarks);
         var taken = new SpatialGrid();
         Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
         Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
