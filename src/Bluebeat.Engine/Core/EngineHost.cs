@@ -133,9 +133,26 @@ public sealed class EngineHost : IDisposable
 
     internal void RefreshLiveness(GameObject go)
     {
-        // Copy: callbacks may add or remove components.
-        foreach (var c in go.components.ToArray()) RefreshLiveness(c);
-        foreach (var child in go.transform.Children.ToArray()) RefreshLiveness(child.gameObject);
+        // Copy: callbacks may add or remove components. The copies are pooled, as objects switch on and off often.
+        var comps = Rent(refreshComponents);
+        comps.AddRange(go.components);
+        foreach (var c in comps) RefreshLiveness(c);
+        Return(refreshComponents, comps);
+        var kids = Rent(refreshChildren);
+        kids.AddRange(go.transform.Children);
+        foreach (var child in kids) RefreshLiveness(child.gameObject);
+        Return(refreshChildren, kids);
+    }
+
+    readonly Stack<List<Component>> refreshComponents = new();
+    readonly Stack<List<Transform>> refreshChildren = new();
+
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     internal void HierarchyActiveChanged(GameObject go, bool active) => RefreshLiveness(go);
@@ -416,12 +433,17 @@ public sealed class EngineHost : IDisposable
             foreach (var go in objects.ToArray())
                 if (go is not null && !go.destroyed && go.transform.parent == null && !go.persistent) DestroyNow(go);
             destroyQueue.RemoveAll(static t => t.destroyed);
+            // The unloaded scene is let go before the next one is built.
+            pendingStart.RemoveAll(static c => c.IsDestroyed);
+            TidyCallbacks();
             delayedDestroys.RemoveAll(static d => d.target.destroyed);
             scheduler.DropDestroyed();
             CompactObjects();
             foreach (var s in systems) s.SceneUnloaded();
         }
         finally { unloading = false; }
+        // What the old scene held goes before the next one is built, so that the two are never in memory together.
+        GC.Collect();
         activeScene = new Scene(sceneName, index);
         BeginBuild();
         try { build(); }
@@ -481,6 +503,11 @@ public sealed class EngineHost : IDisposable
         coroutines.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneRequests();
+        TidyCallbacks();
+    }
+
+    void TidyCallbacks()
+    {
         updates.Tidy();
         lateUpdates.Tidy();
         fixedUpdates.Tidy();

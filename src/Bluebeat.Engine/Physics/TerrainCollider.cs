@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Bluebeat.Engine.Physics;
 
@@ -13,17 +15,46 @@ public sealed class TerrainCollider : Collider
     Vector3 size0 = new(100f, 10f, 100f);
     List<int> sourceTriangle = new();
 
+    /// <summary>How the triangles were placed in the body's frame when the shapes were made.</summary>
+    (Vector3 pos, Quaternion rot, Vector3 scale, Vector3 com) placement;
+
     public float[,] heights => heights0;
     public Vector3 size => size0;
 
-    /// <summary>Sets the height samples (at least 2 × 2, values 0..1, indexed [z, x]) and the terrain size, metres.</summary>
+    /// <summary>Sets the height samples (at least 2 × 2, values 0..1, indexed [z, x]) and the terrain size, metres. Samples
+    /// of the same count over the same size move the triangles already built (the array may be the one set before, with
+    /// new values): no shape is made anew, so a terrain can be laid again without garbage.</summary>
     public void SetHeights(float[,] heights, Vector3 size)
     {
         if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2) throw new ArgumentException("a height field needs at least 2 × 2 samples");
+        bool sameGrid = heights.GetLength(0) == heights0.GetLength(0) && heights.GetLength(1) == heights0.GetLength(1) && size == size0;
         heights0 = heights;
         size0 = size;
-        ShapeChanged();
+        if (!sameGrid || !Reshape()) ShapeChanged();
     }
+
+    /// <summary>Moves the built triangles onto the current heights, with their normals and broad-phase boxes; false when
+    /// there are no built triangles to move.</summary>
+    bool Reshape()
+    {
+        int nz = heights0.GetLength(0), nx = heights0.GetLength(1);
+        if (world == null || shapes.Count != (nx - 1) * (nz - 1) * 2 || shapes[0] is not MeshTriangleShape { Mesh: var mesh }) return false;
+        // The mesh is this collider's own: its vertices and normals are rewritten where the shapes read them.
+        var verts = mesh.Vertices;
+        var (pos, rot, scale, com) = placement;
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++) Unsafe.AsRef(in verts[z * nx + x]) = TriangleShapes.Place(Vertex(x, z, nx, nz), pos, rot, scale, com);
+        foreach (ref readonly var t in mesh.Indices)
+        {
+            var n = JVector.Cross(verts[t.IndexB] - verts[t.IndexA], verts[t.IndexC] - verts[t.IndexA]);
+            Unsafe.AsRef(in t).Normal = JVector.Normalize(n);
+        }
+        var tree = world.world.DynamicTree;
+        foreach (var s in shapes) tree.Update(s);
+        return true;
+    }
+
+    Vector3 Vertex(int x, int z, int nx, int nz) => new(size0.X * x / (nx - 1), heights0[z, x] * size0.Y, size0.Z * z / (nz - 1));
 
     /// <summary>Height in metres of the surface above the object's origin at local (x, z), on the same triangles the
     /// collider uses; edges clamp.</summary>
@@ -53,8 +84,7 @@ public sealed class TerrainCollider : Collider
         int nz = heights0.GetLength(0), nx = heights0.GetLength(1);
         var verts = new Vector3[nx * nz];
         for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-                verts[z * nx + x] = new Vector3(size0.X * x / (nx - 1), heights0[z, x] * size0.Y, size0.Z * z / (nz - 1));
+            for (int x = 0; x < nx; x++) verts[z * nx + x] = Vertex(x, z, nx, nz);
         var tris = new int[(nx - 1) * (nz - 1) * 6];
         int k = 0;
         for (int z = 0; z < nz - 1; z++)
@@ -66,6 +96,7 @@ public sealed class TerrainCollider : Collider
                 tris[k++] = i00; tris[k++] = i01; tris[k++] = i11;
             }
         TriangleShapes.Build(this, verts, tris, pos, rot, scale, com, sourceTriangle);
+        placement = (pos, rot, scale, com);
     }
 
     internal override void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit)

@@ -15,8 +15,7 @@ internal static class TriangleShapes
         sourceIndex.Clear();
         if (vertices.Length == 0 || triangles.Length < 3) return;
         var placed = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
-            placed[i] = (pos + Vector3.Transform(vertices[i] * scale, rot) - com).J();
+        for (int i = 0; i < vertices.Length; i++) placed[i] = Place(vertices[i], pos, rot, scale, com);
         var kept = new List<int>(triangles.Length);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -31,8 +30,13 @@ internal static class TriangleShapes
         }
         if (kept.Count == 0) return;
         var mesh = new TriangleMesh(placed, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept), false);
+        owner.shapes.EnsureCapacity(owner.shapes.Count + sourceIndex.Count);
         for (int i = 0; i < sourceIndex.Count; i++) owner.shapes.Add(new MeshTriangleShape(mesh, i, owner));
     }
+
+    /// <summary>A vertex of the collider object carried into its body's frame, shifted by −<paramref name="com"/>.</summary>
+    public static JVector Place(Vector3 v, Vector3 pos, Quaternion rot, Vector3 scale, Vector3 com) =>
+        (pos + Vector3.Transform(v * scale, rot) - com).J();
 
     /// <summary>Barycentric weights of <paramref name="p"/> in triangle (a, b, c).</summary>
     public static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)

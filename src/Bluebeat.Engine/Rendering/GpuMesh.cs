@@ -23,6 +23,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         parts = new Raylib_cs.Mesh[mesh.subMeshCount][];
         var remap = new int[mesh.vertexCount];
         for (int s = 0; s < parts.Length; s++) parts[s] = Split(mesh, mesh.GetTriangles(s), remap);
+        mesh.Uploaded();
     }
 
     static Raylib_cs.Mesh[] Split(Mesh mesh, int[] tris, int[] remap)
@@ -86,6 +87,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        // Drawing reads the GPU buffers only, so the CPU arrays raylib would keep beside them go now. The indices
+        // stay: a draw takes a mesh without them for an unindexed one.
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        if (colored) Raylib_cs.Raylib.MemFree(m.Colors);
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 

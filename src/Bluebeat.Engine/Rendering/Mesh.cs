@@ -62,10 +62,39 @@ public sealed class Mesh
         Changed();
     }
 
-    public int vertexCount => vertices0.Length;
+    public int vertexCount => dropped ? droppedVertexCount : vertices0.Length;
     public Bounds bounds { get; set; }
 
-    void Changed() => version++;
+    void Changed()
+    {
+        version++;
+        dropped = false;
+    }
+
+    bool dropOnUpload, dropped;
+    int droppedVertexCount;
+
+    /// <summary>False while the arrays are dropped (see <see cref="UploadMeshData"/>): they read empty until set again.</summary>
+    public bool isReadable => !dropped;
+
+    /// <summary>With <paramref name="markNoLongerReadable"/> the mesh keeps only its GPU copy once it is uploaded (at its
+    /// first draw in a window): the vertex, normal, uv, colour and triangle arrays are let go, while the vertex count,
+    /// submesh count and bounds stay. For meshes that are only drawn and live no longer than their scene. A headless host
+    /// never uploads, so there the arrays stay.</summary>
+    public void UploadMeshData(bool markNoLongerReadable) => dropOnUpload = markNoLongerReadable;
+
+    /// <summary>The GPU copy has been made from the arrays.</summary>
+    internal void Uploaded()
+    {
+        if (!dropOnUpload || dropped) return;
+        droppedVertexCount = vertices0.Length;
+        vertices0 = [];
+        normals0 = [];
+        uv0 = [];
+        colors0 = [];
+        for (int i = 0; i < submeshes.Length; i++) submeshes[i] = [];
+        dropped = true;
+    }
 
     public void RecalculateBounds()
     {

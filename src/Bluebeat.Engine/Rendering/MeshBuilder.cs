@@ -10,6 +10,7 @@ public sealed class MeshBuilder
     readonly List<Vector3> v = new();
     readonly List<Vector3> n = new();
     readonly List<Vector2> uv = new();
+    /// <summary>Empty while every vertex is white; from the first other colour on, one per vertex.</summary>
     readonly List<Color> col = new();
     readonly List<int> tri = new();
 
@@ -23,7 +24,11 @@ public sealed class MeshBuilder
         v.Add(position);
         n.Add(normal);
         uv.Add(texCoord);
-        col.Add(color);
+        if (col.Count > 0 || color != Color.white)
+        {
+            while (col.Count < v.Count - 1) col.Add(Color.white);
+            col.Add(color);
+        }
         return v.Count - 1;
     }
 
@@ -62,14 +67,12 @@ public sealed class MeshBuilder
 
     public Mesh ToMesh(string name = "")
     {
-        bool anyColour = false;
-        foreach (var c in col) anyColour |= c != Color.white;
         var mesh = new Mesh(name)
         {
             vertices = v.ToArray(),
             normals = n.ToArray(),
             uv = uv.ToArray(),
-            colors = anyColour ? col.ToArray() : [],
+            colors = col.ToArray(),
             triangles = tri.ToArray(),
         };
         mesh.RecalculateBounds();

@@ -202,6 +202,7 @@ public sealed class Terrain : Renderer
         }
         var mesh = new Mesh("TerrainChunk") { vertices = [.. verts], normals = [.. normals], uv = [.. uv], triangles = [.. tris] };
         mesh.RecalculateBounds();
+        mesh.UploadMeshData(true); // heights are sampled from the terrain data, never from the chunks
         return mesh;
     }
 
@@ -234,6 +235,7 @@ public sealed class Terrain : Renderer
             }
         var mesh = new Mesh("TerrainChunk") { vertices = verts, normals = normals, uv = uv, triangles = tris };
         mesh.RecalculateBounds();
+        mesh.UploadMeshData(true);
         return mesh;
     }
 }

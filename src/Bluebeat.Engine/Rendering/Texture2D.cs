@@ -111,12 +111,7 @@ public sealed class Texture2D : Texture, IDisposable
         return true;
     }
 
-    public byte[] EncodeToPNG()
-    {
-        using var ms = new MemoryStream();
-        new ImageWriter().WritePng(FlipRows(rgba, width, height), width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
-        return ms.ToArray();
-    }
+    public byte[] EncodeToPNG() => PngWriter.Encode(rgba, width, height);
 
     public byte[] EncodeToJPG(int quality = 75)
     {

@@ -120,6 +120,39 @@ public class QueryTests
         Assert.True(ball.position.Y > terrain.SampleHeight(ball.position));
     }
 
+    /// <summary>A tile laid again elsewhere with new heights of the same grid keeps its shapes: rays and bodies find the new
+    /// ground at the new place and nothing at the old one.</summary>
+    [Fact]
+    public void A_terrain_laid_again_in_place_is_found_at_its_new_place_and_height()
+    {
+        using var s = new PhysicsScene();
+        var go = new GameObject("Terrain");
+        var terrain = go.AddComponent<TerrainCollider>();
+        var h = new float[5, 5];
+        var size = new Vector3(40f, 20f, 40f);
+        terrain.SetHeights(h, size);
+        s.Run(0.1f);
+        Assert.True(Phys.Raycast(new Vector3(20f, 50f, 20f), -Vector3.UnitY, out var before));
+        Assert.Equal(0f, before.point.Y, 3);
+        var shape = terrain.shapes[0];
+        go.transform.position = new Vector3(100f, 0f, 0f);
+        for (int z = 0; z < 5; z++)
+            for (int x = 0; x < 5; x++) h[z, x] = z / 4f; // rises 20 m along z
+        terrain.SetHeights(h, size);
+        Assert.Same(shape, terrain.shapes[0]);
+        Assert.False(Phys.Raycast(new Vector3(20f, 50f, 20f), -Vector3.UnitY, out _), "nothing is left at the old place");
+        Assert.True(Phys.Raycast(new Vector3(120f, 50f, 30f), -Vector3.UnitY, out var after));
+        Assert.Equal(15f, after.point.Y, 2);
+        // Level with the risen ground, where the flat tile's boxes were not.
+        Assert.True(Phys.Raycast(new Vector3(120f, 10f, -10f), Vector3.UnitZ, out var across));
+        Assert.Equal(20f, across.point.Z, 2);
+        Assert.Equal(-1f / MathF.Sqrt(5f), across.normal.Z, 2);
+        var ball = s.Ball(new Vector3(110f, 12f, 20f));
+        s.Run(3f);
+        Assert.True(ball.position.Z < 20f, $"the ball rolls down the new slope, at {ball.position}");
+        Assert.True(ball.position.Y > terrain.SampleHeight(ball.position), $"the ball stays on the new ground, at {ball.position}");
+    }
+
     [Fact]
     public void A_sphere_cast_stops_where_the_sphere_touches_and_skips_what_it_starts_in()
     {

@@ -90,4 +90,25 @@ public class MeshTests
         m.triangles = all;
         Assert.Equal(1, m.subMeshCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_marked_not_readable_lets_its_arrays_go_once_uploaded_but_still_counts_and_bounds_for_drawing(bool markNoLongerReadable)
+    {
+        var m = Primitives.Box(new Vector3(2f, 1f, 4f));
+        int count = m.vertexCount;
+        var bounds = m.bounds;
+        m.UploadMeshData(markNoLongerReadable);
+        m.Uploaded();
+        Assert.Equal(!markNoLongerReadable, m.isReadable);
+        Assert.Equal(markNoLongerReadable, m.vertices.Length == 0 && m.triangles.Length == 0);
+        Assert.Equal(count, m.vertexCount);
+        Assert.Equal(bounds, m.bounds);
+        var fresh = Primitives.Box(Vector3.One);
+        m.vertices = fresh.vertices;
+        m.triangles = fresh.triangles;
+        Assert.True(m.isReadable);
+        Assert.Equal(fresh.vertexCount, m.vertexCount);
+    }
 }

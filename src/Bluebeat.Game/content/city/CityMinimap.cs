@@ -22,13 +22,20 @@ public static class CityMinimap
     {
         var px = new Vector3[size * size];
         float mpp = 2 * CityDescription.HalfSize / size;
-        PaintGround(city, size, mpp, px);
-        foreach (var t in city.Trees) PaintTree(px, size, mpp, t);
-        foreach (var b in city.Buildings) PaintBuilding(px, size, mpp, b);
         var ship = city.Landmark("Ship");
-        FillRect(px, size, mpp, ship.Ground, ship.Size / 2, ship.Yaw, new Vector3(0.55f, 0.25f, 0.22f));
-        PaintRoads(city, size, mpp, px);
-        foreach (var l in city.Landmarks) PaintPlace(px, size, mpp, l);
+        // Bands of rows are painted side by side, each with every feature in order clipped to its rows: a pixel
+        // goes through the same steps as in one pass over the whole picture.
+        const int bands = 32;
+        Parallel.For(0, bands, band =>
+        {
+            var m = new Canvas(px, size, mpp, band * size / bands, (band + 1) * size / bands);
+            PaintGround(city, m);
+            foreach (var t in city.Trees) PaintTree(m, t);
+            foreach (var b in city.Buildings) PaintBuilding(m, b);
+            FillRect(m, ship.Ground, ship.Size / 2, ship.Yaw, new Vector3(0.55f, 0.25f, 0.22f));
+            PaintRoads(city, m);
+            foreach (var l in city.Landmarks) PaintPlace(m, l);
+        });
         var tex = new Texture2D(size, size, "Minimap");
         for (int i = 0; i < px.Length; i++)
         {
@@ -61,25 +68,26 @@ public static class CityMinimap
     static Vector2 World(int i, int j, int size, float mpp) =>
         new(-CityDescription.HalfSize + (i + 0.5f) * mpp, -CityDescription.HalfSize + (j + 0.5f) * mpp);
 
-    static void PaintGround(CityLayout city, int size, float mpp, Vector3[] px)
+    static void PaintGround(CityLayout city, Canvas m)
     {
         var light = Vector3.Normalize(new Vector3(-1, 1.6f, 1));
         var t = city.Terrain;
-        for (int j = 0; j < size; j++)
-            for (int i = 0; i < size; i++)
+        float mpp = m.mpp;
+        for (int j = m.rowFrom; j < m.rowTo; j++)
+            for (int i = 0; i < m.size; i++)
             {
-                var p = World(i, j, size, mpp);
+                var p = World(i, j, m.size, mpp);
                 float h = t.HeightAt(p.X, p.Y);
                 if (city.WaterLevelAt(p.X, p.Y) is float level)
                 {
-                    px[j * size + i] = Vector3.Lerp(Water, DeepWater, Math.Clamp((level - h) / 10f, 0, 1));
+                    m.px[j * m.size + i] = Vector3.Lerp(Water, DeepWater, Math.Clamp((level - h) / 10f, 0, 1));
                     continue;
                 }
                 float hx = t.HeightAt(p.X + mpp, p.Y) - t.HeightAt(p.X - mpp, p.Y);
                 float hz = t.HeightAt(p.X, p.Y + mpp) - t.HeightAt(p.X, p.Y - mpp);
                 var n = Vector3.Normalize(new Vector3(-hx, 2 * mpp, -hz));
                 float shade = 0.78f + 0.3f * Vector3.Dot(n, light);
-                px[j * size + i] = LandColour(city, p, h) * shade;
+                m.px[j * m.size + i] = LandColour(city, p, h) * shade;
             }
     }
 
@@ -97,18 +105,18 @@ public static class CityMinimap
         return Grass;
     }
 
-    static void PaintTree(Vector3[] px, int size, float mpp, Placement tree)
+    static void PaintTree(Canvas m, Placement tree)
     {
         var c = new Vector2(tree.Position.X, tree.Position.Z);
         float r = 4.5f * tree.Scale;
-        ForPixels(size, mpp, c - new Vector2(r), c + new Vector2(r), (k, p) =>
+        foreach (var (k, p) in m.Pixels(c - new Vector2(r), c + new Vector2(r)))
         {
-            float cover = Math.Clamp((r - Vector2.Distance(p, c)) / mpp + 0.5f, 0, 1);
-            px[k] = Vector3.Lerp(px[k], Forest * (tree.Value == 1 ? 0.85f : 1f), cover * 0.85f);
-        });
+            float cover = Math.Clamp((r - Vector2.Distance(p, c)) / m.mpp + 0.5f, 0, 1);
+            m.px[k] = Vector3.Lerp(m.px[k], Forest * (tree.Value == 1 ? 0.85f : 1f), cover * 0.85f);
+        }
     }
 
-    static void PaintBuilding(Vector3[] px, int size, float mpp, BuildingLot b)
+    static void PaintBuilding(Canvas m, BuildingLot b)
     {
         var fill = b.Kind switch
         {
@@ -122,16 +130,16 @@ public static class CityMinimap
             BuildingKind.Barn => new Vector3(0.70f, 0.36f, 0.30f),
             _ => new Vector3(0.70f, 0.72f, 0.76f),
         };
-        FillRect(px, size, mpp, b.Ground, b.HalfFootprint + new Vector2(mpp * 0.6f), b.Yaw, fill * 0.7f);
-        FillRect(px, size, mpp, b.Ground, b.HalfFootprint - new Vector2(mpp * 0.4f), b.Yaw, fill);
+        FillRect(m, b.Ground, b.HalfFootprint + new Vector2(m.mpp * 0.6f), b.Yaw, fill * 0.7f);
+        FillRect(m, b.Ground, b.HalfFootprint - new Vector2(m.mpp * 0.4f), b.Yaw, fill);
     }
 
-    static void PaintRoads(CityLayout city, int size, float mpp, Vector3[] px)
+    static void PaintRoads(CityLayout city, Canvas m)
     {
         var order = city.Edges.OrderBy(e => e.Class.Rank).ThenBy(e => e.IsBridge).ToList();
         foreach (var e in order)
-            StrokeEdge(px, size, mpp, e, e.Class.Width / 2 + mpp * 1.1f, e.IsBridge ? BridgeCasing : Casing);
-        foreach (var e in order) StrokeEdge(px, size, mpp, e, e.Class.Width / 2, RoadColour(e.Class));
+            StrokeEdge(m, e, e.Class.Width / 2 + m.mpp * 1.1f, e.IsBridge ? BridgeCasing : Casing);
+        foreach (var e in order) StrokeEdge(m, e, e.Class.Width / 2, RoadColour(e.Class));
     }
 
     static Vector3 RoadColour(RoadClass c) => c.Name switch
@@ -143,59 +151,48 @@ public static class CityMinimap
         _ => Vector3.One,
     };
 
-    static void StrokeEdge(Vector3[] px, int size, float mpp, RoadEdge e, float halfWidth, Vector3 colour)
+    static void StrokeEdge(Canvas m, RoadEdge e, float halfWidth, Vector3 colour)
     {
-        float r = MathF.Max(halfWidth, mpp * 0.75f);
+        float r = MathF.Max(halfWidth, m.mpp * 0.75f);
         for (int s = 0; s + 1 < e.Points.Length; s++)
         {
             var a = Geo.Flat(e.Points[s]);
             var b = Geo.Flat(e.Points[s + 1]);
-            ForPixels(size, mpp, Vector2.Min(a, b) - new Vector2(r + mpp), Vector2.Max(a, b) + new Vector2(r + mpp), (k, p) =>
+            foreach (var (k, p) in m.Pixels(Vector2.Min(a, b) - new Vector2(r + m.mpp), Vector2.Max(a, b) + new Vector2(r + m.mpp)))
             {
                 float d = Geo.DistanceToSegment(p, a, b, out _);
-                float cover = Math.Clamp((r - d) / mpp + 0.5f, 0, 1);
-                if (cover > 0) px[k] = Vector3.Lerp(px[k], colour, cover);
-            });
+                float cover = Math.Clamp((r - d) / m.mpp + 0.5f, 0, 1);
+                if (cover > 0) m.px[k] = Vector3.Lerp(m.px[k], colour, cover);
+            }
         }
     }
 
-    static void FillRect(Vector3[] px, int size, float mpp, Vector2 c, Vector2 half, float yaw, Vector3 colour)
+    static void FillRect(Canvas m, Vector2 c, Vector2 half, float yaw, Vector3 colour)
     {
         if (half.X <= 0 || half.Y <= 0) return;
         float reach = half.Length();
         var f = Geo.Axis(yaw);
         var r = Geo.Right(f);
-        ForPixels(size, mpp, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
+        foreach (var (k, p) in m.Pixels(c - new Vector2(reach), c + new Vector2(reach)))
         {
             var d = p - c;
-            if (MathF.Abs(Vector2.Dot(d, r)) <= half.X && MathF.Abs(Vector2.Dot(d, f)) <= half.Y) px[k] = colour;
-        });
-    }
-
-    static void ForPixels(int size, float mpp, Vector2 min, Vector2 max, Action<int, Vector2> visit)
-    {
-        int i0 = Math.Max(0, (int)((min.X + CityDescription.HalfSize) / mpp));
-        int j0 = Math.Max(0, (int)((min.Y + CityDescription.HalfSize) / mpp));
-        int i1 = Math.Min(size - 1, (int)((max.X + CityDescription.HalfSize) / mpp));
-        int j1 = Math.Min(size - 1, (int)((max.Y + CityDescription.HalfSize) / mpp));
-        for (int j = j0; j <= j1; j++)
-            for (int i = i0; i <= i1; i++)
-                visit(j * size + i, World(i, j, size, mpp));
+            if (MathF.Abs(Vector2.Dot(d, r)) <= half.X && MathF.Abs(Vector2.Dot(d, f)) <= half.Y) m.px[k] = colour;
+        }
     }
 
     /// <summary>Place markers: a coloured disc with a white rim and a letter.</summary>
-    static void PaintPlace(Vector3[] px, int size, float mpp, Landmark l)
+    static void PaintPlace(Canvas m, Landmark l)
     {
         var (colour, glyph) = Marker(l.Name);
         if (glyph == ' ') return;
-        float radius = size / 110f * mpp;
+        float radius = m.size / 110f * m.mpp;
         var c = l.Ground;
-        ForPixels(size, mpp, c - new Vector2(radius + mpp), c + new Vector2(radius + mpp), (k, p) =>
+        foreach (var (k, p) in m.Pixels(c - new Vector2(radius + m.mpp), c + new Vector2(radius + m.mpp)))
         {
             float d = Vector2.Distance(p, c);
-            if (d <= radius) px[k] = d > radius - 1.4f * mpp ? Vector3.One : colour;
-        });
-        DrawGlyph(px, size, mpp, c, glyph, radius);
+            if (d <= radius) m.px[k] = d > radius - 1.4f * m.mpp ? Vector3.One : colour;
+        }
+        DrawGlyph(m, c, glyph, radius);
     }
 
     static (Vector3 colour, char glyph) Marker(string name)
@@ -238,7 +235,7 @@ public static class CityMinimap
         ['W'] = "1   1|1   1|1   1|1 1 1|1 1 1|11 11|1   1",
     };
 
-    static void DrawGlyph(Vector3[] px, int size, float mpp, Vector2 centre, char glyph, float radius)
+    static void DrawGlyph(Canvas m, Vector2 centre, char glyph, float radius)
     {
         var rows = Glyphs[glyph].Split('|');
         float cell = radius * 1.1f / 7;
@@ -247,7 +244,53 @@ public static class CityMinimap
             {
                 if (rows[r][c] != '1') continue;
                 var p0 = centre + new Vector2((c - 2.5f) * cell, (3.5f - r - 1) * cell);
-                ForPixels(size, mpp, p0, p0 + new Vector2(cell * 0.999f), (k, _) => px[k] = Vector3.One);
+                foreach (var (k, _) in m.Pixels(p0, p0 + new Vector2(cell * 0.999f))) m.px[k] = Vector3.One;
             }
+    }
+
+    /// <summary>The picture's pixels (row j from the south edge), metres per pixel, and the rows
+    /// <see cref="rowFrom"/> to <see cref="rowTo"/> (excluded) that this pass paints.</summary>
+    sealed class Canvas(Vector3[] px, int size, float mpp, int rowFrom, int rowTo)
+    {
+        public readonly Vector3[] px = px;
+        public readonly int size = size, rowFrom = rowFrom, rowTo = rowTo;
+        public readonly float mpp = mpp;
+
+        /// <summary>The pixels of this pass's rows whose centres may lie between min and max: index and centre.</summary>
+        public PixelRange Pixels(Vector2 min, Vector2 max) => new(this,
+            Math.Max(0, (int)((min.X + CityDescription.HalfSize) / mpp)), Math.Max(rowFrom, (int)((min.Y + CityDescription.HalfSize) / mpp)),
+            Math.Min(size - 1, (int)((max.X + CityDescription.HalfSize) / mpp)), Math.Min(rowTo - 1, (int)((max.Y + CityDescription.HalfSize) / mpp)));
+    }
+
+    /// <summary>Pixels i0..i1 of rows j0..j1, walked row by row without garbage.</summary>
+    readonly struct PixelRange(Canvas m, int i0, int j0, int i1, int j1)
+    {
+        public Walk GetEnumerator() => new(m, i0, j0, i1, j1);
+
+        public struct Walk
+        {
+            readonly Canvas m;
+            readonly int i0, i1, j1;
+            int i, j;
+
+            public Walk(Canvas m, int i0, int j0, int i1, int j1)
+            {
+                (this.m, this.i0, this.i1, this.j1) = (m, i0, i1, j1);
+                (i, j) = (i1, j0 - 1); // at the end of the row before the first
+            }
+
+            public readonly (int k, Vector2 p) Current => (j * m.size + i, World(i, j, m.size, m.mpp));
+
+            public bool MoveNext()
+            {
+                if (i0 > i1) return false;
+                if (++i > i1)
+                {
+                    i = i0;
+                    j++;
+                }
+                return j <= j1;
+            }
+        }
     }
 }

@@ -21,12 +21,20 @@ internal sealed class CityBatch(float cellSize)
     /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers with their cells.</summary>
     public List<(MeshRenderer renderer, (int x, int z) cell)> Finish(Transform parent)
     {
-        var made = new List<(MeshRenderer, (int, int))>(groups.Count);
-        foreach (var ((material, layer, cx, cz), b) in groups)
+        var parts = groups.Where(g => g.Value.vertexCount > 0).ToArray();
+        var meshes = new Mesh[parts.Length];
+        // The meshes are independent of each other and of the scene: they are made in parallel.
+        Parallel.For(0, parts.Length, i =>
         {
-            if (b.vertexCount == 0) continue;
+            meshes[i] = parts[i].Value.ToMesh(parts[i].Key.material.name);
+            meshes[i].UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
+        });
+        var made = new List<(MeshRenderer, (int, int))>(parts.Length);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (material, layer, cx, cz) = parts[i].Key;
             var go = new GameObject(material.name, parent) { layer = layer };
-            go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(material.name);
+            go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = material;
             made.Add((r, (cx, cz)));

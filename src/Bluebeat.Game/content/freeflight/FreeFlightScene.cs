@@ -85,7 +85,7 @@ public static class FreeFlightScene
         go.AddComponent<CameraMove>();
     }
 
-    /// <summary>The drawn terrain over the whole square, and its collider in tiles that wake around the car.</summary>
+    /// <summary>The drawn terrain over the whole square, and its collider in tiles that follow the car.</summary>
     static void Terrain(CityLayout city, CityLooks looks)
     {
         var t = city.Terrain;
@@ -96,31 +96,15 @@ public static class FreeFlightScene
         var drawn = go.AddComponent<Terrain>();
         drawn.terrainData = data;
         drawn.detailDistances = new Vector2(160f, 420f);
-        int cells = t.Resolution - 1, perSide = (cells + TileCells - 1) / TileCells;
-        float range = data.size.Y;
-        var tiles = new GameObject[perSide * perSide];
-        var root = new GameObject("TerrainColliders");
-        for (int tj = 0; tj < perSide; tj++)
-            for (int ti = 0; ti < perSide; ti++)
-            {
-                int w = Math.Min(TileCells, cells - ti * TileCells), h = Math.Min(TileCells, cells - tj * TileCells);
-                var heights = new float[h + 1, w + 1];
-                for (int z = 0; z <= h; z++)
-                    for (int x = 0; x <= w; x++)
-                        heights[z, x] = (t.Heights[t.IndexOf(ti * TileCells + x, tj * TileCells + z)] - min) / range;
-                var tile = new GameObject("TerrainTile", root.transform) { tag = "Terrain", layer = CityLayers.Ground };
-                tile.transform.position = new Vector3(t.Origin + ti * TileCells * t.CellSize, min, t.Origin + tj * TileCells * t.CellSize);
-                var col = tile.AddComponent<TerrainCollider>();
-                col.SetHeights(heights, new Vector3(w * t.CellSize, range, h * t.CellSize));
-                col.sharedMaterial = CarGrounds.Terrain; // tyres take the grip of the splat layer under them
-                tile.SetActive(false);
-                tiles[tj * perSide + ti] = tile;
-            }
-        var follow = root.AddComponent<TerrainTiles>();
-        follow.tiles = tiles;
-        follow.perSide = perSide;
+        var follow = new GameObject("TerrainColliders").AddComponent<TerrainTiles>();
+        follow.heights = t.Heights;
+        follow.resolution = t.Resolution;
         follow.origin = t.Origin;
-        follow.tileSize = TileCells * t.CellSize;
+        follow.cellSize = t.CellSize;
+        follow.baseHeight = min;
+        follow.heightRange = data.size.Y;
+        follow.tileCells = TileCells;
+        follow.MakeTiles(CityLayers.Ground, CarGrounds.Terrain); // tyres take the grip of the splat layer under them
         var home = StartUp.DefaultPlayerPosition;
         follow.Follow(home.X, home.Z);
     }

@@ -1,21 +1,61 @@
+using System.Numerics;
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Physics;
 using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.content.freeflight;
 
-/// <summary>Keeps the terrain's collider tiles around the player's car active and the rest asleep: the
-/// whole city's ground as triangles would be millions of shapes. Tiles follow the car as it crosses them.</summary>
+/// <summary>Keeps collider tiles of the terrain under and around the player's car: the whole city's ground as
+/// triangles would be millions of shapes. A fixed set of tile objects follows the car; when it crosses into
+/// another tile, the tiles left behind are laid again on the ground ahead, their triangles moved in place, so
+/// following the car makes no garbage.</summary>
 public class TerrainTiles : Component
 {
-    /// <summary>Tiles row by row from the low corner, <see cref="perSide"/> per row.</summary>
+    /// <summary>The tile objects, (2 <see cref="radius"/> + 1)² of them, each on the tile of the ground it serves.</summary>
     public GameObject[] tiles = [];
-    public int perSide;
-    public float origin, tileSize;
 
-    /// <summary>Tiles kept awake on each side of the car's tile.</summary>
+    /// <summary>Tiles kept under the car on each side of the car's tile.</summary>
     public int radius = 3;
 
+    /// <summary>The ground: <see cref="resolution"/> × <see cref="resolution"/> heights in metres, row (z) after row,
+    /// <see cref="cellSize"/> apart from (<see cref="origin"/>, <see cref="origin"/>).</summary>
+    public float[] heights = [];
+    public int resolution;
+    public float origin, cellSize;
+    /// <summary>The lowest height and the span of heights above it: the tiles stand at the one and reach the other.</summary>
+    public float baseHeight, heightRange = 1f;
+    /// <summary>Terrain cells per tile side.</summary>
+    public int tileCells = 32;
+
+    int perSide;
+    TerrainCollider[] colliders = [];
+    int[] tileOfSlot = [], slotOfTile = [];
+    int[] free = [];
     int centreI = int.MinValue, centreJ = int.MinValue;
+
+    float tileSize => tileCells * cellSize;
+
+    /// <summary>Makes the tile objects under this one, with the layer, tag "Terrain" and ground material of the terrain.</summary>
+    public void MakeTiles(int layer, PhysicMaterial? material)
+    {
+        perSide = (resolution - 1 + tileCells - 1) / tileCells;
+        slotOfTile = new int[perSide * perSide];
+        Array.Fill(slotOfTile, -1);
+        tiles = new GameObject[(2 * radius + 1) * (2 * radius + 1)];
+        colliders = new TerrainCollider[tiles.Length];
+        tileOfSlot = new int[tiles.Length];
+        Array.Fill(tileOfSlot, -1);
+        free = new int[tiles.Length];
+        var size = new Vector3(tileSize, heightRange, tileSize);
+        for (int s = 0; s < tiles.Length; s++)
+        {
+            var tile = tiles[s] = new GameObject("TerrainTile", transform) { tag = "Terrain", layer = layer };
+            var col = colliders[s] = tile.AddComponent<TerrainCollider>();
+            col.SetHeights(new float[tileCells + 1, tileCells + 1], size);
+            col.sharedMaterial = material;
+            tile.SetActive(false); // until it is first laid
+        }
+    }
 
     protected override void Update()
     {
@@ -24,7 +64,7 @@ public class TerrainTiles : Component
         Follow(car.position.X, car.position.Z);
     }
 
-    /// <summary>Wakes the tiles around (x, z) and puts the others to sleep, when that point changed tile.</summary>
+    /// <summary>Lays the tiles around (x, z), when that point changed tile: tiles that stay near keep their place.</summary>
     public void Follow(float x, float z)
     {
         int i = Math.Clamp((int)MathF.Floor((x - origin) / tileSize), 0, perSide - 1);
@@ -32,12 +72,33 @@ public class TerrainTiles : Component
         if (i == centreI && j == centreJ) return;
         centreI = i;
         centreJ = j;
-        for (int tj = 0; tj < perSide; tj++)
-            for (int ti = 0; ti < perSide; ti++)
-            {
-                bool near = Math.Abs(ti - i) <= radius && Math.Abs(tj - j) <= radius;
-                var t = tiles[tj * perSide + ti];
-                if (t.activeSelf != near) t.SetActive(near);
-            }
+        int count = 0;
+        for (int s = 0; s < tiles.Length; s++)
+            if (tileOfSlot[s] < 0 || !Near(tileOfSlot[s])) free[count++] = s;
+        for (int tj = Math.Max(0, j - radius); tj <= Math.Min(perSide - 1, j + radius); tj++)
+            for (int ti = Math.Max(0, i - radius); ti <= Math.Min(perSide - 1, i + radius); ti++)
+                if (slotOfTile[tj * perSide + ti] < 0) Lay(free[--count], ti, tj);
+    }
+
+    bool Near(int tile) => Math.Abs(tile % perSide - centreI) <= radius && Math.Abs(tile / perSide - centreJ) <= radius;
+
+    /// <summary>Moves a tile object onto tile (ti, tj); samples past the ground's far edges repeat the edge.</summary>
+    void Lay(int slot, int ti, int tj)
+    {
+        if (tileOfSlot[slot] >= 0) slotOfTile[tileOfSlot[slot]] = -1;
+        tileOfSlot[slot] = tj * perSide + ti;
+        slotOfTile[tj * perSide + ti] = slot;
+        var col = colliders[slot];
+        var h = col.heights;
+        int last = resolution - 1;
+        for (int z = 0; z <= tileCells; z++)
+        {
+            int row = Math.Min(tj * tileCells + z, last) * resolution;
+            for (int x = 0; x <= tileCells; x++) h[z, x] = (heights[row + Math.Min(ti * tileCells + x, last)] - baseHeight) / heightRange;
+        }
+        var tile = tiles[slot];
+        tile.transform.position = new Vector3(origin + ti * tileSize, baseHeight, origin + tj * tileSize);
+        col.SetHeights(h, col.size);
+        if (!tile.activeSelf) tile.SetActive(true);
     }
 }

@@ -5,6 +5,7 @@ using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
 using Bluebeat.Game.quality;
+using Phys = Bluebeat.Engine.Physics.Physics;
 
 namespace Bluebeat.Game.Tests.content.freeflight;
 
@@ -47,6 +48,31 @@ public class FreeFlightSceneTests
             Assert.True(p.Y > spot.Position.Y - 1f, $"the car at {spot.Position} fell to {p}");
             int awake = tiles.tiles.Count(t => t.activeSelf);
             Assert.InRange(awake, 1, (2 * tiles.radius + 1) * (2 * tiles.radius + 1));
+        }
+    }
+
+    /// <summary>The tiles follow a point across the city, edges and corners included: under it and out to the tiles'
+    /// reach, the collider ground lies on the drawn terrain, once.</summary>
+    [Fact]
+    public void The_collider_tiles_lie_on_the_terrain_wherever_they_follow_the_car()
+    {
+        using var run = new FreeFlightRun();
+        var tiles = GameObject.Find("TerrainColliders")!.GetComponent<TerrainTiles>()!;
+        float reach = 0.95f * tiles.radius * tiles.tileCells * tiles.cellSize, edge = CityDescription.HalfSize - 1f;
+        var path = new List<Vector2>();
+        for (float s = -1f; s <= 1f; s += 0.05f) path.Add(new Vector2(s, s) * edge); // corner to corner
+        for (float s = 1f; s >= -1f; s -= 0.05f) path.Add(new Vector2(edge, s * edge)); // down the east edge
+        path.Add(Vector2.Zero); // and back in one jump
+        foreach (var at in path)
+        {
+            tiles.Follow(at.X, at.Y);
+            foreach (var d in new Vector2[] { new(0, 0), new(reach, 0), new(-reach, 0), new(0, reach), new(0, -reach), new(reach, -reach) })
+            {
+                var p = Vector2.Clamp(at + d, new Vector2(-edge), new Vector2(edge));
+                var hits = Phys.RaycastAll(new Vector3(p.X, 1000f, p.Y), -Vector3.UnitY, 2000f).Where(h => h.collider is TerrainCollider).ToList();
+                Assert.True(hits.Count == 1, $"{hits.Count} ground tiles under {p} with the tiles around {at}");
+                Assert.Equal(City.Terrain.HeightAt(p.X, p.Y), hits[0].point.Y, 1);
+            }
         }
     }
 
