@@ -72,20 +72,35 @@ public static class CityBench
         Drive(host, -1, Warmup, _ => { });
         var times = new double[Measured];
         var bytes = new long[Measured];
+        var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
             times[i] = frameMs;
             bytes[i] = frameBytes;
         });
+        var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
         Array.Sort(bytes);
         double median = times[Measured / 2], low = times[Measured - Measured / 100];
         Console.WriteLine($"window 1280x720: median {median:0.00} ms ({1000 / median:0} fps), 1 % low {low:0.00} ms ({1000 / low:0} fps), " +
                           $"allocated per frame median {bytes[Measured / 2]} B, max {bytes[^1]} B");
+        Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
+                          $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 
     const int TrafficCars = 30;
+
+    /// <summary>Processor milliseconds used so far by the main thread (on Linux its id is the process id) and by the
+    /// whole process.</summary>
+    static (double main, double all) CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        double main = double.NaN;
+        foreach (ProcessThread t in self.Threads)
+            if (t.Id == self.Id) main = t.TotalProcessorTime.TotalMilliseconds;
+        return (main, self.TotalProcessorTime.TotalMilliseconds);
+    }
 
     /// <summary>Sets the traffic's car count (the quality level set its own at the first frame).</summary>
     static void Traffic(int cars) => GameObject.FindObjectOfType<TrafficSpawner>()!.carCount = cars;

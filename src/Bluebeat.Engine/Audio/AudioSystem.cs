@@ -9,8 +9,8 @@ namespace Bluebeat.Engine.Audio;
 /// <summary>The software mixer of one host: every playing source resampled by its pitch (linear
 /// interpolation), scaled by its volume and the master volume, and for 3D sources faded by distance and
 /// panned by the side it is on, as heard by the listener. Before each frame is drawn it mixes what the
-/// sound card asks for; without a card (or headless) it mixes the frame's real time into a scratch block
-/// and drops it, so sounds still start, run out and loop on time, silently. Allocates nothing per frame.</summary>
+/// sound card asks for; without a card (or headless) it moves every sound on by the frame's real time
+/// without mixing, so sounds still start, run out and loop on time, silently. Allocates nothing per frame.</summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     /// <summary>Output frames per second.</summary>
@@ -74,12 +74,48 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             return;
         }
         pendingFrames += host.clockState.unscaledDeltaTime * (double)SampleRate;
-        while (pendingFrames >= 1.0)
+        int frames = (int)pendingFrames;
+        if (frames == 0) return;
+        Advance(frames);
+        pendingFrames -= frames;
+    }
+
+    /// <summary>Moves every playing sound on by <paramref name="frames"/> as <see cref="Render"/> would, without
+    /// mixing: no card listens. Nothing advances while the global pause is on.</summary>
+    void Advance(int frames)
+    {
+        if (AudioListener.pause) return;
+        PlaceEar();
+        for (int i = 0; i < sources.Count; i++) Skip(sources[i].mainVoice, frames);
+        for (int i = 0; i < oneShots.Length; i++) Skip(oneShots[i], frames);
+    }
+
+    void Skip(Voice v, int frames)
+    {
+        if (!v.playing || v.paused || v.source == null || v.clip == null) return;
+        if (v.delay > 0)
         {
-            int n = (int)Math.Min(BlockFrames, pendingFrames);
-            Render(block.AsSpan(0, n * 2));
-            pendingFrames -= n;
+            int wait = (int)Math.Min(v.delay, frames);
+            v.delay -= wait;
+            frames -= wait;
+            if (frames == 0) return;
         }
+        var src = v.source;
+        Gains(src, v.volumeScale, out v.gainL, out v.gainR);
+        v.fresh = false;
+        int n = v.clip.data.Length;
+        double pos = v.position + MathF.Max(0f, src.pitch) * (double)v.clip.frequency / SampleRate * frames;
+        if (pos >= n)
+        {
+            if (!src.loop || v.oneShot)
+            {
+                v.Stop();
+                v.position = 0;
+                return;
+            }
+            pos %= n;
+        }
+        v.position = pos;
     }
 
     /// <summary>Mixes the next frames into <paramref name="stereo"/> (interleaved left, right; overwritten)

@@ -133,9 +133,26 @@ public sealed class EngineHost : IDisposable
 
     internal void RefreshLiveness(GameObject go)
     {
-        // Copy: callbacks may add or remove components.
-        foreach (var c in go.components.ToArray()) RefreshLiveness(c);
-        foreach (var child in go.transform.Children.ToArray()) RefreshLiveness(child.gameObject);
+        // Copy: callbacks may add or remove components. The copies are pooled, as objects switch on and off often.
+        var comps = Rent(refreshComponents);
+        comps.AddRange(go.components);
+        foreach (var c in comps) RefreshLiveness(c);
+        Return(refreshComponents, comps);
+        var kids = Rent(refreshChildren);
+        kids.AddRange(go.transform.Children);
+        foreach (var child in kids) RefreshLiveness(child.gameObject);
+        Return(refreshChildren, kids);
+    }
+
+    readonly Stack<List<Component>> refreshComponents = new();
+    readonly Stack<List<Transform>> refreshChildren = new();
+
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     internal void HierarchyActiveChanged(GameObject go, bool active) => RefreshLiveness(go);

@@ -113,15 +113,16 @@ internal sealed partial class PhysicsWorld
         foreach (var key in ended) set.Remove(key);
     }
 
-    /// <summary>Finds trigger overlaps by testing every trigger against the shapes near it, so that pairs with static,
-    /// kinematic or sleeping bodies and trigger–trigger pairs are all seen.</summary>
+    /// <summary>Finds trigger overlaps, so that pairs with static, kinematic or sleeping bodies and trigger–trigger pairs
+    /// are all seen. Triggers on bodies test the shapes near them in the tree; static triggers (the city's many large
+    /// water volumes, whose boxes hold thousands of static shapes) are tested only against the colliders of bodies.</summary>
     void CollectTriggers()
     {
         stamp++;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trig = triggers[t];
-            if (trig.jbody == null) continue;
+            if (trig.jbody == null || trig.attachedRigidbody is null) continue;
             for (int s = 0; s < trig.shapes.Count; s++)
             {
                 var shape = trig.shapes[s];
@@ -134,15 +135,120 @@ internal sealed partial class PhysicsWorld
                     if (candidates[k] is not RigidBodyShape other || other is not IColliderShape owned) continue;
                     var c = owned.owner;
                     if (c == (object)trig || c.jbody == trig.jbody || c.jbody == null) continue;
-                    if (c.isTrigger && c.id < trig.id) continue; // that trigger's own pass finds the pair
-                    if (trig.attachedRigidbody is null && c.attachedRigidbody is null) continue;
-                    if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) continue;
-                    if (!ShapesOverlap(shape, other)) continue;
-                    PairFor(overlapping, trig, c).awake = true;
+                    if (c.isTrigger && c.attachedRigidbody is not null && c.id < trig.id) continue; // that trigger's own pass finds the pair
+                    TestTrigger(trig, shape, c, other);
                 }
             }
         }
+        StaticTriggerPairs();
         EndStale(overlapping, EventKind.TriggerEnter);
+    }
+
+    /// <summary>Static triggers against the solid colliders of bodies: each body's box picks the triggers of the grid
+    /// cells it covers, then its shapes are tested against those.</summary>
+    void StaticTriggerPairs()
+    {
+        if (triggerGridStale) BuildTriggerGrid();
+        if (triggerShapes.Count == 0) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var cols = bodies[i].colliders;
+            if (!SolidBox(cols, out var around)) continue;
+            NearTriggerShapes(around);
+            for (int n = 0; n < nearTriggers.Count; n++)
+            {
+                var (box, trig, trigShape) = triggerShapes[nearTriggers[n]];
+                if (JBoundingBox.Disjoint(box, around)) continue;
+                for (int j = 0; j < cols.Count; j++)
+                {
+                    var c = cols[j];
+                    if (c.isTrigger || c.jbody == null) continue; // triggers on bodies found their pairs in the tree
+                    for (int s = 0; s < c.shapes.Count; s++)
+                        if (!JBoundingBox.Disjoint(box, c.shapes[s].WorldBoundingBox)) TestTrigger(trig, trigShape, c, c.shapes[s]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Static trigger shapes with their boxes, and per grid cell (on the ground plane) the ones whose box
+    /// reaches into it; rebuilt when a trigger is placed, moved or taken away.</summary>
+    readonly List<(JBoundingBox box, Collider trigger, RigidBodyShape shape)> triggerShapes = new();
+    readonly Dictionary<(int, int), List<int>> triggerCells = new();
+    readonly List<int> nearTriggers = new();
+    int[] triggerSeen = [];
+    int triggerQuery;
+    bool triggerGridStale = true;
+    const float TriggerCell = 64f;
+
+    static int CellOf(float x) => (int)MathF.Floor(x / TriggerCell);
+
+    void BuildTriggerGrid()
+    {
+        triggerGridStale = false;
+        triggerShapes.Clear();
+        foreach (var list in triggerCells.Values) list.Clear();
+        foreach (var trig in triggers)
+        {
+            if (trig.attachedRigidbody is not null || trig.jbody == null) continue;
+            foreach (var shape in trig.shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                int index = triggerShapes.Count;
+                triggerShapes.Add((box, trig, shape));
+                for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
+                    for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
+                    {
+                        if (!triggerCells.TryGetValue((x, z), out var list)) triggerCells[(x, z)] = list = new List<int>();
+                        list.Add(index);
+                    }
+            }
+        }
+        if (triggerSeen.Length < triggerShapes.Count) triggerSeen = new int[triggerShapes.Count];
+    }
+
+    /// <summary>Fills <see cref="nearTriggers"/> with the static trigger shapes listed in the cells under the box, once each.</summary>
+    void NearTriggerShapes(in JBoundingBox box)
+    {
+        nearTriggers.Clear();
+        triggerQuery++;
+        for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
+            for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
+            {
+                if (!triggerCells.TryGetValue((x, z), out var list)) continue;
+                foreach (int k in list)
+                {
+                    if (triggerSeen[k] == triggerQuery) continue;
+                    triggerSeen[k] = triggerQuery;
+                    nearTriggers.Add(k);
+                }
+            }
+    }
+
+    /// <summary>The box around the shapes of the solid colliders in the list; false when there are none.</summary>
+    static bool SolidBox(List<Collider> cols, out JBoundingBox box)
+    {
+        box = default;
+        bool any = false;
+        for (int j = 0; j < cols.Count; j++)
+        {
+            var c = cols[j];
+            if (c.isTrigger || c.jbody == null) continue;
+            for (int s = 0; s < c.shapes.Count; s++)
+            {
+                var b = c.shapes[s].WorldBoundingBox;
+                if (any) JBoundingBox.CreateMerged(box, b, out box);
+                else box = b;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    void TestTrigger(Collider trig, RigidBodyShape shape, Collider c, RigidBodyShape other)
+    {
+        if (!LayersCollide(trig.gameObject.layer, c.gameObject.layer)) return;
+        if (!ShapesOverlap(shape, other)) return;
+        PairFor(overlapping, trig, c).awake = true;
     }
 
     static bool ShapesOverlap(RigidBodyShape x, RigidBodyShape y)

@@ -20,7 +20,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<(ulong first, ulong last, Collider owner)> meshRanges = new();
     readonly List<Rigidbody> bodies = new();
-    readonly List<Collider> colliders = new();
     readonly List<Collider> triggers = new();
     readonly List<Joint> joints = new();
     readonly LayerFilter filter;
@@ -57,14 +56,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>Shapes of one body, or of two static bodies, never touch: the city's thousands of static
     /// shapes would otherwise fill the broad phase with pairs that every step walks through.</summary>
-    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) &&
-        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static);
+    }
 
     public Vector3 gravity { get => world.Gravity.N(); set => world.Gravity = value.J(); }
 
     public int bodyCount => bodies.Count;
-    public int colliderCount => colliders.Count;
+    public int colliderCount { get; private set; }
     public int jitterBodyCount => world.RigidBodies.Count;
 
     // ---------------------------------------------------------------- layers
@@ -179,7 +182,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void AddCollider(Collider c)
     {
         c.id = ++nextColliderId;
-        colliders.Add(c);
+        colliderCount++;
         c.poseHandler ??= _ => ColliderPoseWritten(c);
         c.transform.PoseWritten += c.poseHandler;
         c.layerHandler ??= _ => ColliderLayerChanged(c);
@@ -190,7 +193,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void RemoveCollider(Collider c)
     {
         Unplace(c);
-        colliders.Remove(c);
+        colliderCount--;
         if (c.poseHandler != null) c.transform.PoseWritten -= c.poseHandler;
         if (c.layerHandler != null) c.gameObject.LayerChanged -= c.layerHandler;
         ForgetPairs(c);
@@ -224,14 +227,21 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.staticBody = c.jbody = b;
             SetBodyMaterial(b, c.sharedMaterial);
             if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            // A new body joins awake and sleeps from the next step on: without this, the next step would
+            // recompute the boxes of all the shapes of a terrain tile that just woke.
+            foreach (var s in c.shapes) world.DynamicTree.DeactivateProxy(s);
             RegisterShapes(c);
         }
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger)
+        {
+            triggers.Add(c);
+            triggerGridStale = true;
+        }
     }
 
     void Unplace(Collider c)
     {
-        triggers.Remove(c);
+        if (triggers.Remove(c)) triggerGridStale = true;
         UnregisterShapes(c);
         if (c.staticBody != null)
         {
@@ -275,6 +285,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
             c.staticBody.Position = t.position.J();
             c.staticBody.Orientation = t.rotation.J();
+            if (c.isTrigger) triggerGridStale = true;
             return;
         }
         var rb = c.attachedRigidbody;
@@ -397,7 +408,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in loose)
         {
             UnregisterShapes(c);
-            triggers.Remove(c);
+            if (triggers.Remove(c)) triggerGridStale = true;
             ForgetPairs(c);
             c.shapes.Clear();
             c.jbody = null;

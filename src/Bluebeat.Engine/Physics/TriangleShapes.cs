@@ -30,6 +30,7 @@ internal static class TriangleShapes
         }
         if (kept.Count == 0) return;
         var mesh = new TriangleMesh(placed, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept), false);
+        owner.shapes.EnsureCapacity(owner.shapes.Count + sourceIndex.Count);
         for (int i = 0; i < sourceIndex.Count; i++) owner.shapes.Add(new MeshTriangleShape(mesh, i, owner));
     }
 

@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN);
         public Vector3 lastEmission = new(float.NaN);
 
-        public GpuProgram(string fragment, string vertex = ShaderSource.LitVertex)
+        public GpuProgram(string fragment, string vertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
             shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(shader, "cubeMap");
@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
     static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
-    readonly GpuProgram matte, lit, sky, ground, particle;
+    readonly GpuProgram matte, shiny, sky, ground, particle;
     readonly int locAdditive;
     readonly GpuProgram[] shading;
     readonly int locTiling01, locTiling23;
@@ -79,12 +79,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         matte = new GpuProgram(ShaderSource.MatteFragment, ShaderSource.MatteVertex);
-        lit = new GpuProgram(ShaderSource.LitFragment);
+        shiny = new GpuProgram(ShaderSource.ShinyFragment, ShaderSource.ShinyVertex);
         sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
         ground = new GpuProgram(ShaderSource.TerrainFragment, ShaderSource.MatteVertex);
         particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
         locAdditive = RL.GetShaderLocation(particle.shader, "additive");
-        shading = [matte, lit, ground, particle];
+        shading = [matte, shiny, ground, particle];
         var gs = ground.shader;
         // Layer textures go to material maps 1..4, each bound to its own sampler.
         gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(gs, "texture1");
@@ -256,7 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     world.uploaded.Add(mesh);
                 }
                 var mats = r.sharedMaterials;
-                float depth = Vector3.DistanceSquared(box.center, eye);
+                // PERF: the ground goes after everything standing on it, so that the depth test skips shading
+                // the ground under roads and buildings (its program is the dearest).
+                float depth = Vector3.DistanceSquared(box.center, eye) + (r is Terrain ? GroundLast : 0f);
                 for (int i = 0; i < mats.Length; i++)
                 {
                     var m = mats[i];
@@ -290,6 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     const int FlushParts = 4, MinFlushVertices = 3000;
+    const float GroundLast = 1e12f;
 
     /// <summary>The object's place and scale, turned like the camera so that a quad facing -z faces it.</summary>
     static Matrix4x4 FacingCamera(Transform t, Camera cam) =>
@@ -332,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = item.material;
         bool reflective = m.shader.reflective && m.cube != null;
         // PERF: shiny surfaces alone pay for per-fragment lighting.
-        var p = item.terrain != null ? ground : reflective ? lit : matte;
+        var p = item.terrain != null ? ground : reflective ? shiny : matte;
         var tex = item.terrain?.Control() ?? m.mainTexture ?? white;
         var scale = item.terrain != null ? Vector2.One : m.mainTextureScale;
         var offset = item.terrain != null ? Vector2.Zero : m.mainTextureOffset;
@@ -459,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glow.Dispose();
         defaultSky.Dispose();
         matte.Dispose();
-        lit.Dispose();
+        shiny.Dispose();
         sky.Dispose();
         ground.Dispose();
         particle.Dispose();

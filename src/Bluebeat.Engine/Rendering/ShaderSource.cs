@@ -4,33 +4,6 @@ namespace Bluebeat.Engine.Rendering;
 /// cube map is addressed with z mirrored (the GPU's right-handed axes).</summary>
 internal static class ShaderSource
 {
-    public const string LitVertex = Version + VertexInputs + """
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-        out vec3 vertexLight;
-        out vec3 vertexSpecular;
-        void main()
-        {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            uv = vertexTexCoord * texTransform.xy + texTransform.zw;
-            tint = vertexColor;
-            // The vertex-lit path's lighting, interpolated across the face.
-            vertexLight = vec3(0.0);
-            vertexSpecular = vec3(0.0);
-            if (surface.z > 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                vertexLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
-                vec3 r = reflect(-normalize(viewPos - worldPos), n);
-                vertexSpecular = sunColor * pow(max(dot(r, -sunDir), 0.0), 80.0);
-            }
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     /// <summary>How much of a surface <c>d</c> metres away shows through the fog: fogParams = (mode: 0 none,
     /// 1 linear, 2 exponential, 3 exponential squared; density; start; end).</summary>
     const string Fog = """
@@ -66,22 +39,46 @@ internal static class ShaderSource
 
         """;
 
-    /// <summary>Matte surfaces: sun, ambient and fog worked out per vertex, so that a fragment only reads its
-    /// texture. The software rasteriser's cost grows with every value passed from vertex to fragment; faces of
-    /// the city are flat, so per-vertex sunlight is exact there, and fog changes slowly across a face.</summary>
-    public const string MatteVertex = Version + Fog + VertexInputs + """
+    /// <summary>Sun, ambient and fog worked out per vertex, so that a fragment mostly reads its textures. The
+    /// software rasteriser's cost grows with every value passed from vertex to fragment; faces of the city are
+    /// flat, so per-vertex sunlight is exact there, and fog changes slowly across a face.</summary>
+    const string VertexLighting = Fog + VertexInputs + """
         out vec2 uv;
         out vec4 light;
         out float fog;
-        void main()
+        vec3 worldPos;
+        vec3 n;
+        void litVertex()
         {
-            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             vec3 l = surface.x > 0.5 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             light = vec4(l, 1.0) * vertexColor;
             fog = fogFactor(length(viewPos - worldPos));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+
+        """;
+
+    public const string MatteVertex = Version + VertexLighting + """
+        void main() { litVertex(); }
+        """;
+
+    /// <summary>Shiny surfaces add the sky's reflection. The reflected view vector is passed unnormalised: on a
+    /// flat face it is linear in the position, so interpolating it is exact. How much is mirrored (Fresnel) is
+    /// worked out per vertex; the sun's highlight per fragment, or per vertex on the vertex-lit path.</summary>
+    public const string ShinyVertex = Version + VertexLighting + """
+        out vec3 reflection;
+        out vec4 shine;
+        void main()
+        {
+            litVertex();
+            vec3 toEye = viewPos - worldPos;
+            reflection = reflect(-toEye, n);
+            float facing = 1.0 - max(dot(normalize(toEye), n), 0.0);
+            shine.a = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
+            shine.rgb = surface.z > 0.5 ? sunColor * pow(max(dot(normalize(reflection), -sunDir), 0.0), 80.0) * surface.y : vec3(0.0);
         }
         """;
 
@@ -107,57 +104,22 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Sun, ambient, reflection, emission and fog per fragment: the shiny surfaces.</summary>
-    const string Shading = Version + Fog + """
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-        in vec3 vertexLight;
-        in vec3 vertexSpecular;
-        uniform samplerCube cubeMap;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec4 surface;
-        uniform vec3 emission;
-        out vec4 finalColor;
-        vec3 shade(vec3 albedo)
-        {
-            vec3 n = normalize(worldNormal);
-            vec3 toEye = normalize(viewPos - worldPos);
-            vec3 col = albedo;
-            bool perVertex = surface.z > 0.5;
-            if (surface.x > 0.5)
-            {
-                float diff = max(dot(n, -sunDir), 0.0);
-                float hemi = 0.75 + 0.25 * n.y;
-                col = albedo * (perVertex ? vertexLight : ambient * hemi + sunColor * diff);
-            }
-            if (surface.y > 0.0)
-            {
-                vec3 r = reflect(-toEye, n);
-                vec3 env = texture(cubeMap, vec3(r.x, r.y, -r.z)).rgb;
-                float facing = 1.0 - max(dot(toEye, n), 0.0);
-                float k = clamp(surface.y * (0.3 + 0.7 * facing * facing * facing), 0.0, 1.0);
-                col = mix(col, env, k);
-                float shine = pow(max(dot(r, -sunDir), 0.0), 80.0);
-                col += (perVertex ? vertexSpecular : sunColor * shine) * surface.y;
-            }
-            col += emission;
-            return mix(fogColor.rgb, col, fogFactor(length(viewPos - worldPos)));
-        }
-
-        """;
-
-    public const string LitFragment = Shading + """
+    public const string ShinyFragment = MatteShading + """
+        in vec3 reflection;
+        in vec4 shine;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform samplerCube cubeMap;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec4 surface;
         void main()
         {
-            vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
-            finalColor = vec4(shade(albedo.rgb), albedo.a);
+            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            vec3 env = texture(cubeMap, vec3(reflection.x, reflection.y, -reflection.z)).rgb;
+            vec3 col = mix(albedo.rgb * light.rgb, env, shine.a);
+            col += surface.z > 0.5 ? shine.rgb : sunColor * pow(max(dot(normalize(reflection), -sunDir), 0.0), 80.0) * surface.y;
+            finalColor = vec4(mix(fogColor.rgb, col + emission, fog), albedo.a * light.a);
         }
         """;
 

@@ -228,6 +228,29 @@ public sealed class AudioMixerTests : IDisposable
         finally { Time.timeScale = 1f; }
     }
 
+    /// <summary>Frames without a sound card move sounds on without mixing them, to where mixing would have.</summary>
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1.7f, 0f, true)]
+    [InlineData(0.6f, 0.05f, true)]
+    [InlineData(1.3f, 0.1f, false)]
+    public void Frames_without_a_card_move_sounds_on_by_their_pitch(float pitch, float delay, bool loop)
+    {
+        const float length = 0.25f;
+        var s = Source(Ramp((int)(Rate * length)), loop: loop);
+        s.pitch = pitch;
+        s.PlayDelayed(delay);
+        for (int i = 1; i <= 21; i++)
+        {
+            host.RunFrame(0.02f);
+            float played = MathF.Max(0f, i * 0.02f - delay) * pitch;
+            bool playing = loop || played < length - 1e-4f;
+            if (MathF.Abs(played - length) < 1e-3f) continue; // the last sample: either side is fine
+            Assert.Equal(playing, s.isPlaying);
+            if (playing) Assert.Equal(played % length, s.time, 3);
+        }
+    }
+
     [Fact]
     public void Disabling_a_source_stops_it_and_enabling_plays_it_on_awake()
     {

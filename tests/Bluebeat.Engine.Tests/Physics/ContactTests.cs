@@ -94,13 +94,14 @@ public class ContactTests
         Assert.InRange(ghost.position.Y, 0.45f, 0.55f);
     }
 
-    public enum PairKind { DynamicIntoStaticTrigger, KinematicIntoStaticTrigger, TriggerProbeIntoTrigger, StaticSolidIntoKinematicTrigger }
+    public enum PairKind { DynamicIntoStaticTrigger, KinematicIntoStaticTrigger, TriggerProbeIntoTrigger, StaticSolidIntoKinematicTrigger, TriggerProbeIntoKinematicTrigger }
 
     [Theory]
     [InlineData(PairKind.DynamicIntoStaticTrigger)]
     [InlineData(PairKind.KinematicIntoStaticTrigger)]
     [InlineData(PairKind.TriggerProbeIntoTrigger)]
     [InlineData(PairKind.StaticSolidIntoKinematicTrigger)]
+    [InlineData(PairKind.TriggerProbeIntoKinematicTrigger)]
     public void Trigger_pairs_of_every_kind_enter_stay_and_exit_on_both_sides(PairKind kind)
     {
         using var s = new PhysicsScene();
@@ -123,6 +124,10 @@ public class ContactTests
                 EngineObject.Destroy(rb);
                 zone.gameObject.AddComponent<Rigidbody>().isKinematic = true;
                 break;
+            case PairKind.TriggerProbeIntoKinematicTrigger:
+                box.isTrigger = true;
+                zone.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                break;
         }
         var log = mover.AddComponent<EventLog>();
         s.Run(Clock.Step * 2);
@@ -134,6 +139,24 @@ public class ContactTests
         }
         Assert.Equal(["tenter Zone", "tstay Zone", "texit Zone"], log.events);
         Assert.Equal(["tenter Probe", "tstay Probe", "texit Probe"], zoneLog.events);
+    }
+
+    [Fact]
+    public void A_static_trigger_moved_by_its_transform_finds_a_sleeping_body_at_its_new_place_and_leaves_it()
+    {
+        using var s = new PhysicsScene();
+        s.Ground(size: 600f);
+        var crate = s.Crate(new Vector3(150f, 0.5f, -90f), Vector3.One);
+        var zone = PhysicsScene.TriggerBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f));
+        var zoneLog = zone.gameObject.AddComponent<EventLog>();
+        s.Run(3f);
+        Assert.True(crate.IsSleeping());
+        Assert.Empty(zoneLog.events);
+        zone.transform.position = new Vector3(150f, 1f, -90f);
+        s.Run(0.5f);
+        zone.transform.position = new Vector3(-150f, 1f, 90f);
+        s.Run(Clock.Step * 2);
+        Assert.Equal(["tenter Crate", "tstay Crate", "texit Crate"], zoneLog.events);
     }
 
     [Fact]

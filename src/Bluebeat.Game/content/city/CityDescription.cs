@@ -38,7 +38,7 @@ public sealed record CityDescription(
         ],
         Roads:
         [
-            new("Ring Road", RoadClass.Ring, Shapes.RoundedRect(V(0, 0), V(1100, 1100), 160), Closed: true,
+            new("Ring Road", RoadClass.Ring, Shapes.RoundedRect(V(0, 0), V(1100, 1100), 160, arcSteps: 16), Closed: true,
                 Rises: [new RoadRise(V(-1100, 25), 40, 150, 7.5f)]),
             new("Central Avenue", RoadClass.Avenue, [V(-1330, 25), V(1100, 25)]),
             new("Harbour Road", RoadClass.Avenue, [V(-1100, -560), V(1100, -560)]),
@@ -47,15 +47,16 @@ public sealed record CityDescription(
             new("River Road", RoadClass.Street, [V(-1100, 270), V(1100, 270)]),
             new("North Bank Road", RoadClass.Street, [V(-1100, 500), V(1100, 500)]),
             new("Dock Road", RoadClass.Street, [V(600, -1100), V(600, 25)]),
-            new("Home Street", RoadClass.Street, [V(-319, -1100), V(-319, -560)]),
+            // Laid half a lane west of the default position, so that a car parked there stands in the northbound lane.
+            new("Home Street", RoadClass.Street, [V(-321, -1100), V(-321, -560)]),
             new("Mountain Road", RoadClass.Mountain,
-                [V(-865, 1100), V(-900, 1250), .. Shapes.Spiral(V(-1350, 1350), 320, 50, 0, 468)]),
-            new("Forest Road", RoadClass.Country, [V(415, 1100), V(440, 1250), V(380, 1380), V(400, 1450)]),
+                Shapes.Smooth([V(-865, 1100), V(-930, 1190), V(-1010, 1270), .. Shapes.Spiral(V(-1350, 1350), 320, 50, 0, 468)])),
+            new("Forest Road", RoadClass.Country, Shapes.Smooth([V(415, 1100), V(440, 1250), V(380, 1380), V(400, 1450)])),
             new("Island Causeway", RoadClass.Country, [V(1100, 700), V(1560, 700)]),
             new("Farm Road", RoadClass.Country, [V(-845, -1100), V(-845, -1300), V(-1100, -1340), V(-1330, -1390)]),
             new("Property Lane", RoadClass.Lane, [V(-845, -1300), V(-845, -1500)]),
             new("Circuit Access", RoadClass.Country, [V(195, -1100), V(195, -1370)]),
-            new("Circuit", RoadClass.Track, Shapes.RoundedRect(V(195, -1480), V(220, 110), 60), Closed: true),
+            new("Circuit", RoadClass.Track, Shapes.RoundedRect(V(195, -1480), V(220, 110), 60, arcSteps: 12), Closed: true),
             new("Base Road", RoadClass.Country, [V(840, -1100), V(840, -1340)]),
         ],
         Water:

@@ -30,8 +30,9 @@ public sealed class CityLayout
             () => suspects = SuspectGraph.Build(Nodes, Edges));
         (Terrain, Traffic, WaterVolumes, Suspects) = (terrain!, traffic!, water!, suspects!);
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
+        Entrances = Entrance.Find(Edges, Landmarks);
         List<BuildingLot>? buildings = null;
-        List<Placement>? trees = null, grass = null, props = null, parked = null;
+        List<Placement>? trees = null, grass = null, props = null;
         List<SpawnSpot>? spots = null;
         Parallel.Invoke(
             () =>
@@ -42,9 +43,10 @@ public sealed class CityLayout
                     () => trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed),
                     () => grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed));
             },
-            () => (props, parked) = (PropBuilder.Props(this, ground, seed), PropBuilder.ParkedCars(this, ground, seed)),
+            () => props = PropBuilder.Props(this, ground, roadIndex, seed),
             () => spots = BuildSpawnSpots());
-        (Buildings, Trees, Grass, Props, ParkedCars, SpawnSpots) = (buildings!, trees!, grass!, props!, parked!, spots!);
+        (Buildings, Trees, Grass, Props, SpawnSpots) = (buildings!, trees!, grass!, props!, spots!);
+        ParkedCars = PropBuilder.ParkedCars(this, ground, seed); // keeps clear of the props
         MissionStarts = [.. MissionStartPlace.Tracks.Select(t => StartAt(t.id, t.name, t.place))];
     }
 
@@ -59,6 +61,8 @@ public sealed class CityLayout
     public CityTerrain Terrain { get; }
     /// <summary>The named places, with ground heights and the road node that serves each.</summary>
     public IReadOnlyList<Landmark> Landmarks { get; }
+    /// <summary>Ways in from the roads to the places just behind their pavements.</summary>
+    public IReadOnlyList<Entrance> Entrances { get; }
     public IReadOnlyList<WaterArea> Water => Description.Water;
     /// <summary>Layer-4 trigger boxes filling the water bodies.</summary>
     public IReadOnlyList<WaterVolume> WaterVolumes { get; }

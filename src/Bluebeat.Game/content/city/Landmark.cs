@@ -16,6 +16,15 @@ public sealed record Landmark(string Name, Vector3 Position, Vector2 Size, float
 
     public Vector2 Ground => new(Position.X, Position.Z);
 
+    /// <summary>How far p lies outside the footprint (0 inside).</summary>
+    public float DistanceOutside(Vector2 p)
+    {
+        var d = p - Ground;
+        var f = Geo.Axis(Yaw);
+        var local = new Vector2(MathF.Abs(Vector2.Dot(d, Geo.Right(f))), MathF.Abs(Vector2.Dot(d, f)));
+        return Vector2.Max(local - Size / 2, Vector2.Zero).Length();
+    }
+
     public bool Covers(Vector2 p, float margin) =>
         Geo.RectsOverlap(Ground, Size / 2 + new Vector2(margin), Yaw, p, Vector2.Zero, 0);
 }

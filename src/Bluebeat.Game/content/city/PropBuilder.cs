@@ -6,14 +6,14 @@ namespace Bluebeat.Game.content.city;
 /// fences and parked cars.</summary>
 internal static class PropBuilder
 {
-    public static List<Placement> Props(CityLayout city, Ground ground, int seed)
+    public static List<Placement> Props(CityLayout city, Ground ground, RoadIndex roads, int seed)
     {
         var props = new List<Placement>();
         var rng = new CityRandom((ulong)seed * 131 + 3);
         foreach (var e in city.Edges)
         {
-            StreetLights(e, props);
-            StreetBins(e, ground, props, ref rng);
+            StreetLights(city, e, roads, props);
+            StreetBins(city, e, ground, props, ref rng);
         }
         SpeedSigns(city, props);
         JunctionSigns(city, props);
@@ -22,11 +22,29 @@ internal static class PropBuilder
         Fences(city, props);
         Cones(city, props);
         SpeedCamera(city, props);
+        props.RemoveAll(p => city.Entrances.Any(e => Vector2.Distance(Geo.Flat(p.Position), e.Ground) < Entrance.HalfWidth + 0.5f));
         return props;
     }
 
     /// <summary>A point <paramref name="offset"/> metres to the right of p, seen along <paramref name="dir"/>.</summary>
     static Vector3 Beside(Vector3 p, Vector2 dir, float offset) => p + new Vector3(Geo.Right(dir).X * offset, 0, Geo.Right(dir).Y * offset);
+
+    /// <summary>The foot of something standing beside an edge's carriageway, <paramref name="offset"/> metres right of
+    /// its centre point p: up on the kerb on a pavement or a deck's verge, else on the ground.</summary>
+    static Vector3 Kerbside(CityLayout city, RoadEdge e, Vector3 p, Vector2 dir, float offset)
+    {
+        var at = Beside(p, dir, offset);
+        if (e.Class.Sidewalk > 0 || DeckAt(e, at)) return at + new Vector3(0, RoadClass.KerbHeight, 0);
+        return at with { Y = city.Terrain.HeightAt(at.X, at.Z) };
+    }
+
+    /// <summary>True where the edge's stretch nearest p is built as a deck (either end of it is).</summary>
+    static bool DeckAt(RoadEdge e, Vector3 p)
+    {
+        if (!e.IsBridge) return false;
+        e.DistanceTo(Geo.Flat(p), out _, out int seg, out _);
+        return e.Deck[seg] || e.Deck[seg + 1];
+    }
 
     static IEnumerable<(Vector3 p, Vector2 dir)> Along(RoadEdge e, float start, float step, float endMargin)
     {
@@ -46,7 +64,7 @@ internal static class PropBuilder
         }
     }
 
-    static void StreetLights(RoadEdge e, List<Placement> props)
+    static void StreetLights(CityLayout city, RoadEdge e, RoadIndex roads, List<Placement> props)
     {
         if (e.Class.Sidewalk == 0 && !e.Class.IsFast) return;
         bool both = e.Class.LanesPerDirection > 1;
@@ -55,37 +73,42 @@ internal static class PropBuilder
         {
             foreach (int side in both ? new[] { 1, -1 } : [k % 2 == 0 ? 1 : -1])
             {
-                var at = Beside(p, dir * side, e.Class.Width / 2 + MathF.Min(0.8f, e.Class.Sidewalk + 0.8f));
+                var at = Kerbside(city, e, p, dir * side, e.Class.Width / 2 + MathF.Min(0.8f, e.Class.Sidewalk + 0.8f));
+                // Beside a road without pavement, not on the pavement of another road passing close by.
+                if (e.Class.Sidewalk == 0 && roads.Clearance(Geo.Flat(at), 1) < 0.3f) continue;
                 props.Add(new Placement(PlacementKind.StreetLight, at, Geo.Yaw(-Geo.Right(dir * side))));
             }
             k++;
         }
     }
 
-    static void StreetBins(RoadEdge e, Ground ground, List<Placement> props, ref CityRandom rng)
+    static void StreetBins(CityLayout city, RoadEdge e, Ground ground, List<Placement> props, ref CityRandom rng)
     {
         if (e.Class.Sidewalk == 0 || e.IsBridge) return;
-        if (rng.Value() < 0.06f) Roadworks(e, props, ref rng);
+        if (rng.Value() < 0.06f) Roadworks(city, e, props, ref rng);
         foreach (var (p, dir) in Along(e, 20 + rng.Range(0f, 20f), 55, 20))
         {
             if (rng.Value() > 0.55f) continue;
             int side = rng.Value() < 0.5f ? 1 : -1;
-            var at = Beside(p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 0.6f);
+            var at = Kerbside(city, e, p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 0.6f);
             var kind = ground.DistrictAt(Geo.Flat(at))?.Kind == DistrictKind.Industrial && rng.Value() < 0.5f ? PlacementKind.Barrier : PlacementKind.Bin;
-            props.Add(new Placement(kind, at, Geo.Yaw(dir)));
+            // A barrier lies along the kerb, within the pavement.
+            props.Add(new Placement(kind, at, Geo.Yaw(dir) + (kind == PlacementKind.Barrier ? 90 : 0)));
         }
     }
 
     /// <summary>A short row of cones along one kerb with a barrier at each end.</summary>
-    static void Roadworks(RoadEdge e, List<Placement> props, ref CityRandom rng)
+    static void Roadworks(CityLayout city, RoadEdge e, List<Placement> props, ref CityRandom rng)
     {
         int side = rng.Value() < 0.5f ? 1 : -1;
         var row = Along(e, e.Length / 2 - 9, 3, 0).Take(7).ToList();
         for (int i = 0; i < row.Count; i++)
         {
             var (p, dir) = row[i];
+            // The barriers closing the row stand across the pavement, clear of the carriageway.
             var kind = i == 0 || i == row.Count - 1 ? PlacementKind.Barrier : PlacementKind.Cone;
-            props.Add(new Placement(kind, Beside(p, dir * side, e.Class.Width / 2 + 0.6f), Geo.Yaw(dir)));
+            float off = kind == PlacementKind.Barrier ? 1f : 0.6f;
+            props.Add(new Placement(kind, Kerbside(city, e, p, dir * side, e.Class.Width / 2 + off), Geo.Yaw(dir)));
         }
     }
 
@@ -96,7 +119,10 @@ internal static class PropBuilder
             if (lane.Number != 0 || lane.Length < 90) continue;
             var dir = Vector2.Normalize(Geo.Flat(lane.Points[1]) - Geo.Flat(lane.Points[0]));
             var e = city.Edges[lane.Edge];
-            var at = Beside(PointAlong(lane.Points, 12), dir, e.Class.LaneWidth / 2 + 1.2f);
+            var foot = PointAlong(lane.Points, 12);
+            // On a deck without pavement, within its verge.
+            float beyond = e.Class.Sidewalk == 0 && DeckAt(e, foot) ? 0.6f : 1.2f;
+            var at = Kerbside(city, e, foot, dir, e.Class.LaneWidth / 2 + beyond);
             props.Add(new Placement(PlacementKind.SpeedSign, at, Geo.Yaw(-dir), 1, (int)lane.SpeedLimitKmh));
         }
     }
@@ -126,7 +152,7 @@ internal static class PropBuilder
                 if (lane.Number != 0) continue;
                 var e = city.Edges[lane.Edge];
                 var dir = Vector2.Normalize(Geo.Flat(lane.Points[^1]) - Geo.Flat(lane.Points[^2]));
-                var at = Beside(lane.Points[^1], dir, e.Class.LaneWidth / 2 + 1f);
+                var at = Kerbside(city, e, lane.Points[^1], dir, e.Class.LaneWidth / 2 + 1f);
                 if (j.Control == JunctionControl.Signals)
                     props.Add(new Placement(PlacementKind.TrafficLight, at, Geo.Yaw(-dir), 1, j.ApproachPhase[k]));
                 else if (!j.MainRoadEdges.Contains(lane.Edge))
@@ -202,7 +228,7 @@ internal static class PropBuilder
         foreach (var e in city.Edges.Where(e => e.Road == "Circuit"))
             foreach (var (p, dir) in Along(e, 6, 12, 6))
             {
-                var at = Beside(p, dir, -(e.Class.Width / 2 + 0.8f));
+                var at = Kerbside(city, e, p, dir, -(e.Class.Width / 2 + 0.8f));
                 if (Vector2.Distance(Geo.Flat(at), city.Landmark("Circuit").Ground) < Vector2.Distance(Geo.Flat(p), city.Landmark("Circuit").Ground))
                     props.Add(new Placement(PlacementKind.Cone, at, 0));
             }
@@ -217,11 +243,16 @@ internal static class PropBuilder
         props.Add(new Placement(PlacementKind.SpeedCamera, at with { Y = city.Terrain.HeightAt(at.X, at.Z) }, 90));
     }
 
+    static readonly Vector2 CarHalf = new(0.9f, 2.2f);
+
     /// <summary>Parked cars along residential kerbs and in rows in the car park.</summary>
     public static List<Placement> ParkedCars(CityLayout city, Ground ground, int seed)
     {
         var cars = new List<Placement>();
         var rng = new CityRandom((ulong)seed * 977 + 11);
+        var furniture = new SpatialGrid();
+        foreach (var p in city.Props) furniture.Add(Geo.Flat(p.Position), new Vector2(0.4f), p.Yaw);
+        foreach (var e in city.Entrances) furniture.Add(e.Ground, new Vector2(Entrance.HalfWidth), 0);
         foreach (var e in city.Edges)
         {
             if (e.Class != RoadClass.Street || e.IsBridge || ground.DistrictAt(Geo.Flat(e.Points[0])) is not { Kind: DistrictKind.Residential }) continue;
@@ -229,7 +260,9 @@ internal static class PropBuilder
             {
                 if (rng.Value() > 0.3f) continue;
                 int side = rng.Value() < 0.5f ? 1 : -1;
-                var at = Beside(p, dir * side, e.Class.Width / 2 + 1.1f);
+                // Up on the pavement, along its outer side, clear of lamps, signs and bins.
+                var at = Kerbside(city, e, p, dir * side, e.Class.Width / 2 + e.Class.Sidewalk - 1.1f);
+                if (furniture.Overlaps(Geo.Flat(at), CarHalf, Geo.Yaw(dir), 0.3f)) continue;
                 cars.Add(new Placement(PlacementKind.ParkedCar, at, Geo.Yaw(dir * side), 1, rng.Range(0, 8)));
             }
         }

@@ -13,6 +13,9 @@ public sealed record RoadClass(string Name, int LanesPerDirection, float Width, 
     /// <summary>The navigation limit a traffic car reads on a fast road: above 500 means fast.</summary>
     public const float FastNavigationLimit = 600f;
 
+    /// <summary>Pavements and the verges of decks stand this far above the carriageway.</summary>
+    public const float KerbHeight = 0.2f;
+
     public static readonly RoadClass Street = new("Street", 1, 8f, 50, false, 1, 3f);
     public static readonly RoadClass Avenue = new("Avenue", 2, 14f, 60, false, 2, 4f);
     public static readonly RoadClass Ring = new("Ring", 2, 16f, 90, true, 3, 0f);

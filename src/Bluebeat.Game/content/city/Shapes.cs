@@ -46,6 +46,27 @@ internal static class Shapes
         return [.. pts];
     }
 
+    /// <summary>A smooth curve through the given points (a Catmull-Rom spline), with points at most
+    /// <paramref name="step"/> metres apart; it passes through every given point.</summary>
+    public static Vector2[] Smooth(Vector2[] through, float step = 10f)
+    {
+        var pts = new List<Vector2> { through[0] };
+        int last = through.Length - 1;
+        for (int i = 0; i < last; i++)
+        {
+            Vector2 p1 = through[i], p2 = through[i + 1];
+            var p0 = i > 0 ? through[i - 1] : 2 * p1 - p2;
+            var p3 = i + 1 < last ? through[i + 2] : 2 * p2 - p1;
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p1, p2) / step));
+            for (int k = 1; k <= n; k++)
+            {
+                float t = k / (float)n, t2 = t * t, t3 = t2 * t;
+                pts.Add(0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3));
+            }
+        }
+        return [.. pts];
+    }
+
     public static Vector2[] Ellipse(Vector2 centre, Vector2 radii, int steps = 40)
     {
         var pts = new Vector2[steps];

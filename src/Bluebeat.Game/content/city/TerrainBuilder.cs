@@ -65,19 +65,10 @@ internal static class TerrainBuilder
         ForCells(t, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
         {
             if (water[k] < 0) return;
-            float d = OutsideDistance(place, p);
+            float d = place.DistanceOutside(p);
             float w = Geo.SmoothStep(falloff, 0, d);
             t.Heights[k] += (target - t.Heights[k]) * w;
         });
-    }
-
-    /// <summary>How far p lies outside a place's footprint (0 inside).</summary>
-    static float OutsideDistance(Landmark place, Vector2 p)
-    {
-        var d = p - place.Ground;
-        var f = Geo.Axis(place.Yaw);
-        var local = new Vector2(MathF.Abs(Vector2.Dot(d, Geo.Right(f))), MathF.Abs(Vector2.Dot(d, f)));
-        return Vector2.Max(local - place.Size / 2, Vector2.Zero).Length();
     }
 
     static int Index(CityTerrain t, Vector2 p)
@@ -102,7 +93,9 @@ internal static class TerrainBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasterRoad(CityTerrain t, RoadEdge e, RoadInfluence roads)
     {
-        float half = e.Class.Width / 2, flat = half + e.Class.Sidewalk + 1, reach = flat + Shoulder;
+        // Level at least every cell corner round the pavement's edge, so that the ground drawn between them stays
+        // under the road on a hillside.
+        float half = e.Class.Width / 2, flat = half + e.Class.Sidewalk + CellSize * 1.5f, reach = flat + Shoulder;
         for (int s = 0; s + 1 < e.Points.Length; s++)
         {
             if (e.Deck[s] || e.Deck[s + 1]) continue;
@@ -136,7 +129,7 @@ internal static class TerrainBuilder
             float reach = place.Size.Length() / 2;
             ForCells(t, c - new Vector2(reach), c + new Vector2(reach), (k, p) =>
             {
-                if (OutsideDistance(place, p) <= 0) placeGround[k] = layer;
+                if (place.DistanceOutside(p) <= 0) placeGround[k] = layer;
             });
         }
         Parallel.For(0, t.Resolution, j =>

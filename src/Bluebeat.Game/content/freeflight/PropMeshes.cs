@@ -120,7 +120,7 @@ internal sealed class PropMeshes(CityLayout city, CityLooks looks, CityBatch bat
         {
             var c = front + new Vector3(0, 3.95f - 0.33f * k, 0);
             Facing(batch.At(looks.LampOff, CityLayers.MediumProps, p.Position), c, f, 0.12f);
-            Facing(lit[p.Value * 3 + k], c + f * 0.01f, f, 0.12f);
+            Facing(lit[p.Value * 3 + k], c + f * 0.03f, f, 0.12f); // far enough in front of the dark lens not to flicker at a distance
         }
     }
 

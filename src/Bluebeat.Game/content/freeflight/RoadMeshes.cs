@@ -11,9 +11,12 @@ namespace Bluebeat.Game.content.freeflight;
 /// and stop lines at signalled junctions, and bridge decks with parapets, pillars and colliders.</summary>
 internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch batch)
 {
+    /// <summary>The centre line of every edge, by edge index.</summary>
+    Line[] lines = [];
+
     /// <summary>Heights above the road line: carriageway, markings, pavement top.</summary>
-    public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = 0.2f;
-    const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 0.8f;
+    public const float RoadLift = 0.06f, MarkLift = 0.1f, PavementLift = RoadClass.KerbHeight;
+    const float DeckThickness = 1.2f, ParapetHeight = 1f, DeckVerge = 1.2f;
     const int Layer = CityLayers.Ground;
 
     /// <summary>A centre line with, per point, the ground direction to the right and the distance along.</summary>
@@ -38,19 +41,26 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
             return new Line([.. pts], r, s);
         }
 
+        /// <summary>The centre point and the direction to the right at distance s along the line.</summary>
+        public (Vector3 p, Vector3 r) Sample(float s)
+        {
+            int i = Math.Clamp(Array.BinarySearch(S, s) is int k && k >= 0 ? k : ~k, 1, S.Length - 1);
+            float t = Math.Clamp((s - S[i - 1]) / MathF.Max(S[i] - S[i - 1], 1e-4f), 0, 1);
+            return (Vector3.Lerp(P[i - 1], P[i], t), Vector3.Normalize(Vector3.Lerp(R[i - 1], R[i], t)));
+        }
+
         /// <summary>The part between distances s0 and s1, with interpolated end points.</summary>
         public Line Clip(float s0, float s1)
         {
             var pts = new List<Vector3>();
             var rs = new List<Vector3>();
             var ss = new List<float>();
-            var (P0, R0, S0) = (P, R, S);
+            var line = this;
             void Add(float s)
             {
-                int i = Math.Clamp(Array.BinarySearch(S0, s) is int k && k >= 0 ? k : ~k, 1, S0.Length - 1);
-                float t = Math.Clamp((s - S0[i - 1]) / MathF.Max(S0[i] - S0[i - 1], 1e-4f), 0, 1);
-                pts.Add(Vector3.Lerp(P0[i - 1], P0[i], t));
-                rs.Add(Vector3.Normalize(Vector3.Lerp(R0[i - 1], R0[i], t)));
+                var (p, r) = line.Sample(s);
+                pts.Add(p);
+                rs.Add(r);
                 ss.Add(s);
             }
             Add(s0);
@@ -71,18 +81,137 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     public void Build(Transform colliders)
     {
         var trimOf = city.Nodes.Select(NodeTrim).ToArray();
+        var entrances = city.Entrances.GroupBy(x => x.Edge).ToDictionary(g => g.Key, g => g.Select(x => (x.Along, x.Side)).ToList());
+        lines = [.. city.Edges.Select(e => Line.Of(e.Points))];
         foreach (var e in city.Edges)
         {
-            var line = Line.Of(e.Points);
+            var line = lines[e.Index];
             float half = e.Class.Width / 2;
             Strip(line, looks.Road, -half, half, RoadLift, 0.125f);
             float t0 = JunctionTrim(e.From, trimOf), t1 = JunctionTrim(e.To, trimOf);
             if (line.Length > t0 + t1 + 1) Markings(e, line.Clip(t0, line.Length - t1));
-            Sides(e, line, trimOf);
+            Sides(e, line, trimOf, entrances.GetValueOrDefault(e.Index, []));
             if (e.IsBridge) Deck(e, line, colliders);
         }
         foreach (var j in city.Traffic.Junctions)
             if (j.Control != JunctionControl.None) Crossings(city.Nodes[j.Node], j, trimOf[j.Node]);
+        foreach (var n in city.Nodes)
+            if (n.Edges.Length >= 3) Corners(n, trimOf[n.Index] + CornerGap);
+        foreach (var x in city.Entrances) Drive(x);
+    }
+
+    /// <summary>A tarmac drive across the ground from a dropped kerb to its place, following the terrain.</summary>
+    void Drive(Entrance x)
+    {
+        var e = city.Edges[x.Edge];
+        var (p, r) = lines[x.Edge].Sample(x.Along);
+        var across = r * x.Side;
+        var along = Vector3.Cross(across, Vector3.UnitY) * (DropHalf - DropRamp);
+        float from = e.Class.Width / 2 + e.Class.Sidewalk, to = x.Depth + 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling((to - from) / city.Terrain.CellSize));
+        Vector3 Ground(float d, int end)
+        {
+            var q = p + across * d + along * end;
+            return q with { Y = city.Terrain.HeightAt(q.X, q.Z) + RoadLift };
+        }
+        var b = batch.At(looks.Road, Layer, p);
+        for (int i = 0; i < steps; i++)
+        {
+            float d0 = from + (to - from) * i / steps, d1 = from + (to - from) * (i + 1) / steps;
+            FlatTri(b, Ground(d0, -1), Ground(d1, -1), Ground(d1, 1), 0.125f);
+            FlatTri(b, Ground(d0, -1), Ground(d1, 1), Ground(d0, 1), 0.125f);
+        }
+    }
+
+    /// <summary>Pavements stop this far beyond a junction's reach; the corners fill the rest.</summary>
+    const float CornerGap = 0.3f;
+
+    /// <summary>One road leaving a junction, where its pavements stop: the centre point there, the ground
+    /// directions along (away from the junction) and to the right, and its half width with and without pavement.</summary>
+    readonly record struct Arm(Vector3 At, Vector2 Dir, Vector3 Right, float Half, float Outer, bool Paved)
+    {
+        public Vector3 Side(float d, float up) => At + Right * d + new Vector3(0, up, 0);
+    }
+
+    Arm ArmOf(RoadNode node, RoadEdge e, float reach)
+    {
+        var line = lines[e.Index];
+        bool leaving = e.From == node.Index;
+        var (p, r) = line.Sample(leaving ? reach : line.Length - reach);
+        if (!leaving) r = -r;
+        var dir = new Vector2(-r.Z, r.X); // the right of this direction is r
+        return new Arm(p, dir, r, e.Class.Width / 2, e.Class.Width / 2 + e.Class.Sidewalk, e.Class.Sidewalk > 0);
+    }
+
+    /// <summary>Street corners between neighbouring roads with pavements: a kerb curving from one pavement's end
+    /// to the next, the corner paved behind it and the carriageway filled in front of it; along the straight
+    /// side of a T junction the pavement simply runs on.</summary>
+    void Corners(RoadNode node, float reach)
+    {
+        var arms = node.Edges.Select(i => ArmOf(node, city.Edges[i], reach)).OrderBy(a => Geo.Yaw(a.Dir)).ToList();
+        for (int k = 0; k < arms.Count; k++)
+        {
+            // Going round clockwise seen from above, the next arm lies on this one's right.
+            var a = arms[k];
+            var b = arms[(k + 1) % arms.Count];
+            if (!a.Paved || !b.Paved) continue;
+            float turn = (Geo.Yaw(b.Dir) - Geo.Yaw(a.Dir) + 360) % 360;
+            if (turn < 30 || turn > 210) continue;
+            Vector3 kerbA = a.Side(a.Half, 0), outA = a.Side(a.Outer, 0), kerbB = b.Side(-b.Half, 0), outB = b.Side(-b.Outer, 0);
+            var pave = batch.At(looks.Pavement, Layer, node.Position);
+            var kerb = batch.At(looks.Kerb, Layer, node.Position);
+            var up = new Vector3(0, PavementLift, 0);
+            if (turn > 150)
+            {
+                FlatTri(pave, kerbA + up, outA + up, outB + up, 0.5f);
+                FlatTri(pave, kerbA + up, outB + up, kerbB + up, 0.5f);
+                KerbFace(kerb, kerbA, kerbB, node.Position);
+                continue;
+            }
+            var corner = Meet(kerbA, a.Dir, kerbB, b.Dir);
+            var back = Meet(outA, a.Dir, outB, b.Dir);
+            const int steps = 4;
+            var rim = new List<Vector3> { outA + up };
+            var prev = kerbA;
+            for (int i = 0; i <= steps; i++)
+            {
+                float t = i / (float)steps, u = 1 - t;
+                var c = u * u * kerbA + 2 * u * t * corner + t * t * kerbB;
+                rim.Add(c + up);
+                if (i == 0) continue;
+                KerbFace(kerb, prev, c, corner);
+                FlatTri(batch.At(looks.Road, Layer, node.Position), corner + new Vector3(0, RoadLift, 0), prev + new Vector3(0, RoadLift, 0),
+                    c + new Vector3(0, RoadLift, 0), 0.125f);
+                prev = c;
+            }
+            rim.Add(outB + up);
+            for (int i = 0; i + 1 < rim.Count; i++) FlatTri(pave, back + up, rim[i], rim[i + 1], 0.5f);
+        }
+    }
+
+    /// <summary>Where the ground lines through p along dp and through q along dq meet, at their mean height.</summary>
+    static Vector3 Meet(Vector3 p, Vector2 dp, Vector3 q, Vector2 dq)
+    {
+        float s = Geo.Cross(Geo.Flat(q) - Geo.Flat(p), dq) / Geo.Cross(dp, dq);
+        var m = Geo.Flat(p) + dp * s;
+        return new Vector3(m.X, (p.Y + q.Y) / 2, m.Y);
+    }
+
+    /// <summary>A triangle facing up whichever way its corners go round, textured in world metres.</summary>
+    static void FlatTri(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, float uvPerMetre)
+    {
+        if (Vector3.Cross(p1 - p0, p2 - p0).Y < 0) (p1, p2) = (p2, p1);
+        b.AddTriangle(b.AddVertex(p0, Vector3.UnitY, Geo.Flat(p0) * uvPerMetre), b.AddVertex(p1, Vector3.UnitY, Geo.Flat(p1) * uvPerMetre),
+            b.AddVertex(p2, Vector3.UnitY, Geo.Flat(p2) * uvPerMetre));
+    }
+
+    /// <summary>The kerb's upright face from p to q, turned towards <paramref name="road"/>.</summary>
+    static void KerbFace(MeshBuilder b, Vector3 p, Vector3 q, Vector3 road)
+    {
+        var d = Geo.Flat(q - p);
+        if (Vector2.Dot(Geo.Right(d), Geo.Flat(road - p)) < 0) (p, q) = (q, p);
+        var up = new Vector3(0, PavementLift, 0);
+        CityGeometry.Quad(b, p, p + up, q + up, q, Vector2.Zero, new Vector2(d.Length() * 0.5f, PavementLift * 0.5f));
     }
 
     /// <summary>Half the widest carriageway plus pavement meeting at a node: how far its corner reaches.</summary>
@@ -92,30 +221,38 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
     float JunctionTrim(int node, float[] trimOf) => city.Nodes[node].Edges.Length >= 3 ? trimOf[node] + 4.5f : 0;
 
     /// <summary>A flat ribbon between two offsets to the right of the line, textured in world metres.</summary>
-    void Strip(Line l, Material m, float d0, float d1, float lift, float uvPerMetre, int layer = Layer)
+    void Strip(Line l, Material m, float d0, float d1, float lift, float uvPerMetre, int layer = Layer) =>
+        Strip(l, m, d0, d1, _ => lift, uvPerMetre, layer);
+
+    /// <summary>A ribbon whose height above the line follows the distance along it.</summary>
+    void Strip(Line l, Material m, float d0, float d1, Func<float, float> liftAt, float uvPerMetre, int layer = Layer)
     {
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
             var b = batch.At(m, layer, l.P[i]);
-            CityGeometry.Flat(b, l.At(i, d0, lift), l.At(i + 1, d0, lift), l.At(i + 1, d1, lift), l.At(i, d1, lift), uvPerMetre);
+            float y0 = liftAt(l.S[i]), y1 = liftAt(l.S[i + 1]);
+            CityGeometry.Flat(b, l.At(i, d0, y0), l.At(i + 1, d0, y1), l.At(i + 1, d1, y1), l.At(i, d1, y0), uvPerMetre);
         }
     }
 
     /// <summary>An upright band at offset d from lift y0 to y1, facing right (outwards on the right side) or left.</summary>
-    void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer)
+    void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer) => Band(l, m, d, y0, _ => y1, facingRight, layer);
+
+    /// <summary>An upright band whose top follows the distance along the line.</summary>
+    void Band(Line l, Material m, float d, float y0, Func<float, float> topAt, bool facingRight, int layer = Layer)
     {
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
             var b = batch.At(m, layer, l.P[i]);
             int a = facingRight ? i : i + 1, c = facingRight ? i + 1 : i;
-            float len = l.S[i + 1] - l.S[i];
-            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, y1), l.At(c, d, y1), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (y1 - y0) * 0.5f));
+            float len = l.S[i + 1] - l.S[i], ya = topAt(l.S[a]), yc = topAt(l.S[c]);
+            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, ya), l.At(c, d, yc), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (ya - y0) * 0.5f));
         }
     }
 
     void Dashes(Line l, Material m, float d, float width, float dash, float gap)
     {
-        for (float s = gap / 2; s + dash <= l.Length; s += dash + gap)
+        for (float s = l.S[0] + gap / 2; s + dash <= l.Length; s += dash + gap)
             Strip(l.Clip(s, s + dash), m, d - width / 2, d + width / 2, MarkLift, 1, CityLayers.SmallProps);
     }
 
@@ -144,21 +281,42 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         }
     }
 
-    /// <summary>Pavements with their kerbs on ground stretches, stopping short of junction corners.</summary>
-    void Sides(RoadEdge e, Line line, float[] trimOf)
+    /// <summary>Pavements with their kerbs, stopping short of junction corners and dropping to the road at
+    /// entrances.</summary>
+    void Sides(RoadEdge e, Line line, float[] trimOf, List<(float s, int side)> entrances)
     {
         var c = e.Class;
         if (c.Sidewalk <= 0) return;
-        float t0 = city.Nodes[e.From].Edges.Length >= 3 ? trimOf[e.From] + 0.3f : 0;
-        float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + 0.3f : 0;
+        float t0 = city.Nodes[e.From].Edges.Length >= 3 ? trimOf[e.From] + CornerGap : 0;
+        float t1 = city.Nodes[e.To].Edges.Length >= 3 ? trimOf[e.To] + CornerGap : 0;
         if (line.Length <= t0 + t1 + 1) return;
         var l = line.Clip(t0, line.Length - t1);
-        float half = c.Width / 2, outer = half + c.Sidewalk;
-        Strip(l, looks.Pavement, half, outer, PavementLift, 0.5f);
-        Strip(l, looks.Pavement, -outer, -half, PavementLift, 0.5f);
-        Band(l, looks.Kerb, half, 0, PavementLift, false);
-        Band(l, looks.Kerb, -half, 0, PavementLift, true);
+        foreach (int side in new[] { 1, -1 })
+        {
+            float from = t0;
+            foreach (var (s, _) in entrances.Where(x => x.side == side && x.s - DropHalf > from && x.s + DropHalf < l.Length).OrderBy(x => x.s))
+            {
+                float a = s - DropHalf, b = s + DropHalf;
+                Pavement(l.Clip(from, a), c, side, _ => PavementLift);
+                Pavement(l.Clip(a, a + DropRamp), c, side, x => PavementLift + (DroppedLift - PavementLift) * (x - a) / DropRamp);
+                Pavement(l.Clip(a + DropRamp, b - DropRamp), c, side, _ => DroppedLift);
+                Pavement(l.Clip(b - DropRamp, b), c, side, x => DroppedLift + (PavementLift - DroppedLift) * (x - b + DropRamp) / DropRamp);
+                from = b;
+            }
+            Pavement(l.Clip(from, l.Length), c, side, _ => PavementLift);
+        }
     }
+
+    /// <summary>One side's pavement (side 1 on the right, −1 on the left) with its kerb, its top at the given lift.</summary>
+    void Pavement(Line l, RoadClass c, int side, Func<float, float> top)
+    {
+        float half = c.Width / 2, outer = half + c.Sidewalk;
+        Strip(l, looks.Pavement, side > 0 ? half : -outer, side > 0 ? outer : -half, top, 0.5f);
+        Band(l, looks.Kerb, side * half, 0, top, side < 0);
+    }
+
+    /// <summary>Half the length of a dropped kerb with its ramps, the ramps' length and the dropped pavement's lift.</summary>
+    const float DropHalf = Entrance.HalfWidth, DropRamp = 1.5f, DroppedLift = RoadLift + 0.02f;
 
     /// <summary>The deck's slab, parapets and pillars, and its driving surface and parapets as colliders.</summary>
     void Deck(RoadEdge e, Line l, Transform colliders)
@@ -238,7 +396,7 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         {
             var e = city.Edges[ei];
             if (e.Class.Sidewalk <= 0 || node.Edges.Length < 3) continue;
-            var line = Line.Of(e.Points);
+            var line = lines[ei];
             bool atEnd = e.To == node.Index && !(e.From == node.Index && e.To == node.Index);
             float half = e.Class.Width / 2;
             if (line.Length < trim + 12) continue;

@@ -46,6 +46,22 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void ACarParkedAtTheDefaultPositionStandsInItsOwnLaneClearOfTheCentreLine()
+    {
+        const float carHalfWidth = 1f;
+        Assert.True(City.RoadAt(Home.X, Home.Z, Home.Y, out int edge, out _));
+        var e = City.Edges[edge];
+        var home = new Vector2(Home.X, Home.Z);
+        Assert.True(e.DistanceTo(home, out _, out _, out _) >= carHalfWidth + 0.5f, "the car straddles the centre line");
+        // The car is created facing north (+z); traffic drives on the right.
+        var lane = City.Traffic.Lanes.Where(l => l.Edge == edge).MinBy(l => Geo.DistanceToPolyline(home, [.. l.Points.Select(Geo.Flat)], out _, out _))!;
+        float off = Geo.DistanceToPolyline(home, [.. lane.Points.Select(Geo.Flat)], out int seg, out _);
+        Assert.True(off + carHalfWidth <= e.Class.LaneWidth / 2, $"{off:0.0} m off the lane centre");
+        var dir = Vector2.Normalize(Geo.Flat(lane.Points[seg + 1]) - Geo.Flat(lane.Points[seg]));
+        Assert.True(dir.Y > 0.95f, $"the lane runs {dir}, against the car");
+    }
+
+    [Fact]
     public void EverySpawnSpotStandsOnARoadAndTheyCoverTheNetwork()
     {
         foreach (var s in City.SpawnSpots)
@@ -184,6 +200,37 @@ public class CityLayoutTests
         Assert.All(furniture, p => Assert.False(p.IsLoose || OnCarriageway(p.Position), $"{p.Kind} at {p.Position}"));
         Assert.Contains(City.Props, p => p.Kind == PlacementKind.TrafficLight);
         Assert.Contains(City.Props, p => p.Kind == PlacementKind.SpeedSign && p.Value == 90);
+    }
+
+    [Theory]
+    [InlineData(PlacementKind.Barrier, 0.9f, 0.25f)]
+    [InlineData(PlacementKind.ParkedCar, 0.9f, 2.2f)]
+    public void BarriersAndParkedCarsKeepTheirWholeFootprintOffTheCarriageway(PlacementKind kind, float halfAcross, float halfAlong)
+    {
+        var placed = City.Props.Concat(City.ParkedCars).Where(p => p.Kind == kind).ToList();
+        Assert.NotEmpty(placed);
+        foreach (var p in placed)
+            foreach (var c in Geo.Corners(new(p.Position.X, p.Position.Z), new(halfAcross, halfAlong), p.Yaw))
+                Assert.False(OnCarriageway(new(c.X, p.Position.Y, c.Y)), $"a corner of the {kind} at {p.Position} reaches into the carriageway");
+    }
+
+    [Fact]
+    public void ParkedCarsLeaveRoomForTheLampsSignsAndBinsBesideThem()
+    {
+        var kerbside = City.ParkedCars.Where(c => !City.RoadAt(c.Position.X, c.Position.Z, c.Position.Y, out _, out _)
+            && City.Landmark("Car Park") is var lot && Vector2.Distance(new(c.Position.X, c.Position.Z), lot.Ground) > 80).ToList();
+        Assert.NotEmpty(kerbside);
+        foreach (var car in kerbside)
+        {
+            var along = Geo.Axis(car.Yaw);
+            foreach (var p in City.Props)
+            {
+                var d = new Vector2(p.Position.X - car.Position.X, p.Position.Z - car.Position.Z);
+                if (d.LengthSquared() > 16) continue;
+                bool inside = MathF.Abs(Vector2.Dot(d, Geo.Right(along))) < 1.1f && MathF.Abs(Vector2.Dot(d, along)) < 2.4f;
+                Assert.False(inside, $"a {p.Kind} at {p.Position} stands in the car parked at {car.Position}");
+            }
+        }
     }
 
     [Theory]
