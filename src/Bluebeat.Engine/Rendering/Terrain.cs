@@ -143,16 +143,16 @@ public sealed class Terrain : Renderer
         chunks = new Mesh[perSide * perSide];
         coarse = [new Mesh[chunks.Length], new Mesh[chunks.Length]];
         int span = ChunkCells * st, last = d.heightmapResolution - 1;
-        for (int cz = 0; cz < perSide; cz++)
-            for (int cx = 0; cx < perSide; cx++)
-            {
-                int k = cz * perSide + cx;
-                chunks[k] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
-                    Math.Min(ChunkCells, cells - cz * ChunkCells), st);
-                int x0 = cx * span, z0 = cz * span, w = Math.Min(span, last - x0), h = Math.Min(span, last - z0);
-                coarse[0][k] = BuildCoarse(d, x0, z0, w, h, st * 2);
-                coarse[1][k] = BuildCoarse(d, x0, z0, w, h, st * 4);
-            }
+        // Chunks read the terrain data only: they are built side by side.
+        Parallel.For(0, chunks.Length, k =>
+        {
+            int cx = k % perSide, cz = k / perSide;
+            chunks[k] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
+                Math.Min(ChunkCells, cells - cz * ChunkCells), st);
+            int x0 = cx * span, z0 = cz * span, w = Math.Min(span, last - x0), h = Math.Min(span, last - z0);
+            coarse[0][k] = BuildCoarse(d, x0, z0, w, h, st * 2);
+            coarse[1][k] = BuildCoarse(d, x0, z0, w, h, st * 4);
+        });
     }
 
     /// <summary>A chunk spanning samples x0..x0 + w, z0..z0 + h drawn every <paramref name="st"/> samples (the
