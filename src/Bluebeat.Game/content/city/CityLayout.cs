@@ -30,7 +30,7 @@ public sealed class CityLayout
             () => suspects = SuspectGraph.Build(Nodes, Edges));
         (Terrain, Traffic, WaterVolumes, Suspects) = (terrain!, traffic!, water!, suspects!);
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
-        Entrances = Entrance.Find(Edges, Landmarks);
+        Entrances = Entrance.Find(Nodes, Edges, Landmarks);
         List<BuildingLot>? buildings = null;
         List<Placement>? trees = null, grass = null, props = null;
         List<SpawnSpot>? spots = null;
