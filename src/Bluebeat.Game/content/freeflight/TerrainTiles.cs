@@ -72,6 +72,7 @@ public class TerrainTiles : Component
     /// car's tile and those next to it are laid at once, the outer ones one a frame (a car cannot reach them sooner).</summary>
     public void Follow(float x, float z)
     {
+        if (tiles.Length == 0) return; // no tiles made yet
         int i = Math.Clamp((int)MathF.Floor((x - origin) / tileSize), 0, perSide - 1);
         int j = Math.Clamp((int)MathF.Floor((z - origin) / tileSize), 0, perSide - 1);
         if (i == centreI && j == centreJ) return;
