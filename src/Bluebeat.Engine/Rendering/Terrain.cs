@@ -138,6 +138,13 @@ public sealed class Terrain : Renderer
         builtFor = d;
         builtVersion = d.heightVersion;
         builtStep = st;
+        Build(d, st);
+    }
+
+    /// <remarks>Kept apart from <see cref="Rebuild"/>: what the lambda captures is allocated on entry to the method that
+    /// declares it, so the check there would allocate on every frame.</remarks>
+    void Build(TerrainData d, int st)
+    {
         int cells = (d.heightmapResolution - 1 + st - 1) / st;
         int perSide = (cells + ChunkCells - 1) / ChunkCells;
         chunks = new Mesh[perSide * perSide];
