@@ -50,7 +50,7 @@ public sealed class CityLayout
         MissionStarts = [.. MissionStartPlace.Tracks.Select(t => StartAt(t.id, t.name, t.place))];
     }
 
-    /// <summary>Generates the city. Takes about a second; build it once per scene load.</summary>
+    /// <summary>Generates the city. Takes a few tenths of a second; build it once per scene load.</summary>
     public static CityLayout Generate(CityDescription? description = null, int seed = CityDescription.DefaultSeed) =>
         new(description ?? CityDescription.Default, seed);
 

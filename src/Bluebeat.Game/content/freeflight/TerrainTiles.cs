@@ -7,8 +7,8 @@ namespace Bluebeat.Game.content.freeflight;
 
 /// <summary>Keeps collider tiles of the terrain under and around the player's car: the whole city's ground as
 /// triangles would be millions of shapes. A fixed set of tile objects follows the car; when it crosses into
-/// another tile, the tiles left behind are laid again on the ground ahead, their triangles moved in place, so
-/// following the car makes no garbage.</summary>
+/// another tile, the tiles left behind are laid again on the ground ahead with their triangles moved in place, not
+/// made anew: the next ring of tiles costs little work and garbage, spread one tile a frame.</summary>
 public class TerrainTiles : Component
 {
     /// <summary>The tile objects, (2 <see cref="radius"/> + 1)² of them, each on the tile of the ground it serves.</summary>
@@ -72,6 +72,7 @@ public class TerrainTiles : Component
     /// car's tile and those next to it are laid at once, the outer ones one a frame (a car cannot reach them sooner).</summary>
     public void Follow(float x, float z)
     {
+        if (tiles.Length == 0) return; // no tiles made yet
         int i = Math.Clamp((int)MathF.Floor((x - origin) / tileSize), 0, perSide - 1);
         int j = Math.Clamp((int)MathF.Floor((z - origin) / tileSize), 0, perSide - 1);
         if (i == centreI && j == centreJ) return;

@@ -17,7 +17,7 @@ internal static class VegetationMeshes
     public static List<TreeCell> Trees(IReadOnlyList<Placement> trees, CityLooks looks, Transform parent)
     {
         var cells = InCells(trees, TreeCell, () => (near: new CityBatch(TreeCell), far: new CityBatch(TreeCell)),
-            (b, t) => AddTree(b.near, b.far, t, looks));
+            (b, t) => AddTree(b.near, b.far, t, looks), b => [b.near, b.far]);
         var made = new List<TreeCell>(cells.Length);
         foreach (var (near, far) in cells)
         {
@@ -100,20 +100,21 @@ internal static class VegetationMeshes
             var b = batch.At(looks.GrassTuft, 0, t.Position);
             float s = t.Scale;
             CityGeometry.Cylinder(b, t.Position - new Vector3(0, 0.05f, 0), 0.35f * s, 0, 0.55f * s, 3, t.Yaw * Mathf.Deg2Rad);
-        });
+        }, batch => [batch]);
         return [.. cells.SelectMany(c => c.Finish(parent)).Select(g => (Renderer)g.renderer)];
     }
 
-    /// <summary>Adds each plant to the batches of its cell, the cells side by side in parallel: a plant's geometry
-    /// stays in the cell of its foot, so each cell's batches hold what one batch over all would hold there.</summary>
-    static T[] InCells<T>(IReadOnlyList<Placement> plants, float cell, Func<T> make, Action<T, Placement> add)
+    /// <summary>Adds each plant to the batches of its cell and bakes them, the cells side by side in parallel: a
+    /// plant's geometry stays in the cell of its foot, so each cell's batches hold what one batch over all would hold there.</summary>
+    static T[] InCells<T>(IReadOnlyList<Placement> plants, float cell, Func<T> make, Action<T, Placement> add, Func<T, CityBatch[]> batches)
     {
         var cells = plants.GroupBy(p => (MathF.Floor(p.Position.X / cell), MathF.Floor(p.Position.Z / cell))).ToArray();
         var made = new T[cells.Length];
         Parallel.For(0, cells.Length, i =>
         {
-            var batches = made[i] = make();
-            foreach (var p in cells[i]) add(batches, p);
+            var b = made[i] = make();
+            foreach (var p in cells[i]) add(b, p);
+            foreach (var batch in batches(b)) batch.Bake(sideBySide: false);
         });
         return made;
     }
