@@ -39,6 +39,10 @@ public class TrafficAI : Component
     /// <summary>Sideways grip the driver allows in bends, m/s², and the least speed it slows to for one, m/s.</summary>
     const float CornerGrip = 3f, MinCornerSpeed = 3f;
     const float ScanRange = 45f, Band = 2f, StandGap = 2.5f, FarHysteresis = 10f;
+    /// <summary>About half a car's width, m; a body is looked at in points this far from its ends, and this many on
+    /// each side of its middle.</summary>
+    const float BodyHalfWidth = 1f;
+    const int BodySamples = 2;
     /// <summary>Seconds ahead at which a crossing car's way is judged.</summary>
     const float Anticipation = 1.5f;
     /// <summary>Cars further behind than this (m) never hold this one up.</summary>
@@ -48,6 +52,8 @@ public class TrafficAI : Component
     const float GridlockSeconds = 8f;
     /// <summary>A car with priority this close to the junction (m), or this many seconds away, keeps side roads waiting.</summary>
     const float GiveWayReach = 20f, GiveWaySeconds = 3f, GiveWayLook = 30f, InJunction = 10f;
+    /// <summary>Below this speed (m/s) a car counts as standing.</summary>
+    const float StandingSpeed = 0.5f;
 
     readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
@@ -173,14 +179,19 @@ public class TrafficAI : Component
             if (light == TrafficLight.Red) return toLine;
             if (light == TrafficLight.Amber && nav.DistanceToEnd > v * v / (2 * brakingDecel) + 1f) return toLine;
         }
-        else if (conn.GiveWay && nav.DistanceToEnd < GiveWayLook && MainRoadBusy(conn.Node)) return toLine;
+        // Giving way stops the car only while it can still stop short of the junction: standing in it would block the
+        // very cars it waits for.
+        else if (conn.GiveWay && toLine > v * v / (2 * brakingDecel) && nav.DistanceToEnd < GiveWayLook + v * v / (2 * brakingDecel)
+            && MainRoadBusy(nav.nextPath)) return toLine;
         return float.MaxValue;
     }
 
-    /// <summary>Whether a car with priority, or the player's car, is about to use the junction.</summary>
-    bool MainRoadBusy(int node)
+    /// <summary>Whether a car with priority whose way crosses <paramref name="mine"/>, or the player's car, is about to
+    /// use the junction. Cars that stand (queued, or crashed) are not about to: waiting for them could be for ever.</summary>
+    bool MainRoadBusy(int mine)
     {
         var routes = nav!.paths!;
+        int node = routes.Connection(mine).Node;
         var centre = routes.NodeCentre[node];
         var player = spawner?.player;
         if (player != null)
@@ -194,15 +205,16 @@ public class TrafficAI : Component
         if (spawner == null) return false;
         foreach (var other in spawner.trafficCars)
         {
-            if (other == this || !other.isActiveAndEnabled || other.nav == null || other.nav.path < 0) continue;
+            if (other == this || other.crashed || !other.isActiveAndEnabled || other.nav == null || other.nav.path < 0) continue;
             var n = other.nav;
+            float speed = other.simpleCar?.mySpeed ?? 0;
+            if (speed < StandingSpeed) continue;
             if (n.onLane)
             {
-                float reach = GiveWayReach + (other.simpleCar?.mySpeed ?? 0) * GiveWaySeconds;
-                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > reach) continue;
-                if (!routes.Connection(n.nextPath).GiveWay) return true;
+                if (n.nextPath < 0 || routes.Network.Lanes[n.path].ToNode != node || n.DistanceToEnd > GiveWayReach + speed * GiveWaySeconds) continue;
+                if (routes.Crosses(mine, n.nextPath)) return true;
             }
-            else if (routes.Connection(n.path).Node == node && !routes.Connection(n.path).GiveWay) return true;
+            else if (routes.Crosses(mine, n.path)) return true;
         }
         return false;
     }
@@ -234,19 +246,19 @@ public class TrafficAI : Component
                     ref var c = ref seen[k];
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
                     bool crossing = heading < 0.5f;
-                    // Crossing traffic: a car already in the junction goes first, otherwise the lower ID does.
-                    if (crossing && !c.crashed && (c.id > ID || stillTime > GridlockSeconds) && !(c.inJunction && nav.onLane)) continue;
+                    // Crossing traffic: a car already in the junction goes before cars still on their lanes, between
+                    // equals the lower ID goes.
+                    bool theirTurn = c.inJunction == nav.onLane ? c.inJunction : c.id < ID;
+                    if (crossing && !c.crashed && (!theirTurn || stillTime > GridlockSeconds)) continue;
                     // A car with priority crossing ahead holds this one up where it is and where it will soon be.
-                    var at = c.position;
-                    if (routes.DistanceToSegment(p, i, at) > Band)
-                    {
-                        if (!crossing) continue;
-                        at = c.position + c.forward * (c.speed * Anticipation);
-                        if (routes.DistanceToSegment(p, i, at) > Band + 1f) continue;
-                    }
-                    float s = offset + routes.Project(p, i, at);
-                    if (s <= 0.5f) continue;
-                    float gap = s - halfLength - c.halfLength;
+                    // A car going the same way is judged by its middle; crossing cars and wrecks by their whole length.
+                    bool whole = crossing || c.crashed;
+                    float bodyHalf = whole ? c.halfLength : BodyHalfWidth;
+                    float s = BodyOnSegment(p, i, offset, c.position, c.forward, bodyHalf, Band);
+                    if (s == float.MaxValue && crossing)
+                        s = BodyOnSegment(p, i, offset, c.position + c.forward * (c.speed * Anticipation), c.forward, bodyHalf, Band + 1f);
+                    if (s == float.MaxValue) continue;
+                    float gap = s - halfLength - (whole ? BodyHalfWidth : c.halfLength);
                     if (gap < best)
                     {
                         best = gap;
@@ -257,6 +269,24 @@ public class TrafficAI : Component
             offset += routes.Length(p);
             p = nav.nextPath;
             first = 0;
+        }
+        return best;
+    }
+
+    /// <summary>How far ahead of this car (m; the path starts <paramref name="offset"/> metres ahead) the nearest part
+    /// of a car's body comes within <paramref name="band"/> of path segment <paramref name="segment"/>, or
+    /// <see cref="float.MaxValue"/>. The body is taken as points along its length, so that a long or slewed car counts
+    /// wherever it overhangs the path.</summary>
+    float BodyOnSegment(int path, int segment, float offset, Vector3 centre, Vector3 forward, float bodyHalfLength, float band)
+    {
+        var routes = nav!.paths!;
+        float reach = MathF.Max(0, bodyHalfLength - BodyHalfWidth), best = float.MaxValue;
+        for (int k = -BodySamples; k <= BodySamples; k++)
+        {
+            var at = centre + forward * (reach * k / BodySamples);
+            if (routes.DistanceToSegment(path, segment, at) > band) continue;
+            float s = offset + routes.Project(path, segment, at);
+            if (s > 0.5f) best = MathF.Min(best, s);
         }
         return best;
     }

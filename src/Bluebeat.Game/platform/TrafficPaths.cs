@@ -42,7 +42,42 @@ public sealed class TrafficPaths
             var before = Points[conn.FromLane];
             if (into.Length > 1 && before.Length > 1) Radius[LaneCount + c][0] = Circumradius(before[^2], into[0], into[1]);
         }
+        FindCrossings(network);
     }
+
+    /// <summary>Two paths through a junction closer than this (m) cannot be driven side by side.</summary>
+    const float CrossingGap = 3.5f;
+
+    readonly HashSet<(int, int)> crossings = new();
+
+    /// <summary>Pairs each give-way connection with the priority connections of its junction that it crosses or joins.</summary>
+    void FindCrossings(TrafficNetwork network)
+    {
+        var byNode = new Dictionary<int, List<LaneConnection>>();
+        foreach (var c in network.Connections)
+        {
+            if (!byNode.TryGetValue(c.Node, out var list)) byNode[c.Node] = list = new List<LaneConnection>();
+            list.Add(c);
+        }
+        foreach (var list in byNode.Values)
+            foreach (var a in list)
+                foreach (var b in list)
+                    if (a.GiveWay && !b.GiveWay && (a.ToLane == b.ToLane || Closest(a.Points, b.Points) < CrossingGap))
+                        crossings.Add((LaneCount + a.Index, LaneCount + b.Index));
+    }
+
+    static float Closest(Vector3[] a, Vector3[] b)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < a.Length; i++)
+            for (int j = 0; j < b.Length; j++)
+                best = MathF.Min(best, Geo.DistanceToSegment(Geo.Flat(b[j]), Geo.Flat(a[i]), Geo.Flat(a[i + 1]), out _));
+        return best;
+    }
+
+    /// <summary>Whether a car on give-way connection <paramref name="giveWay"/> must let one on priority connection
+    /// <paramref name="priority"/> go first: their paths cross, join or come close.</summary>
+    public bool Crosses(int giveWay, int priority) => crossings.Contains((giveWay, priority));
 
     /// <summary>Per point the radius of the circle through it and its neighbours (flat), m; a large value where straight.</summary>
     static float[] Bends(Vector3[] pts)

@@ -10,8 +10,7 @@ public class TrafficSoakTests
     [Fact]
     public void Ten_minutes_of_city_traffic_beside_the_parked_player_never_sink_or_jam()
     {
-        using var run = new FreeFlightRun();
-        Rand.Seed(5);
+        using var run = new FreeFlightRun(seed: 5);
         var city = FreeFlightScene.City;
         var spot = city.SpawnSpots[0];
         float yaw = spot.Yaw * Mathf.Deg2Rad;
