@@ -131,7 +131,7 @@ public sealed class Terrain : Renderer
             return;
         }
         int st = step;
-        if (d == builtFor && d.heightVersion == builtVersion && st == builtStep) return;
+        if (d == builtFor && d.heightVersion == builtVersion && st == builtStep && !Lost()) return;
         foreach (var c in chunks) c.ReleaseGpu();
         foreach (var level in coarse)
             foreach (var c in level) c.ReleaseGpu();
@@ -139,6 +139,15 @@ public sealed class Terrain : Renderer
         builtVersion = d.heightVersion;
         builtStep = st;
         Build(d, st);
+    }
+
+    /// <summary>True when the chunks kept only their GPU copies and those were freed (a scene unloaded under a
+    /// terrain that lives on): the chunks are built again.</summary>
+    bool Lost()
+    {
+        foreach (var c in chunks)
+            if (!c.isReadable && c.gpu == null) return true;
+        return false;
     }
 
     /// <remarks>Kept apart from <see cref="Rebuild"/>: what the lambda captures is allocated on entry to the method that
