@@ -6,6 +6,7 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.platform;
+using Bluebeat.Game.Tests.content.freeflight;
 
 namespace Bluebeat.Bench;
 
@@ -47,7 +48,7 @@ public static class TrafficBench
         spawner.carCount = TrafficTestScene.CarCount;
         ParkAtKerb(player, city.SpawnSpots.MinBy(s => Vector3.DistanceSquared(s.Position, player.position))!);
         Soak(host, spawner, player, city, "parked", null);
-        var drive = new Drive(spawner.paths!, player);
+        var drive = new LaneDrive(spawner.paths!, player);
         Soak(host, spawner, player, city, "driving", drive);
         return 0;
     }
@@ -70,7 +71,7 @@ public static class TrafficBench
         return (sw.Elapsed.TotalSeconds / Measured, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
-    static void Soak(EngineHost host, TrafficSpawner spawner, Rigidbody player, CityLayout city, string label, Drive? drive)
+    static void Soak(EngineHost host, TrafficSpawner spawner, Rigidbody player, CityLayout city, string label, LaneDrive? drive)
     {
         long memStart = GC.GetTotalMemory(true);
         int errors = host.errorCount, crashes = 0, below = 0;
@@ -100,52 +101,5 @@ public static class TrafficBench
         Console.WriteLine($"  soak, player {label}: {minutes:0} min of game time in {sw.Elapsed.TotalSeconds:0} s; {crashes / minutes:0.0} crashes per minute; "
             + $"{stuck.Count} cars stood still over 30 s uncrashed (longest {longest:0} s); {below} samples below the ground; {host.errorCount - errors} exceptions; "
             + $"managed memory {memStart / 1048576} MB → {memEnd / 1048576} MB");
-    }
-
-    /// <summary>Moves the player's box along the traffic paths at 12 m/s, taking a random way at each junction.</summary>
-    sealed class Drive(TrafficPaths paths, Rigidbody body)
-    {
-        const float Roam = 150f;
-        readonly Vector3 home = body.position;
-        int path = FirstLaneNear(paths, body.position);
-        float along;
-
-        public void Advance(float dt)
-        {
-            body.isKinematic = true;
-            along += 12f * dt;
-            while (along > paths.Length(path))
-            {
-                along -= paths.Length(path);
-                if (paths.IsLane(path))
-                {
-                    // Random ways on, but back towards the start once beyond the ground the scene builds.
-                    var outgoing = paths.Network.Lanes[path].Outgoing;
-                    int pick = outgoing[Rand.Range(0, outgoing.Length)];
-                    foreach (int c in outgoing)
-                        if (Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home) > Roam
-                            && Vector3.Distance(paths.Points[paths.Network.Connections[c].ToLane][^1], home)
-                            < Vector3.Distance(paths.Points[paths.Network.Connections[pick].ToLane][^1], home)) pick = c;
-                    path = paths.LaneCount + pick;
-                }
-                else path = paths.Connection(path).ToLane;
-            }
-            var p = paths.PointAt(path, along);
-            var ahead = paths.PointAt(path, along + 2f);
-            body.MovePosition(p + new Vector3(0, 0.8f, 0));
-            if (Vector3.DistanceSquared(ahead, p) > 0.01f) body.MoveRotation(Mathf.LookRotation(ahead - p));
-        }
-
-        static int FirstLaneNear(TrafficPaths paths, Vector3 p)
-        {
-            int best = 0;
-            float bestD = float.MaxValue;
-            for (int l = 0; l < paths.LaneCount; l++)
-            {
-                float d = Vector3.DistanceSquared(paths.Points[l][0], p);
-                if (d < bestD) (best, bestD) = (l, d);
-            }
-            return best;
-        }
     }
 }

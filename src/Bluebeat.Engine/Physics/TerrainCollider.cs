@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Bluebeat.Engine.Physics;
@@ -21,25 +22,37 @@ public sealed class TerrainCollider : Collider
     public float[,] heights => heights0;
     public Vector3 size => size0;
 
-    /// <summary>Sets the height samples (at least 2 × 2, values 0..1, indexed [z, x]) and the terrain size, metres. Samples
-    /// of the same count over the same size move the triangles already built (the array may be the one set before, with
-    /// new values): no shape is made anew, so a terrain can be laid again without garbage.</summary>
-    public void SetHeights(float[,] heights, Vector3 size)
+    /// <summary>Sets the height samples (at least 2 × 2, values 0..1, indexed [z, x]) and the terrain size, metres.</summary>
+    public void SetHeights(float[,] heights, Vector3 size) => Apply(null, heights, size);
+
+    /// <summary>Moves the object to <paramref name="position"/> and sets the height samples and the size there. Samples of
+    /// the same count over the same size move the triangles already built (the array may be the one set before, with new
+    /// values): no shape is made anew, so a terrain can be laid again and again without garbage.</summary>
+    public void Lay(Vector3 position, float[,] heights, Vector3 size) => Apply(position, heights, size);
+
+    void Apply(Vector3? position, float[,] heights, Vector3 size)
     {
         if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2) throw new ArgumentException("a height field needs at least 2 × 2 samples");
         bool sameGrid = heights.GetLength(0) == heights0.GetLength(0) && heights.GetLength(1) == heights0.GetLength(1) && size == size0;
         heights0 = heights;
         size0 = size;
-        if (!sameGrid || !Reshape()) ShapeChanged();
+        int nz = heights.GetLength(0), nx = heights.GetLength(1);
+        if (sameGrid && staticBody != null && shapes.Count == (nx - 1) * (nz - 1) * 2 && shapes[0] is MeshTriangleShape { Mesh: var mesh })
+        {
+            // Off the body while they move, the shapes go back into the broad phase once, where they now lie.
+            staticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (position is { } p) transform.position = p;
+            Reshape(mesh, nx, nz);
+            staticBody.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        if (position is { } at) transform.position = at;
+        ShapeChanged();
     }
 
-    /// <summary>Moves the built triangles onto the current heights, with their normals and broad-phase boxes; false when
-    /// there are no built triangles to move.</summary>
-    bool Reshape()
+    /// <summary>Rewrites the vertices and normals of this collider's own mesh, where its shapes read them.</summary>
+    void Reshape(TriangleMesh mesh, int nx, int nz)
     {
-        int nz = heights0.GetLength(0), nx = heights0.GetLength(1);
-        if (world == null || shapes.Count != (nx - 1) * (nz - 1) * 2 || shapes[0] is not MeshTriangleShape { Mesh: var mesh }) return false;
-        // The mesh is this collider's own: its vertices and normals are rewritten where the shapes read them.
         var verts = mesh.Vertices;
         var (pos, rot, scale, com) = placement;
         for (int z = 0; z < nz; z++)
@@ -49,9 +62,6 @@ public sealed class TerrainCollider : Collider
             var n = JVector.Cross(verts[t.IndexB] - verts[t.IndexA], verts[t.IndexC] - verts[t.IndexA]);
             Unsafe.AsRef(in t).Normal = JVector.Normalize(n);
         }
-        var tree = world.world.DynamicTree;
-        foreach (var s in shapes) tree.Update(s);
-        return true;
     }
 
     Vector3 Vertex(int x, int z, int nx, int nz) => new(size0.X * x / (nx - 1), heights0[z, x] * size0.Y, size0.Z * z / (nz - 1));

@@ -16,22 +16,29 @@ internal sealed unsafe class GpuMesh : IDisposable
         return parts[Math.Min(index, parts.Length - 1)];
     }
 
+    // PERF: uploads run on the drawing thread one after another and share these, so that meshes coming into view
+    // make little garbage.
+    static int[] remapScratch = [];
+    static readonly List<int> used = new();
+    static readonly List<ushort> local = new();
+    static readonly List<Raylib_cs.Mesh> chunks = new();
+
     void Upload(Mesh mesh)
     {
         Free();
         version = mesh.version;
         parts = new Raylib_cs.Mesh[mesh.subMeshCount][];
-        var remap = new int[mesh.vertexCount];
-        for (int s = 0; s < parts.Length; s++) parts[s] = Split(mesh, mesh.GetTriangles(s), remap);
+        if (remapScratch.Length < mesh.vertexCount) remapScratch = new int[mesh.vertexCount];
+        for (int s = 0; s < parts.Length; s++) parts[s] = Split(mesh, mesh.GetTriangles(s), remapScratch);
         mesh.Uploaded();
     }
 
     static Raylib_cs.Mesh[] Split(Mesh mesh, int[] tris, int[] remap)
     {
-        var chunks = new List<Raylib_cs.Mesh>();
-        var used = new List<int>();
-        var local = new List<ushort>();
-        Array.Fill(remap, -1);
+        chunks.Clear();
+        used.Clear();
+        local.Clear();
+        Array.Fill(remap, -1, 0, mesh.vertexCount);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             if (used.Count + 3 > MaxVertices)

@@ -39,6 +39,13 @@ public sealed class MeshBuilder
         tri.Add(c);
     }
 
+    /// <summary>Two triangles over four vertices given clockwise as seen from the front.</summary>
+    public void AddQuad(int a, int b, int c, int d)
+    {
+        AddTriangle(a, b, c);
+        AddTriangle(a, c, d);
+    }
+
     /// <summary>A flat face centred on <paramref name="center"/> facing <paramref name="normal"/>, with
     /// <paramref name="up"/> the upward edge direction seen from the front; sizes are full lengths.</summary>
     public void AddFace(Vector3 center, Vector3 normal, Vector3 up, float width, float height, Vector2 uvScale)

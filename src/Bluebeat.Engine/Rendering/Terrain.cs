@@ -131,28 +131,44 @@ public sealed class Terrain : Renderer
             return;
         }
         int st = step;
-        if (d == builtFor && d.heightVersion == builtVersion && st == builtStep) return;
+        if (d == builtFor && d.heightVersion == builtVersion && st == builtStep && !Lost()) return;
         foreach (var c in chunks) c.ReleaseGpu();
         foreach (var level in coarse)
             foreach (var c in level) c.ReleaseGpu();
         builtFor = d;
         builtVersion = d.heightVersion;
         builtStep = st;
+        Build(d, st);
+    }
+
+    /// <summary>True when the chunks kept only their GPU copies and those were freed (a scene unloaded under a
+    /// terrain that lives on): the chunks are built again.</summary>
+    bool Lost()
+    {
+        foreach (var c in chunks)
+            if (!c.isReadable && c.gpu == null) return true;
+        return false;
+    }
+
+    /// <remarks>Kept apart from <see cref="Rebuild"/>: what the lambda captures is allocated on entry to the method that
+    /// declares it, so the check there would allocate on every frame.</remarks>
+    void Build(TerrainData d, int st)
+    {
         int cells = (d.heightmapResolution - 1 + st - 1) / st;
         int perSide = (cells + ChunkCells - 1) / ChunkCells;
         chunks = new Mesh[perSide * perSide];
         coarse = [new Mesh[chunks.Length], new Mesh[chunks.Length]];
         int span = ChunkCells * st, last = d.heightmapResolution - 1;
-        for (int cz = 0; cz < perSide; cz++)
-            for (int cx = 0; cx < perSide; cx++)
-            {
-                int k = cz * perSide + cx;
-                chunks[k] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
-                    Math.Min(ChunkCells, cells - cz * ChunkCells), st);
-                int x0 = cx * span, z0 = cz * span, w = Math.Min(span, last - x0), h = Math.Min(span, last - z0);
-                coarse[0][k] = BuildCoarse(d, x0, z0, w, h, st * 2);
-                coarse[1][k] = BuildCoarse(d, x0, z0, w, h, st * 4);
-            }
+        // Chunks read the terrain data only: they are built side by side.
+        Parallel.For(0, chunks.Length, k =>
+        {
+            int cx = k % perSide, cz = k / perSide;
+            chunks[k] = BuildChunk(d, cx * ChunkCells, cz * ChunkCells, Math.Min(ChunkCells, cells - cx * ChunkCells),
+                Math.Min(ChunkCells, cells - cz * ChunkCells), st);
+            int x0 = cx * span, z0 = cz * span, w = Math.Min(span, last - x0), h = Math.Min(span, last - z0);
+            coarse[0][k] = BuildCoarse(d, x0, z0, w, h, st * 2);
+            coarse[1][k] = BuildCoarse(d, x0, z0, w, h, st * 4);
+        });
     }
 
     /// <summary>A chunk spanning samples x0..x0 + w, z0..z0 + h drawn every <paramref name="st"/> samples (the

@@ -122,8 +122,10 @@ public class QueryTests
 
     /// <summary>A tile laid again elsewhere with new heights of the same grid keeps its shapes: rays and bodies find the new
     /// ground at the new place and nothing at the old one.</summary>
-    [Fact]
-    public void A_terrain_laid_again_in_place_is_found_at_its_new_place_and_height()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_terrain_laid_again_in_place_is_found_at_its_new_place_and_height(bool inOneCall)
     {
         using var s = new PhysicsScene();
         var go = new GameObject("Terrain");
@@ -135,10 +137,14 @@ public class QueryTests
         Assert.True(Phys.Raycast(new Vector3(20f, 50f, 20f), -Vector3.UnitY, out var before));
         Assert.Equal(0f, before.point.Y, 3);
         var shape = terrain.shapes[0];
-        go.transform.position = new Vector3(100f, 0f, 0f);
         for (int z = 0; z < 5; z++)
             for (int x = 0; x < 5; x++) h[z, x] = z / 4f; // rises 20 m along z
-        terrain.SetHeights(h, size);
+        if (inOneCall) terrain.Lay(new Vector3(100f, 0f, 0f), h, size);
+        else
+        {
+            go.transform.position = new Vector3(100f, 0f, 0f);
+            terrain.SetHeights(h, size);
+        }
         Assert.Same(shape, terrain.shapes[0]);
         Assert.False(Phys.Raycast(new Vector3(20f, 50f, 20f), -Vector3.UnitY, out _), "nothing is left at the old place");
         Assert.True(Phys.Raycast(new Vector3(120f, 50f, 30f), -Vector3.UnitY, out var after));

@@ -105,6 +105,26 @@ public class TerrainTests
         Assert.Same(terrain, Terrain.activeTerrain);
     }
 
+    /// <summary>Chunks keep only their GPU copy once uploaded; when that copy is freed (a scene unloads under a terrain
+    /// that lives on) the terrain builds them again rather than drawing nothing.</summary>
+    [Fact]
+    public void Chunks_whose_arrays_and_gpu_copy_are_gone_are_built_again()
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        var terrain = new GameObject("terrain").AddComponent<Terrain>();
+        terrain.terrainData = Bumpy();
+        int parts = terrain.partCount;
+        var kept = terrain.PartMesh(0)!;
+        Assert.Equal(parts, terrain.partCount);
+        Assert.Same(kept, terrain.PartMesh(0));
+        kept.Uploaded(); // as after a first draw; there is no GPU copy without a window
+        Assert.False(kept.isReadable);
+        Assert.Equal(parts, terrain.partCount);
+        var again = terrain.PartMesh(0)!;
+        Assert.NotSame(kept, again);
+        Assert.True(again.isReadable && again.vertices.Length == kept.vertexCount);
+    }
+
     [Fact]
     public void Alphamaps_round_trip_and_reset_with_the_layers()
     {

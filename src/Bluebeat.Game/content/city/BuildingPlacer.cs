@@ -101,16 +101,19 @@ internal static class BuildingPlacer
     static bool Fits(Vector2 c, Vector2 half, float yaw, Ground ground, RoadIndex roads, IReadOnlyList<Landmark> places,
         SpatialGrid taken, float setback)
     {
-        var pts = Geo.Corners(c, half, yaw).Append(c);
-        foreach (var p in pts)
-        {
-            if (roads.Clearance(p, 30) < setback - 0.5f) return false;
-            if (ground.WaterDistance(p, out var w) < (w?.Bank ?? 0) + 3) return false;
-            if (ground.DistrictAt(p) is not { IsBuilt: true }) return false;
-        }
+        // Cheapest first: most tries end on a neighbour just placed.
+        if (taken.Overlaps(c, half, yaw, 1.5f)) return false;
         foreach (var l in places)
             if (l.Size != Vector2.Zero && Geo.RectsOverlap(c, half, yaw, l.Ground, l.Size / 2 + new Vector2(4), l.Yaw)) return false;
-        return !taken.Overlaps(c, half, yaw, 1.5f);
+        var corners = Geo.Corners(c, half, yaw);
+        for (int i = 0; i <= corners.Length; i++)
+        {
+            var p = i < corners.Length ? corners[i] : c;
+            if (ground.DistrictAt(p) is not { IsBuilt: true }) return false;
+            if (ground.WaterDistance(p, out var w) < (w?.Bank ?? 0) + 3) return false;
+            if (roads.Clearance(p, 30) < setback - 0.5f) return false;
+        }
+        return true;
     }
 
     static BuildingLot MakeLot(Vector2 c, Vector2 half, float yaw, LotStyle style, CityTerrain terrain, ref CityRandom rng)

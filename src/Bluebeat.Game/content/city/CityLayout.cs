@@ -17,23 +17,40 @@ public sealed class CityLayout
         (Nodes, Edges) = RoadNetworkBuilder.Build(ground);
         roadIndex = new RoadIndex(Edges);
         Landmarks = [.. description.Landmarks.Select(PlaceOnGround)];
-        Terrain = TerrainBuilder.Build(ground, Edges, Landmarks);
+        // Steps that read only what is already made run side by side; each builds from its own seed and inputs,
+        // so the city comes out the same.
+        CityTerrain? terrain = null;
+        TrafficNetwork? traffic = null;
+        List<WaterVolume>? water = null;
+        SuspectGraph? suspects = null;
+        Parallel.Invoke(
+            () => terrain = TerrainBuilder.Build(ground, Edges, Landmarks),
+            () => traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt),
+            () => water = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null),
+            () => suspects = SuspectGraph.Build(Nodes, Edges));
+        (Terrain, Traffic, WaterVolumes, Suspects) = (terrain!, traffic!, water!, suspects!);
         Landmarks = [.. Landmarks.Select(l => l with { Position = l.Position with { Y = SurfaceAt(l.Ground) } })];
-        Traffic = TrafficBuilder.Build(Nodes, Edges, ground.DistrictAt);
-        Entrances = Entrance.Find(Edges, Landmarks);
-        var taken = new SpatialGrid();
-        Buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
-        Trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed);
-        Props = PropBuilder.Props(this, ground, roadIndex, seed);
-        ParkedCars = PropBuilder.ParkedCars(this, ground, seed);
-        WaterVolumes = WaterVolume.Build(description.Water, p => ground.WaterDistance(p, out var w) < 0 ? w : null);
-        SpawnSpots = BuildSpawnSpots();
-        Suspects = SuspectGraph.Build(Nodes, Edges);
+        Entrances = Entrance.Find(Nodes, Edges, Landmarks);
+        List<BuildingLot>? buildings = null;
+        List<Placement>? trees = null, grass = null, props = null;
+        List<SpawnSpot>? spots = null;
+        Parallel.Invoke(
+            () =>
+            {
+                var taken = new SpatialGrid();
+                buildings = BuildingPlacer.Place(ground, Nodes, Edges, roadIndex, Terrain, Landmarks, seed, taken);
+                Parallel.Invoke(
+                    () => trees = VegetationBuilder.Trees(ground, roadIndex, Terrain, Landmarks, taken, seed),
+                    () => grass = VegetationBuilder.Grass(ground, roadIndex, Terrain, Landmarks, taken, seed));
+            },
+            () => props = PropBuilder.Props(this, ground, roadIndex, seed),
+            () => spots = BuildSpawnSpots());
+        (Buildings, Trees, Grass, Props, SpawnSpots) = (buildings!, trees!, grass!, props!, spots!);
+        ParkedCars = PropBuilder.ParkedCars(this, ground, seed); // keeps clear of the props
         MissionStarts = [.. MissionStartPlace.Tracks.Select(t => StartAt(t.id, t.name, t.place))];
     }
 
-    /// <summary>Generates the city. Takes about a second; build it once per scene load.</summary>
+    /// <summary>Generates the city. Takes a few tenths of a second; build it once per scene load.</summary>
     public static CityLayout Generate(CityDescription? description = null, int seed = CityDescription.DefaultSeed) =>
         new(description ?? CityDescription.Default, seed);
 

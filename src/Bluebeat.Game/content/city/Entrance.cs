@@ -19,9 +19,13 @@ public sealed record Entrance(int Edge, float Along, int Side, Vector3 Position,
 
     public Vector2 Ground => new(Position.X, Position.Z);
 
+    /// <summary>A way in keeps this far from a junction's centre, clear of its corners and crossings.</summary>
+    const float JunctionClearance = 18f;
+
     /// <summary>One way in per place, from the road with a pavement that passes closest behind it, at the point
-    /// of that road nearest the place's centre; none where a road runs through the place.</summary>
-    public static List<Entrance> Find(IReadOnlyList<RoadEdge> edges, IReadOnlyList<Landmark> places)
+    /// of that road nearest the place's centre; none where a road runs through the place or the point lies at a
+    /// junction.</summary>
+    public static List<Entrance> Find(IReadOnlyList<RoadNode> nodes, IReadOnlyList<RoadEdge> edges, IReadOnlyList<Landmark> places)
     {
         var found = new List<Entrance>();
         foreach (var place in places)
@@ -36,10 +40,12 @@ public sealed record Entrance(int Edge, float Along, int Side, Vector3 Position,
                 Vector2 a = Geo.Flat(e.Points[seg]), b = Geo.Flat(e.Points[seg + 1]), p = Vector2.Lerp(a, b, t);
                 float outer = e.Class.Width / 2 + e.Class.Sidewalk, behind = place.DistanceOutside(p);
                 if (behind <= 0 || behind - outer > bestGap) continue;
+                if (new[] { e.From, e.To }.Any(n => nodes[n].Edges.Length >= 3 && Vector2.Distance(nodes[n].Ground, p) < JunctionClearance)) continue;
                 var right = Geo.Right(Vector2.Normalize(b - a));
                 int side = Vector2.Dot(place.Ground - p, right) > 0 ? 1 : -1;
                 float along = t * Vector2.Distance(a, b);
                 for (int i = 0; i < seg; i++) along += Vector2.Distance(Geo.Flat(e.Points[i]), Geo.Flat(e.Points[i + 1]));
+                if (along < HalfWidth + 1 || along > e.Length - HalfWidth - 1) continue; // the way in lies along one edge
                 var mid = p + right * side * (e.Class.Width / 2 + e.Class.Sidewalk / 2);
                 (best, bestGap) = (new Entrance(e.Index, along, side, new Vector3(mid.X, y, mid.Y), behind), behind - outer);
             }

@@ -155,7 +155,8 @@ internal static class TerrainBuilder
     static Vector4 CellWeights(Vector2 p, float h, Ground ground, float roadD, RoadClass? road, float waterD, WaterArea? shore, int placeLayer)
     {
         if (road != null && roadD <= road.Width / 2 + 0.5f) return new(1, 0, 0, 0);
-        if (road != null && roadD <= road.Width / 2 + road.Sidewalk) return new(1, 0, 0, 0);
+        // Under a pavement the ground blends from asphalt to what lies beyond within one cell, hidden by the slabs.
+        if (road != null && roadD <= road.Width / 2 + MathF.Max(0, road.Sidewalk - CellSize)) return new(1, 0, 0, 0);
         if (road != null && road.Sidewalk == 0 && roadD <= road.Width / 2 + 1.5f) return new(0, 0.3f, 0.7f, 0);
         if (shore != null && waterD < shore.Bank) return shore.Sandy ? new(0, 0.05f, 0.1f, 0.85f) : new(0, 0.25f, 0.75f, 0);
         if (placeLayer == CityTerrain.Asphalt) return new(1, 0, 0, 0);

@@ -18,28 +18,41 @@ internal sealed class CityBatch(float cellSize)
         return b;
     }
 
+    ((Material material, int layer, int cx, int cz) key, Mesh mesh)[]? baked;
+
+    /// <summary>Makes the meshes of the geometry collected so far, side by side or on this thread; the scene is not
+    /// touched, so a batch may be baked off the main thread. <see cref="Finish"/> bakes what is not baked yet.</summary>
+    public void Bake(bool sideBySide)
+    {
+        if (baked != null) return;
+        var parts = groups.Where(g => g.Value.vertexCount > 0).ToArray();
+        var made = baked = new ((Material, int, int, int), Mesh)[parts.Length];
+        void Make(int i)
+        {
+            var mesh = parts[i].Value.ToMesh(parts[i].Key.material.name);
+            mesh.UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
+            made[i] = (parts[i].Key, mesh);
+        }
+        if (sideBySide) Parallel.For(0, parts.Length, Make);
+        else
+            for (int i = 0; i < parts.Length; i++) Make(i);
+        groups.Clear();
+    }
+
     /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers with their cells.</summary>
     public List<(MeshRenderer renderer, (int x, int z) cell)> Finish(Transform parent)
     {
-        var parts = groups.Where(g => g.Value.vertexCount > 0).ToArray();
-        var meshes = new Mesh[parts.Length];
-        // The meshes are independent of each other and of the scene: they are made in parallel.
-        Parallel.For(0, parts.Length, i =>
+        Bake(sideBySide: true);
+        var made = new List<(MeshRenderer, (int, int))>(baked!.Length);
+        foreach (var ((material, layer, cx, cz), mesh) in baked)
         {
-            meshes[i] = parts[i].Value.ToMesh(parts[i].Key.material.name);
-            meshes[i].UploadMeshData(true); // only drawn: once on the GPU the arrays are not needed
-        });
-        var made = new List<(MeshRenderer, (int, int))>(parts.Length);
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var (material, layer, cx, cz) = parts[i].Key;
             var go = new GameObject(material.name, parent) { layer = layer };
-            go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = material;
             made.Add((r, (cx, cz)));
         }
-        groups.Clear();
+        baked = null;
         return made;
     }
 }

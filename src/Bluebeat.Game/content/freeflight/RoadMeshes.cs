@@ -225,30 +225,48 @@ internal sealed class RoadMeshes(CityLayout city, CityLooks looks, CityBatch bat
         Strip(l, m, d0, d1, _ => lift, uvPerMetre, layer);
 
     /// <summary>A ribbon whose height above the line follows the distance along it.</summary>
+    /// <remarks>PERF: neighbouring quads share their edge within a batch cell: half the vertices to draw.</remarks>
     void Strip(Line l, Material m, float d0, float d1, Func<float, float> liftAt, float uvPerMetre, int layer = Layer)
     {
+        MeshBuilder? b = null;
+        int left = 0, right = 0;
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
-            var b = batch.At(m, layer, l.P[i]);
-            float y0 = liftAt(l.S[i]), y1 = liftAt(l.S[i + 1]);
-            CityGeometry.Flat(b, l.At(i, d0, y0), l.At(i + 1, d0, y1), l.At(i + 1, d1, y1), l.At(i, d1, y0), uvPerMetre);
+            var cell = batch.At(m, layer, l.P[i]);
+            if (cell != b) (b, left, right) = (cell, Ground(cell, l.At(i, d0, liftAt(l.S[i])), uvPerMetre), Ground(cell, l.At(i, d1, liftAt(l.S[i])), uvPerMetre));
+            int nextLeft = Ground(b, l.At(i + 1, d0, liftAt(l.S[i + 1])), uvPerMetre), nextRight = Ground(b, l.At(i + 1, d1, liftAt(l.S[i + 1])), uvPerMetre);
+            b.AddQuad(left, nextLeft, nextRight, right);
+            (left, right) = (nextLeft, nextRight);
         }
     }
+
+    /// <summary>A vertex of a surface facing up, textured by its ground position.</summary>
+    static int Ground(MeshBuilder b, Vector3 p, float uvPerMetre) => b.AddVertex(p, Vector3.UnitY, new Vector2(p.X, p.Z) * uvPerMetre);
 
     /// <summary>An upright band at offset d from lift y0 to y1, facing right (outwards on the right side) or left.</summary>
     void Band(Line l, Material m, float d, float y0, float y1, bool facingRight, int layer = Layer) => Band(l, m, d, y0, _ => y1, facingRight, layer);
 
     /// <summary>An upright band whose top follows the distance along the line.</summary>
+    /// <remarks>PERF: neighbouring quads share their edge within a batch cell.</remarks>
     void Band(Line l, Material m, float d, float y0, Func<float, float> topAt, bool facingRight, int layer = Layer)
     {
+        MeshBuilder? b = null;
+        int bottom = 0, top = 0;
         for (int i = 0; i + 1 < l.P.Length; i++)
         {
-            var b = batch.At(m, layer, l.P[i]);
-            int a = facingRight ? i : i + 1, c = facingRight ? i + 1 : i;
-            float len = l.S[i + 1] - l.S[i], ya = topAt(l.S[a]), yc = topAt(l.S[c]);
-            CityGeometry.Quad(b, l.At(a, d, y0), l.At(a, d, ya), l.At(c, d, yc), l.At(c, d, y0), Vector2.Zero, new Vector2(len * 0.5f, (ya - y0) * 0.5f));
+            var cell = batch.At(m, layer, l.P[i]);
+            if (cell != b) (b, bottom, top) = (cell, Upright(cell, l, i, d, y0, y0, facingRight), Upright(cell, l, i, d, y0, topAt(l.S[i]), facingRight));
+            int nextBottom = Upright(b, l, i + 1, d, y0, y0, facingRight), nextTop = Upright(b, l, i + 1, d, y0, topAt(l.S[i + 1]), facingRight);
+            // Clockwise seen from the side the band faces.
+            if (facingRight) b.AddQuad(bottom, top, nextTop, nextBottom);
+            else b.AddQuad(nextBottom, nextTop, top, bottom);
+            (bottom, top) = (nextBottom, nextTop);
         }
     }
+
+    /// <summary>A vertex of an upright band at point i of the line, height y above it; texture in half metres along and up.</summary>
+    static int Upright(MeshBuilder b, Line l, int i, float d, float y0, float y, bool facingRight) =>
+        b.AddVertex(l.At(i, d, y), facingRight ? l.R[i] : -l.R[i], new Vector2(l.S[i] * 0.5f, (y - y0) * 0.5f));
 
     void Dashes(Line l, Material m, float d, float width, float dash, float gap)
     {

@@ -7,8 +7,8 @@ namespace Bluebeat.Game.content.freeflight;
 
 /// <summary>Keeps collider tiles of the terrain under and around the player's car: the whole city's ground as
 /// triangles would be millions of shapes. A fixed set of tile objects follows the car; when it crosses into
-/// another tile, the tiles left behind are laid again on the ground ahead, their triangles moved in place, so
-/// following the car makes no garbage.</summary>
+/// another tile, the tiles left behind are laid again on the ground ahead with their triangles moved in place, not
+/// made anew: the next ring of tiles costs little work and garbage, spread one tile a frame.</summary>
 public class TerrainTiles : Component
 {
     /// <summary>The tile objects, (2 <see cref="radius"/> + 1)² of them, each on the tile of the ground it serves.</summary>
@@ -30,7 +30,6 @@ public class TerrainTiles : Component
     int perSide;
     TerrainCollider[] colliders = [];
     int[] tileOfSlot = [], slotOfTile = [];
-    int[] free = [];
     int centreI = int.MinValue, centreJ = int.MinValue;
 
     float tileSize => tileCells * cellSize;
@@ -45,7 +44,6 @@ public class TerrainTiles : Component
         colliders = new TerrainCollider[tiles.Length];
         tileOfSlot = new int[tiles.Length];
         Array.Fill(tileOfSlot, -1);
-        free = new int[tiles.Length];
         var size = new Vector3(tileSize, heightRange, tileSize);
         for (int s = 0; s < tiles.Length; s++)
         {
@@ -57,27 +55,53 @@ public class TerrainTiles : Component
         }
     }
 
+    /// <summary>True once every tile around the car's tile is laid.</summary>
+    public bool complete => !outstanding;
+
+    bool outstanding;
+
     protected override void Update()
     {
         var car = Config.MyPlayer != null ? Config.MyPlayer.transform : null;
         if (car == null) return;
         Follow(car.position.X, car.position.Z);
+        if (outstanding) outstanding = LayMissing(radius, 1);
     }
 
-    /// <summary>Lays the tiles around (x, z), when that point changed tile: tiles that stay near keep their place.</summary>
+    /// <summary>Lays the tiles around (x, z), when that point changed tile: tiles that stay near keep their place, the
+    /// car's tile and those next to it are laid at once, the outer ones one a frame (a car cannot reach them sooner).</summary>
     public void Follow(float x, float z)
     {
+        if (tiles.Length == 0) return; // no tiles made yet
         int i = Math.Clamp((int)MathF.Floor((x - origin) / tileSize), 0, perSide - 1);
         int j = Math.Clamp((int)MathF.Floor((z - origin) / tileSize), 0, perSide - 1);
         if (i == centreI && j == centreJ) return;
         centreI = i;
         centreJ = j;
-        int count = 0;
+        LayMissing(radius - 1, int.MaxValue);
+        outstanding = true;
+    }
+
+    /// <summary>Lays at most <paramref name="count"/> of the tiles within <paramref name="reach"/> of the centre tile that
+    /// have none, row by row; true when some are left.</summary>
+    bool LayMissing(int reach, int count)
+    {
+        for (int tj = Math.Max(0, centreJ - reach); tj <= Math.Min(perSide - 1, centreJ + reach); tj++)
+            for (int ti = Math.Max(0, centreI - reach); ti <= Math.Min(perSide - 1, centreI + reach); ti++)
+            {
+                if (slotOfTile[tj * perSide + ti] >= 0) continue;
+                if (count-- == 0) return true;
+                Lay(FreeSlot(), ti, tj);
+            }
+        return false;
+    }
+
+    /// <summary>A tile object on no tile or on one out of reach (there is always one while a near tile has none).</summary>
+    int FreeSlot()
+    {
         for (int s = 0; s < tiles.Length; s++)
-            if (tileOfSlot[s] < 0 || !Near(tileOfSlot[s])) free[count++] = s;
-        for (int tj = Math.Max(0, j - radius); tj <= Math.Min(perSide - 1, j + radius); tj++)
-            for (int ti = Math.Max(0, i - radius); ti <= Math.Min(perSide - 1, i + radius); ti++)
-                if (slotOfTile[tj * perSide + ti] < 0) Lay(free[--count], ti, tj);
+            if (tileOfSlot[s] < 0 || !Near(tileOfSlot[s])) return s;
+        throw new InvalidOperationException("every terrain tile is in use");
     }
 
     bool Near(int tile) => Math.Abs(tile % perSide - centreI) <= radius && Math.Abs(tile / perSide - centreJ) <= radius;
@@ -96,9 +120,7 @@ public class TerrainTiles : Component
             int row = Math.Min(tj * tileCells + z, last) * resolution;
             for (int x = 0; x <= tileCells; x++) h[z, x] = (heights[row + Math.Min(ti * tileCells + x, last)] - baseHeight) / heightRange;
         }
-        var tile = tiles[slot];
-        tile.transform.position = new Vector3(origin + ti * tileSize, baseHeight, origin + tj * tileSize);
-        col.SetHeights(h, col.size);
-        if (!tile.activeSelf) tile.SetActive(true);
+        col.Lay(new Vector3(origin + ti * tileSize, baseHeight, origin + tj * tileSize), h, col.size);
+        if (!tiles[slot].activeSelf) tiles[slot].SetActive(true);
     }
 }

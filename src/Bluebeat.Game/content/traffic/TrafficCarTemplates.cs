@@ -20,11 +20,14 @@ public static class TrafficCarTemplates
 
     const float SuspensionTravel = 0.25f, GroundClearance = 0.3f;
 
+    /// <summary>How far below the axles the far model's body reaches, in wheel radii.</summary>
+    const float ImposterSill = 0.45f;
+
     static readonly Dictionary<string, Parts> cache = new();
 
     /// <summary>Meshes and materials shared by every car of one model.</summary>
-    sealed record Parts(Mesh Body, Mesh Cabin, Mesh Trim, Mesh Wheel, Mesh Imposter, Mesh ImposterCabin, Mesh Ring,
-        Material Paint, Material TrimPaint, Material Glass, Material Tyre, Material Beacon);
+    sealed record Parts(Mesh Body, Mesh Cabin, Mesh Trim, Mesh Wheel, Mesh Imposter, Mesh ImposterCabin, Mesh ImposterWheels, Mesh Ring,
+        Material Paint, Material TrimPaint, Material Glass, Material Tyre, Material Beacon, Material Underside);
 
     public static void RegisterAll()
     {
@@ -41,14 +44,16 @@ public static class TrafficCarTemplates
             Primitives.Box(new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength)),
             Primitives.Box(new Vector3(m.Width * 1.02f, 0.16f, m.Length * 0.7f)),
             Primitives.Wheel(m.WheelRadius, 0.26f),
-            Primitives.Box(new Vector3(m.Width, m.Height + m.WheelRadius, m.Length)),
+            Primitives.Box(new Vector3(m.Width, m.Height + ImposterSill * m.WheelRadius, m.Length)),
             Primitives.Box(new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength)),
+            Primitives.Box(new Vector3(m.Width * 0.98f, 2f * m.WheelRadius, m.Wheelbase + 2f * m.WheelRadius)),
             Ring(1.1f, 0.16f, 0.12f),
             new Material(Shader.standard, m.Name + "Paint") { color = m.Paint, reflectivity = 0.3f },
             new Material(Shader.standard, m.Name + "Trim") { color = m.Trim, reflectivity = 0.2f },
             glass,
             new Material(Shader.Find("Diffuse")!, "TrafficWheel"),
-            new Material(Shader.Find("Unlit/Color")!, "SuspectBeacon") { color = new Color(1f, 0.2f, 0.1f) });
+            new Material(Shader.Find("Unlit/Color")!, "SuspectBeacon") { color = new Color(1f, 0.2f, 0.1f) },
+            new Material(Shader.Find("Diffuse")!, "ImposterUnderside") { color = new Color(0.07f, 0.07f, 0.08f) });
         cache[m.Name] = p;
         return p;
     }
@@ -77,7 +82,10 @@ public static class TrafficCarTemplates
         var ibox = imposter.AddComponent<BoxCollider>();
         ibox.center = box.center;
         ibox.size = box.size;
-        Solid("Body", parts.Imposter, parts.Paint, new Vector3(0, (m.Height + m.WheelRadius) * 0.5f + 0.05f, 0), imposter.transform);
+        // The far model: the body over a dark block standing for the wheels and the shadow between them.
+        float sill = (1f - ImposterSill) * m.WheelRadius + 0.05f;
+        Solid("Body", parts.Imposter, parts.Paint, new Vector3(0, sill + (m.Height + ImposterSill * m.WheelRadius) * 0.5f, 0), imposter.transform);
+        Solid("Wheels", parts.ImposterWheels, parts.Underside, new Vector3(0, m.WheelRadius, 0), imposter.transform);
         Solid("Cabin", parts.ImposterCabin, parts.Glass, new Vector3(0, m.WheelRadius + m.Height + m.CabinHeight * 0.5f + 0.05f, m.CabinOffset), imposter.transform);
 
         var smoke = Smoke(t, m);

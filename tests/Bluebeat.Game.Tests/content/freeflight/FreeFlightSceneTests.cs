@@ -51,12 +51,14 @@ public class FreeFlightSceneTests
         }
     }
 
-    /// <summary>The tiles follow a point across the city, edges and corners included: under it and out to the tiles'
-    /// reach, the collider ground lies on the drawn terrain, once.</summary>
+    /// <summary>The tiles follow the car across the city, edges and corners included: under it at once, and out to the
+    /// tiles' reach within a few frames, the collider ground lies on the drawn terrain, once.</summary>
     [Fact]
     public void The_collider_tiles_lie_on_the_terrain_wherever_they_follow_the_car()
     {
         using var run = new FreeFlightRun();
+        run.WithoutTraffic();
+        run.body.isKinematic = true;
         var tiles = GameObject.Find("TerrainColliders")!.GetComponent<TerrainTiles>()!;
         float reach = 0.95f * tiles.radius * tiles.tileCells * tiles.cellSize, edge = CityDescription.HalfSize - 1f;
         var path = new List<Vector2>();
@@ -65,14 +67,23 @@ public class FreeFlightSceneTests
         path.Add(Vector2.Zero); // and back in one jump
         foreach (var at in path)
         {
-            tiles.Follow(at.X, at.Y);
+            run.player.transform.position = new Vector3(at.X, City.GroundHeight(at.X, at.Y) + 1f, at.Y);
+            run.Frames(1);
+            Assert.True(GroundUnder(at), $"ground under the car at {at}");
+            for (int frame = 0; frame < 50 && !tiles.complete; frame++) run.Frames(1);
             foreach (var d in new Vector2[] { new(0, 0), new(reach, 0), new(-reach, 0), new(0, reach), new(0, -reach), new(reach, -reach) })
             {
                 var p = Vector2.Clamp(at + d, new Vector2(-edge), new Vector2(edge));
-                var hits = Phys.RaycastAll(new Vector3(p.X, 1000f, p.Y), -Vector3.UnitY, 2000f).Where(h => h.collider is TerrainCollider).ToList();
-                Assert.True(hits.Count == 1, $"{hits.Count} ground tiles under {p} with the tiles around {at}");
-                Assert.Equal(City.Terrain.HeightAt(p.X, p.Y), hits[0].point.Y, 1);
+                Assert.True(GroundUnder(p), $"ground at {p} with the car at {at}");
             }
+        }
+
+        static bool GroundUnder(Vector2 p)
+        {
+            var hits = Phys.RaycastAll(new Vector3(p.X, 1000f, p.Y), -Vector3.UnitY, 2000f).Where(h => h.collider is TerrainCollider).ToList();
+            Assert.True(hits.Count <= 1, $"{hits.Count} ground tiles over each other at {p}");
+            if (hits.Count == 1) Assert.Equal(City.Terrain.HeightAt(p.X, p.Y), hits[0].point.Y, 1);
+            return hits.Count == 1;
         }
     }
 

@@ -126,6 +126,19 @@ public class StreetSurfaceTests(DrawnStreets streets) : IClassFixture<DrawnStree
     }
 
     [Fact]
+    public void Every_way_in_is_drawn_as_a_dropped_kerb_with_nothing_standing_in_it()
+    {
+        Assert.NotEmpty(City.Entrances);
+        foreach (var e in City.Entrances)
+        {
+            var top = streets.Height("Pavement", e.Ground);
+            Assert.True(top != null, $"no pavement drawn at the way in at {e.Position}");
+            Assert.InRange(top!.Value - e.Position.Y, 0, RoadMeshes.RoadLift + 0.05f);
+            Assert.DoesNotContain(City.Props.Concat(City.ParkedCars), p => Vector2.Distance(new(p.Position.X, p.Position.Z), e.Ground) < 3);
+        }
+    }
+
+    [Fact]
     public void Every_corner_of_a_street_junction_is_paved_and_turning_traffic_clears_the_kerb()
     {
         var junctions = SquarePavedJunctions().ToList();

@@ -7,8 +7,10 @@ namespace Bluebeat.Game.Tests.content.freeflight;
 
 public class TrafficSoakTests
 {
-    [Fact]
-    public void Ten_minutes_of_city_traffic_beside_the_parked_player_never_sink_or_jam()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ten_minutes_of_city_traffic_around_the_player_parked_or_driving_never_sink_jam_or_grow_memory(bool driving)
     {
         using var run = new FreeFlightRun(seed: 5);
         var city = FreeFlightScene.City;
@@ -18,12 +20,15 @@ public class TrafficSoakTests
         run.body.rotation = spot.Rotation;
         var spawner = GameObject.FindObjectOfType<TrafficSpawner>()!;
         spawner.carCount = 30;
+        var drive = driving ? new LaneDrive(spawner.paths!, run.body) : null;
+        long memoryBefore = GC.GetTotalMemory(true);
         int errors = run.host.errorCount, placedMost = 0;
         var still = new Dictionary<TrafficAI, float>();
         float longest = 0;
         string? sunk = null;
         for (int step = 0; step < 30000; step++)
         {
+            drive?.Advance(FreeFlightRun.Step);
             run.Frames(1);
             int placed = 0;
             foreach (var c in spawner.trafficCars)
@@ -46,5 +51,7 @@ public class TrafficSoakTests
         Assert.Null(sunk);
         Assert.True(longest <= 30f, $"a car stood still for {longest:0} s without having crashed");
         Assert.Equal(errors, run.host.errorCount);
+        long grown = GC.GetTotalMemory(true) - memoryBefore;
+        Assert.True(grown < 32 << 20, $"managed memory grew by {grown >> 20} MB in ten minutes");
     }
 }
