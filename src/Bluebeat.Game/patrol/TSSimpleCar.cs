@@ -292,6 +292,10 @@ public class TSSimpleCar : Component
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         float yaw = MathF.Atan2(fwd.X, fwd.Z);
         currentSpeed_imposter = new Vector3(vitesseXZ_imposter * CosSinFast.Sine(yaw), (groundDistance - 1) * -10f, vitesseXZ_imposter * CosSinFast.Cose(yaw));
+        // The probe looks every RefreshTime only: the fall it asks for stops at the ground it saw, else the car
+        // overshoots into the ground, and once the probe starts below the surface it never finds it again.
+        if (groundDistance < ProbeLength && pos.Y + currentSpeed_imposter.Y * dt < groundHit.point.Y)
+            currentSpeed_imposter.Y = (groundHit.point.Y - pos.Y) / dt;
         if (groundHit.normal != Vector3.Zero)
             rot = Quaternion.Slerp(rot, Mathf.FromToRotation(Vector3.Transform(Vector3.UnitY, rot), groundHit.normal) * rot, 4 * dt);
         body.MovePosition(pos + currentSpeed_imposter * dt);

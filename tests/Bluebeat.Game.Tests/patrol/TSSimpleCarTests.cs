@@ -40,6 +40,29 @@ public class TSSimpleCarTests
         Assert.InRange(car.transform.position.Y, -0.05f, 0.05f); // held on the ground by its probe
     }
 
+    [Theory]
+    [InlineData(1.2f)] // handed over by the full model, standing on its wheels
+    [InlineData(3.5f)] // dropped from higher: the probe's fall speed overshoots most
+    public void A_far_car_above_the_ground_settles_onto_it_without_sinking_below(float height)
+    {
+        TSSimpleCar car = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            car = TrafficRig.Loose(new Vector3(0, height, 0), 0, TrafficRig.Sedan);
+        });
+        car.GetComponent<TrafficNav>()!.currentMaxSpeed = 50f;
+        car.gameObject.AddComponent<ScriptedCommands>().throttle = 1;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrame(Step);
+            if (car.superSimplePhysics) lowest = MathF.Min(lowest, car.transform.position.Y);
+        }
+        Assert.True(lowest > -0.05f, $"sank to {lowest:0.00} m");
+        Assert.InRange(car.transform.position.Y, -0.05f, 0.05f);
+    }
+
     [Fact]
     public void A_far_car_heads_where_it_drives_and_turns_right_for_positive_steering()
     {
