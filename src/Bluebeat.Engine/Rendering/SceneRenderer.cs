@@ -241,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int layer = r.gameObject.layer;
             if ((cam.cullingMask & (1 << layer)) == 0) continue;
             var model = r is SpriteRenderer { faceCamera: true } ? FacingCamera(r.transform, cam) : r.transform.localToWorldMatrix;
+            var terrain = r as Terrain;
             int parts = r.partCount;
             for (int p = 0; p < parts; p++)
             {
@@ -258,12 +259,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var mats = r.sharedMaterials;
                 // PERF: the ground goes after everything standing on it, so that the depth test skips shading
                 // the ground under roads and buildings (its program is the dearest).
-                float depth = Vector3.DistanceSquared(box.center, eye) + (r is Terrain ? GroundLast : 0f);
+                float depth = Vector3.DistanceSquared(box.center, eye) + (terrain != null ? GroundLast : 0f);
                 for (int i = 0; i < mats.Length; i++)
                 {
                     var m = mats[i];
                     if (m is null) continue;
-                    var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = r as Terrain };
+                    var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = terrain };
                     if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
                     else Add(ref opaque, ref opaqueCount, item);
                 }

@@ -39,18 +39,18 @@ internal sealed class CityBatch(float cellSize)
         groups.Clear();
     }
 
-    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers with their cells.</summary>
-    public List<(MeshRenderer renderer, (int x, int z) cell)> Finish(Transform parent)
+    /// <summary>Makes the mesh objects under <paramref name="parent"/>; returns their renderers.</summary>
+    public List<MeshRenderer> Finish(Transform parent)
     {
         Bake(sideBySide: true);
-        var made = new List<(MeshRenderer, (int, int))>(baked!.Length);
-        foreach (var ((material, layer, cx, cz), mesh) in baked)
+        var made = new List<MeshRenderer>(baked!.Length);
+        foreach (var ((material, layer, _, _), mesh) in baked)
         {
             var go = new GameObject(material.name, parent) { layer = layer };
             go.AddComponent<MeshFilter>().sharedMesh = mesh;
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = material;
-            made.Add((r, (cx, cz)));
+            made.Add(r);
         }
         baked = null;
         return made;

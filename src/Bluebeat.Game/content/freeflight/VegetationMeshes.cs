@@ -21,8 +21,8 @@ internal static class VegetationMeshes
         var made = new List<TreeCell>(cells.Length);
         foreach (var (near, far) in cells)
         {
-            var r = near.Finish(parent).Select(n => (Renderer)n.renderer).ToArray();
-            var plain = far.Finish(parent).Select(f => f.renderer).FirstOrDefault();
+            Renderer[] r = [.. near.Finish(parent)];
+            var plain = far.Finish(parent).FirstOrDefault();
             var area = r[0].bounds;
             foreach (var x in r) area.Encapsulate(x.bounds);
             made.Add(new TreeCell(area, r, plain));
@@ -101,7 +101,7 @@ internal static class VegetationMeshes
             float s = t.Scale;
             CityGeometry.Cylinder(b, t.Position - new Vector3(0, 0.05f, 0), 0.35f * s, 0, 0.55f * s, 3, t.Yaw * Mathf.Deg2Rad);
         }, batch => [batch]);
-        return [.. cells.SelectMany(c => c.Finish(parent)).Select(g => (Renderer)g.renderer)];
+        return [.. cells.SelectMany(c => c.Finish(parent))];
     }
 
     /// <summary>Adds each plant to the batches of its cell and bakes them, the cells side by side in parallel: a
