@@ -16,15 +16,20 @@ public class Slider : Selectable, IDragHandler
     public float value
     {
         get => current;
-        set
-        {
-            float v = Math.Clamp(value, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
-            if (wholeNumbers) v = MathF.Round(v);
-            if (v == current) return;
-            current = v;
-            Place();
-            onValueChanged.Invoke(v);
-        }
+        set => Set(value, true);
+    }
+
+    /// <summary>Changes the value (clamped and rounded as a set one is) and its look without running the handlers.</summary>
+    public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    void Set(float value, bool notify)
+    {
+        float v = Math.Clamp(value, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
+        if (wholeNumbers) v = MathF.Round(v);
+        if (v == current) return;
+        current = v;
+        Place();
+        if (notify) onValueChanged.Invoke(v);
     }
 
     /// <summary>The value as a fraction 0..1 of the range.</summary>

@@ -8,13 +8,16 @@ namespace Bluebeat.Engine.Input;
 /// <summary>Reads raylib's keyboard, mouse, touch points and first gamepad into an <see cref="InputState"/>.
 /// The window calls <see cref="Poll"/> once per frame, after raylib polled its events. Keys, mouse buttons,
 /// the mouse position and the tilt are written only when the device changes, so a replayed input script
-/// keeps what it set. The meaning of the pad is <see cref="GamepadMapping"/>'s; Q and E tilt the stand-in
+/// keeps what it set; a key pressed and released again between two polls still reads as pressed for one
+/// frame (raylib's queue of presses). The meaning of the pad is <see cref="GamepadMapping"/>'s; Q and E tilt the stand-in
 /// accelerometer. Main thread only; allocates nothing per frame.</summary>
 public static class DeviceInput
 {
     const int Pad = 0;
 
     static readonly KeyboardKey[] keyboard = KeyboardKeys();
+    static readonly Key[] fromRaylib = FromRaylib();
+    static readonly Key[] tapped = new Key[16]; // raylib queues at most 16 presses per poll
     static readonly GamepadButton[] padButtons =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceUp, GamepadButton.RightFaceLeft,
@@ -44,6 +47,9 @@ public static class DeviceInput
         float vertical = pad ? GamepadMapping.Vertical(GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger), GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)) : 0f;
         state.SetGamepadAxis("Horizontal", stick);
         state.SetGamepadAxis("Vertical", vertical);
+        state.padStick = pad
+            ? new Vector2(GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)), -GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)))
+            : Vector2.Zero;
 
         var tilt = tiltSensor.Update(keyNow[(int)Key.Q], keyNow[(int)Key.E], stick, Math.Clamp(GetFrameTime(), 0f, 0.1f));
         if (tilt != tiltWas) state.acceleration = tilt;
@@ -56,12 +62,29 @@ public static class DeviceInput
         if (pad)
             for (int b = 0; b < padButtons.Length; b++)
                 if (IsGamepadButtonDown(Pad, padButtons[b])) keyNow[(int)GamepadMapping.KeyOf((PadButton)b)] = true;
-        keyNow[(int)Key.None] = false;
-        for (int k = 1; k < keyNow.Length; k++)
+        int taps = 0;
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if ((uint)code < (uint)fromRaylib.Length && fromRaylib[code] != Key.None && taps < tapped.Length) tapped[taps++] = fromRaylib[code];
+        WriteKeys(state, keyNow, keyWas, tapped.AsSpan(0, taps));
+    }
+
+    /// <summary>Writes the keys held now (<paramref name="now"/>) that differ from the last poll
+    /// (<paramref name="was"/>, updated), and the keys <paramref name="pressed"/> since the last poll that are up
+    /// again already: a tap between two frames still counts as a press.</summary>
+    internal static void WriteKeys(InputState state, bool[] now, bool[] was, ReadOnlySpan<Key> pressed)
+    {
+        now[(int)Key.None] = false;
+        foreach (var k in pressed)
         {
-            if (keyNow[k] == keyWas[k]) continue;
-            state.SetKey((Key)k, keyNow[k]);
-            keyWas[k] = keyNow[k];
+            if (now[(int)k] || was[(int)k]) continue;
+            state.SetKey(k, true);
+            state.SetKey(k, false);
+        }
+        for (int k = 1; k < now.Length; k++)
+        {
+            if (now[k] == was[k]) continue;
+            state.SetKey((Key)k, now[k]);
+            was[k] = now[k];
         }
     }
 
@@ -93,6 +116,15 @@ public static class DeviceInput
     }
 
     static Vector2 Flip(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
+
+    static Key[] FromRaylib()
+    {
+        int size = 0;
+        foreach (var rk in keyboard) size = Math.Max(size, (int)rk + 1);
+        var map = new Key[size];
+        for (int k = 1; k < keyboard.Length; k++) map[(int)keyboard[k]] = (Key)k;
+        return map;
+    }
 
     static KeyboardKey[] KeyboardKeys()
     {

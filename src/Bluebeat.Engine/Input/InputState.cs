@@ -12,6 +12,7 @@ public sealed class InputState
 
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] downBefore = new bool[KeyCount];
+    readonly bool[] releaseNext = new bool[KeyCount];
     readonly bool[] mouse = new bool[3];
     readonly bool[] mouseBefore = new bool[3];
     readonly Touch[] touches = new Touch[10];
@@ -21,18 +22,33 @@ public sealed class InputState
 
     public int touchCount { get; private set; }
     public Vector2 mousePosition;
+    /// <summary>The gamepad's left stick, −1..1 on each axis with its dead zone removed, y up; zero without a pad.</summary>
+    public Vector2 padStick;
     /// <summary>Device tilt in g: x to the right, y up the screen, z out of it; (0, 0, −1) lying flat.</summary>
     public Vector3 acceleration = new(0f, 0f, -1f);
     public bool anyKeyDown { get; private set; }
 
-    /// <summary>Starts a frame: remembers last frame's key states.</summary>
+    /// <summary>Starts a frame: remembers last frame's key states and lets go of the keys tapped last frame.</summary>
     public void BeginFrame()
     {
         Array.Copy(down, downBefore, KeyCount);
         Array.Copy(mouse, mouseBefore, 3);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            if (!releaseNext[k]) continue;
+            releaseNext[k] = false;
+            down[k] = false;
+        }
     }
 
-    public void SetKey(Key k, bool isDown) => down[(int)k] = isDown;
+    /// <summary>Sets a key held or up. A key that comes up in the frame it went down (a tap shorter than a
+    /// frame) still reads as held for that frame and goes up at the next one.</summary>
+    public void SetKey(Key k, bool isDown)
+    {
+        int i = (int)k;
+        releaseNext[i] = !isDown && down[i] && !downBefore[i];
+        if (!releaseNext[i]) down[i] = isDown;
+    }
     public void SetMouseButton(MouseButton b, bool isDown) => mouse[(int)b] = isDown;
 
     /// <summary>A script or test fixes an axis to a value until it is released with NaN.</summary>

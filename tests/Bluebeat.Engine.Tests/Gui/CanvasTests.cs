@@ -160,6 +160,28 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_slider_set_without_notice_moves_its_fill_and_runs_no_handler()
+    {
+        using var host = GuiHost.Create(width: 800, height: 480);
+        var rt = Widget(NewCanvas().transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400f, 40f));
+        var fill = Widget(rt.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var s = rt.gameObject.AddComponent<Slider>();
+        s.maxValue = 10f;
+        s.wholeNumbers = true;
+        s.fillRect = fill;
+        var seen = new List<float>();
+        s.onValueChanged.AddListener(seen.Add);
+        s.SetValueWithoutNotify(3.6f);
+        Assert.Equal(4f, s.value);
+        Assert.Equal(0.4f, fill.anchorMax.X, 4);
+        s.SetValueWithoutNotify(99f);
+        Assert.Equal(10f, s.value);
+        Assert.Empty(seen);
+        s.value = 7f;
+        Assert.Equal(new[] { 7f }, seen);
+    }
+
+    [Fact]
     public void Pointer_handlers_hear_down_drag_and_up_and_the_pointer_is_over_a_widget()
     {
         using var host = GuiHost.Create("0.1 touch 4 began 50 20\n0.2 touch 4 moved 70 20\n0.25 touch 4 moved 500 20\n0.3 touch 4 ended 500 20", 800, 480);
