@@ -112,6 +112,9 @@ internal static class CanvasLayout
             g.Draw(s.canvasList, rect, m);
             drawn.Add(new Drawn(g, clipped, clip));
         }
+        var nav = s.navigator;
+        if (nav.hovered is { } hovered && ReferenceEquals(hovered.gameObject, go))
+            s.canvasList.AddQuad(null, new Rect(0f, 0f, rect.width, rect.height), default, hovered.hoverColor, Graphic.Local(rect, m));
         var scroll = go.GetComponent<ScrollRect>();
         bool clips = scroll != null && scroll.enabled;
         if (clips)
@@ -128,6 +131,9 @@ internal static class CanvasLayout
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) Visit(s, t.GetChild(i).gameObject, rect, m, false, clipped, clip, drawn);
         if (clips) s.canvasList.ClipEnd();
+        // Last, over the widget's children; outside its own clipping but inside its parents'.
+        if (nav.shownFocus is { } focus && ReferenceEquals(focus.gameObject, go))
+            s.canvasList.AddOutline(new Rect(0f, 0f, rect.width, rect.height), Selectable.FocusOutline, focus.focusColor, Graphic.Local(rect, m));
     }
 
 

@@ -53,6 +53,16 @@ internal sealed class DrawList
         });
     }
 
+    /// <summary>A frame <paramref name="thickness"/> wide just outside <paramref name="r"/> (top-left origin).</summary>
+    public void AddOutline(Rect r, float thickness, Color color, in Matrix3x2 m, int depth = 0)
+    {
+        float t = thickness;
+        AddQuad(null, new Rect(r.x - t, r.y - t, r.width + 2f * t, t), default, color, m, depth);
+        AddQuad(null, new Rect(r.x - t, r.yMax, r.width + 2f * t, t), default, color, m, depth);
+        AddQuad(null, new Rect(r.x - t, r.y, t, r.height), default, color, m, depth);
+        AddQuad(null, new Rect(r.xMax, r.y, t, r.height), default, color, m, depth);
+    }
+
     /// <summary>Glyphs of a set text, tinted by <paramref name="tint"/>.</summary>
     public void AddText(Font font, List<PlacedGlyph> glyphs, Color tint, in Matrix3x2 m, int depth = 0, float pixelScale = 1f)
     {

@@ -26,6 +26,12 @@ public static class GUI
     public static Color contentColor { get => S.contentColor; set => S.contentColor = value; }
     public static int depth { get => S.depth; set => S.depth = value; }
 
+    /// <summary>Buttons drawn while this is set form the GUI pass's dialog for keys and gamepad
+    /// (<see cref="Navigation"/>): the first one drawn takes the focus when they appear, the focused one shows
+    /// its hover look with an outline, and Enter, Space or pad South press it. Off by default, so that the
+    /// driving screen's buttons never take the driving keys.</summary>
+    public static bool navigable { get => S.navigable; set => S.navigable = value; }
+
     /// <summary>Transformation of everything drawn (and of button hit tests), in top-left pixels.</summary>
     public static Matrix3x2 matrix { get => S.matrix; set => S.matrix = value; }
 
@@ -47,7 +53,7 @@ public static class GUI
     public static bool Button(Rect position, string text, string style) => Button(position, text, Style(style));
 
     /// <summary>Draws a button and returns true in the frame a finger or the mouse is released over it
-    /// after pressing it there.</summary>
+    /// after pressing it there, or it is pressed by keys while it has the focus.</summary>
     public static bool Button(Rect position, string text, GUIStyle style)
     {
         var s = S;
@@ -64,9 +70,29 @@ public static class GUI
             if (p.phase == TouchPhase.Ended) clicked = true;
             else if (p.down) held = true;
         }
-        bool hover = s.mouseOnly && Inside(s, position, inverse, s.mousePosition);
+        bool focused = false;
+        if (s.navigable)
+        {
+            focused = s.navigator.IsButtonFocused(s.navRects.Count);
+            s.navRects.Add(ScreenBounds(s, position));
+            clicked |= focused && s.navigator.pressButton;
+        }
+        bool hover = focused || (s.mouseOnly && Inside(s, position, inverse, s.mousePosition));
         DrawStyled(s, position, text, style, held ? style.active : hover ? style.hover : style.normal);
+        if (focused) FocusNavigator.DrawButtonFocus(s, position);
         return clicked;
+    }
+
+    /// <summary>Where a rectangle of the pass lands on screen, bottom-left origin (the bounds when turned).</summary>
+    static Rect ScreenBounds(GuiState s, Rect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), s.matrix);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), s.matrix);
+        var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), s.matrix);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), s.matrix);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rect(min.X, s.screenHeight - max.Y, max.X - min.X, max.Y - min.Y);
     }
 
     static bool Inside(GuiState s, Rect r, in Matrix3x2 inverse, Vector2 bottomLeft) =>

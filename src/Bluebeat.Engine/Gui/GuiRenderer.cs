@@ -17,8 +17,10 @@ public static class GuiRenderer
         s.BeginGuiPass();
         host.RunGuiPass();
         s.ResetPassState();
+        s.navigator.AfterGuiPass(s);
         s.imgui.SortByDepth();
         s.canvasInput.Dispatch(s);
+        s.navigator.BeforeLayout(s);
         CanvasLayout.Run(s, s.drawn);
         BuildPictures(s);
         if (!draw) return;

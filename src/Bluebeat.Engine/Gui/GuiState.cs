@@ -6,8 +6,8 @@ using Bluebeat.Engine.Platform;
 namespace Bluebeat.Engine.Gui;
 
 /// <summary>The GUI of one engine host: this frame's pointers, the GUI pass state and draw commands, the
-/// screen pictures and the canvases.</summary>
-internal sealed class GuiState : IEngineSystem
+/// screen pictures, the canvases and the keyboard focus.</summary>
+internal sealed class GuiState(EngineHost host) : IEngineSystem
 {
     public const int MaxPointers = 11;
 
@@ -30,9 +30,14 @@ internal sealed class GuiState : IEngineSystem
     public Color color = Color.white, backgroundColor = Color.white, contentColor = Color.white;
     public int depth;
     public Matrix3x2 matrix = Matrix3x2.Identity;
+    public bool navigable;
 
     public readonly DrawList imgui = new(), pictureList = new(), canvasList = new();
     public List<Control> controls = new(), lastControls = new();
+    /// <summary>The navigable buttons of the GUI pass in drawing order, screen rectangles (bottom-left origin):
+    /// the last pass's until the next pass begins.</summary>
+    public readonly List<Rect> navRects = new();
+    public readonly FocusNavigator navigator = new();
 
     public readonly List<GUITexture> pictures = new();
     public readonly List<Canvas> canvases = new();
@@ -44,7 +49,7 @@ internal sealed class GuiState : IEngineSystem
     // Kept apart from Of: a lambda capturing a local makes the compiler allocate its closure on entry.
     static GuiState Create(EngineHost host)
     {
-        var s = new GuiState();
+        var s = new GuiState(host);
         host.AddSystem(s);
         host.beforeGuiCallback = _ => s.ResetPassState();
         return s;
@@ -58,12 +63,17 @@ internal sealed class GuiState : IEngineSystem
         color = backgroundColor = contentColor = Color.white;
         depth = 0;
         matrix = Matrix3x2.Identity;
+        navigable = false;
     }
+
+    /// <summary>Keys move and press the focus before the frame's updates, so that these see the outcome.</summary>
+    public void AfterFixedSteps() => navigator.Tick(this, host.input, host.clock.unscaledDeltaTime);
 
     public void SceneUnloaded()
     {
         pictures.RemoveAll(static p => p.IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
+        navigator.SceneUnloaded();
     }
 
     /// <summary>Reads this frame's fingers from the input state: the touches when there are any, else the
@@ -150,6 +160,7 @@ internal sealed class GuiState : IEngineSystem
     {
         (controls, lastControls) = (lastControls, controls);
         controls.Clear();
+        navRects.Clear();
         imgui.Clear();
         ResetPassState();
     }

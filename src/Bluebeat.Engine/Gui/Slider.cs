@@ -64,6 +64,14 @@ public class Slider : Selectable, IDragHandler
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData.position);
 
+    /// <summary>Left and right move the value by a step: 1 for whole numbers, else a tenth of the range.</summary>
+    public override bool OnMove(Vector2 direction)
+    {
+        if (direction.X == 0f) return false;
+        if (interactable) value += MathF.Sign(direction.X) * (wholeNumbers ? 1f : (maxValue - minValue) / 10f);
+        return true;
+    }
+
     void Follow(Vector2 screen)
     {
         var rt = GetComponent<RectTransform>();

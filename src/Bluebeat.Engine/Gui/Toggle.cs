@@ -27,7 +27,9 @@ public class Toggle : Selectable, IPointerClickHandler
         if (graphic != null) graphic.enabled = value;
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    public override void OnSubmit()
     {
         if (interactable && isActiveAndEnabled) isOn = !isOn;
     }

@@ -13,6 +13,8 @@ public sealed class InputState
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] downBefore = new bool[KeyCount];
     readonly bool[] releaseNext = new bool[KeyCount];
+    /// <summary>The keys as the last frame read them: what a key set between two frames changes from.</summary>
+    readonly bool[] seen = new bool[KeyCount];
     readonly bool[] mouse = new bool[3];
     readonly bool[] mouseBefore = new bool[3];
     readonly Touch[] touches = new Touch[10];
@@ -28,25 +30,26 @@ public sealed class InputState
     public Vector3 acceleration = new(0f, 0f, -1f);
     public bool anyKeyDown { get; private set; }
 
-    /// <summary>Starts a frame: remembers last frame's key states and lets go of the keys tapped last frame.</summary>
+    /// <summary>Starts a frame: remembers last frame's key states and lets go of the keys tapped last frame.
+    /// A key set between two frames reads as pressed or released in the next one.</summary>
     public void BeginFrame()
     {
-        Array.Copy(down, downBefore, KeyCount);
+        Array.Copy(seen, downBefore, KeyCount);
         Array.Copy(mouse, mouseBefore, 3);
         for (int k = 0; k < KeyCount; k++)
         {
-            if (!releaseNext[k]) continue;
+            if (!releaseNext[k] || !seen[k]) continue; // a tap goes up once a frame has seen it down
             releaseNext[k] = false;
             down[k] = false;
         }
     }
 
-    /// <summary>Sets a key held or up. A key that comes up in the frame it went down (a tap shorter than a
-    /// frame) still reads as held for that frame and goes up at the next one.</summary>
+    /// <summary>Sets a key held or up. A key that comes up before any frame has seen it down (a tap shorter
+    /// than a frame) still reads as held for one frame and goes up at the next one.</summary>
     public void SetKey(Key k, bool isDown)
     {
         int i = (int)k;
-        releaseNext[i] = !isDown && down[i] && !downBefore[i];
+        releaseNext[i] = !isDown && down[i] && !seen[i];
         if (!releaseNext[i]) down[i] = isDown;
     }
     public void SetMouseButton(MouseButton b, bool isDown) => mouse[(int)b] = isDown;
@@ -78,6 +81,7 @@ public sealed class InputState
     /// <summary>Ends device reading: updates derived state (smoothed axes) for a frame of <paramref name="dt"/> real seconds.</summary>
     public void EndPoll(float dt)
     {
+        Array.Copy(down, seen, KeyCount);
         anyKeyDown = false;
         for (int i = 1; i < KeyCount; i++)
             if (down[i] && !downBefore[i]) anyKeyDown = true;

@@ -38,6 +38,26 @@ public class KeyTapTests
         Assert.Equal(heldFrames, w.held);
     }
 
+    [Fact]
+    public void A_key_set_between_two_frames_is_pressed_and_released_in_the_next_ones()
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        var w = new GameObject("w").AddComponent<SpaceWatcher>();
+        host.RunFrame(1f / 60f);
+        host.input.SetKey(Key.Space, true);
+        host.RunFrame(1f / 60f);
+        Assert.Equal((1, 1, 0), (w.held, w.downs, w.ups));
+        host.RunFrame(1f / 60f);
+        host.input.SetKey(Key.Space, false);
+        host.RunFrame(1f / 60f);
+        Assert.Equal((2, 1, 1), (w.held, w.downs, w.ups));
+        host.input.SetKey(Key.Space, true); // and a tap between two frames
+        host.input.SetKey(Key.Space, false);
+        host.RunFrame(1f / 60f);
+        host.RunFrame(1f / 60f);
+        Assert.Equal((3, 2, 2), (w.held, w.downs, w.ups));
+    }
+
     /// <summary>One poll of the window's keyboard: <paramref name="held"/> keys down now, <paramref name="pressed"/> the presses raylib queued since the last poll.</summary>
     static void Poll(InputState state, bool[] was, Key[] held, params Key[] pressed)
     {
