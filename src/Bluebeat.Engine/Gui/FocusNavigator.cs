@@ -143,11 +143,13 @@ internal sealed class FocusNavigator
         }
         else if (FocusOf(top) != null)
         {
+            var was = top.current;
             if (u) Move(top, up);
             if (d) Move(top, down);
             if (l) Move(top, left);
             if (r) Move(top, right);
             if (tab) Tab(top, tabStep);
+            if (!ReferenceEquals(top.current, was)) Reveal(top.current!);
             int before = version;
             if (submit) top.current!.OnSubmit();
             if (version != before) return; // the press closed or opened a dialog
@@ -177,6 +179,17 @@ internal sealed class FocusNavigator
         if (from == null || candidates.Count == 0) return;
         int at = candidates.IndexOf(from);
         scope.current = candidates[(at + step + candidates.Count) % candidates.Count];
+    }
+
+    /// <summary>A widget focused by keys inside a scroll view is scrolled into sight.</summary>
+    static void Reveal(Selectable s)
+    {
+        for (var t = s.transform.parent; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ScrollRect>() is not { enabled: true } scroll) continue;
+            scroll.Reveal(s.GetComponent<RectTransform>()!);
+            return;
+        }
     }
 
     /// <summary>The rectangle nearest to <c>rects[from]</c> in a direction (screen, y up): its centre must lie

@@ -31,6 +31,22 @@ public class ScrollRect : Component, IDragHandler
         Clamp(rt.laidOut, toStart: true);
     }
 
+    /// <summary>Scrolls the content just enough to show <paramref name="item"/>, a widget inside it (its top
+    /// first when it is taller than the view).</summary>
+    public void Reveal(RectTransform item)
+    {
+        if (content == null || GetComponent<RectTransform>() is not { } viewRt) return;
+        var view = viewRt.GetScreenRect();
+        var r = item.GetScreenRect();
+        float dx = 0f, dy = 0f;
+        if (r.yMax > view.yMax || r.height > view.height) dy = view.yMax - r.yMax;
+        else if (r.yMin < view.yMin) dy = view.yMin - r.yMin;
+        if (r.xMin < view.xMin || r.width > view.width) dx = view.xMin - r.xMin;
+        else if (r.xMax > view.xMax) dx = view.xMax - r.xMax;
+        float k = CanvasLayout.ScaleOf(content);
+        if (k > 0f) content.anchoredPosition += new Vector2(horizontal ? dx : 0f, vertical ? dy : 0f) / k;
+    }
+
     /// <summary>Keeps the content within the view rectangle <paramref name="view"/> (canvas units).</summary>
     internal void Clamp(Rect view, bool toStart = false)
     {

@@ -4,7 +4,8 @@ namespace Bluebeat.Engine.Input;
 /// right trigger is the throttle and the left one the brake ("Vertical" + and −). Buttons press the keys
 /// the game already reads, so every key binding works from the pad: South → Space (the siren, button
 /// "Brake"/"Siren"), North → M (button "Map"), Start and East → Escape (button "Pause", the back key),
-/// the d-pad → the arrow keys.</summary>
+/// the d-pad → the arrow keys. In a dialog with the focus (<see cref="Gui.Navigation"/>) the same keys
+/// navigate: the d-pad and the left stick move, South presses, East and Start go back.</summary>
 public static class GamepadMapping
 {
     /// <summary>Stick travel ignored around the centre.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
+using Bluebeat.Engine.Platform;
 using EngineInput = Bluebeat.Engine.Input.Input;
 
 namespace Bluebeat.Engine.Tests.Gui;
@@ -194,6 +195,57 @@ public class NavigationTests
         host.Frames(1);
         Press(host, Key.Down);
         Assert.Same(buttons[1], Navigation.focused);
+    }
+
+    [Fact]
+    public void A_widget_focused_inside_a_scroll_view_is_scrolled_into_sight()
+    {
+        using var host = GuiHost.Create(width: 800, height: 480);
+        var view = RectTransform.Create("Missions", new GameObject("Canvas").AddComponent<Canvas>().transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
+            new Vector2(100f, 100f), new Vector2(200f, 100f));
+        view.gameObject.AddComponent<Image>();
+        view.gameObject.AddComponent<FocusScope>();
+        var content = RectTransform.Create("List", view.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 300f));
+        view.gameObject.AddComponent<ScrollRect>().content = content;
+        var rows = new Button[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var rt = RectTransform.Create("R" + i, content.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -50f * i), new Vector2(200f, 40f));
+            rt.gameObject.AddComponent<Image>();
+            rows[i] = rt.gameObject.AddComponent<Button>();
+        }
+        host.Frames(1);
+        var offsets = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            Press(host, Key.Down);
+            offsets.Add(content.anchoredPosition.Y);
+        }
+        Assert.Same(rows[4], Navigation.focused);
+        Assert.Equal(new[] { 0f, 40f, 90f, 140f }, offsets); // each row's bottom brought to the view's
+        for (int i = 0; i < 4; i++) Press(host, Key.Up);
+        Assert.Same(rows[0], Navigation.focused);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Navigating_a_dialog_allocates_nothing_per_frame()
+    {
+        using var host = GuiHost.Create("0.1 mouse move 450 220", 800, 480);
+        new PausePage();
+        host.input.SetKey(Key.Tab, true); // held: the focus keeps going round
+        host.Frames(40);
+        var gui = GuiState.Of(host);
+        IEngineSystem frame = gui;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            frame.AfterFixedSteps();
+            gui.navigator.AfterGuiPass(gui);
+            gui.navigator.BeforeLayout(gui);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Navigation.hasFocus);
     }
 
     /// <summary>Notes in its update whether back was pressed in a dialog this frame.</summary>
