@@ -125,7 +125,8 @@ internal sealed class FocusNavigator
         bool r = rightKey.Step(input.GetKey(Key.Right) || stick.X > StickPress, dt);
         bool tab = tabKey.Step(input.GetKey(Key.Tab), dt);
         int tabStep = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt); // Alt+Enter switches full screen
+        bool submit = (input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.Space);
         if (stack.Count == 0) return;
 
         var top = stack[^1];
