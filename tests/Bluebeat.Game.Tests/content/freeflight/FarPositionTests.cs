@@ -10,7 +10,7 @@ using Bluebeat.Game.platform;
 namespace Bluebeat.Game.Tests.content.freeflight;
 
 /// <summary>Places far outside the city, saved or reached at run time, through the real headless loop.</summary>
-public class FarPositionTests
+public class FarPositionTests : FreshProcess
 {
     /// <summary>Far longer than any of these runs takes; reaching it means a frame never ended.</summary>
     static readonly TimeSpan Hang = TimeSpan.FromSeconds(120);
@@ -30,12 +30,13 @@ public class FarPositionTests
             using var run = new FreeFlightRun();
             var spawner = GameObject.Find("TrafficSpawner")!.GetComponent<TrafficSpawner>()!;
             run.Seconds(2);
+            Assert.Contains(spawner.trafficCars, c => c.gameObject.activeInHierarchy);
             foreach (var far in farPlaces)
             {
-                int before = Time.frameCount;
                 run.player.transform.position = far;
                 run.Seconds(1); // four placement rounds of the traffic
-                Assert.Equal(before + 50, Time.frameCount);
+                // Out there the traffic is all taken back and none is placed: no lane is near.
+                Assert.DoesNotContain(spawner.trafficCars, c => c.gameObject.activeInHierarchy);
             }
             var home = StartUp.DefaultPlayerPosition;
             run.player.transform.SetPositionAndRotation(home, Quaternion.Identity);
@@ -48,10 +49,11 @@ public class FarPositionTests
         });
     }
 
-    public enum Saved { FarAway, JustPastTheEdge, UnderTheGround, InTheCity }
+    public enum Saved { FarAway, NotANumber, JustPastTheEdge, UnderTheGround, InTheCity }
 
     [Theory]
     [InlineData(Saved.FarAway, "lastposX")]
+    [InlineData(Saved.NotANumber, "lastposY")]
     [InlineData(Saved.JustPastTheEdge, "lastposZ")]
     [InlineData(Saved.UnderTheGround, "lastposY")]
     [InlineData(Saved.InTheCity, null)]
@@ -61,6 +63,7 @@ public class FarPositionTests
         var stored = saved switch
         {
             Saved.FarAway => new Vector3(1e30f, 41f, -985f),
+            Saved.NotANumber => new Vector3(-319f, float.NaN, -985f),
             Saved.JustPastTheEdge => new Vector3(0f, 41f, CityDescription.HalfSize + 1f),
             Saved.UnderTheGround => new Vector3(-319f, -500f, -985f),
             _ => spot,
@@ -98,7 +101,6 @@ public class FarPositionTests
         int status = -1;
         var stderr = new StringWriter();
         Watchdog.Run(Hang, () => status = Launcher.Run(["--headless", "--scene", "FreeFlight", "--frames", "100", "--data-dir", dir.File("data")], new StringWriter(), stderr));
-        FreshProcess.Reset();
         Assert.Equal(0, status);
         Assert.Equal("", stderr.ToString());
         var line = Assert.Single(log.lines, l => l.Contains("lastpos"));
