@@ -296,7 +296,8 @@ public class ManageMission : Component
             if (myCam != null) myCam.currentHeight = Config.ForcePositionCopter.Y + 30f;
             Config.ForcePositionCopter = Vector3.Zero;
         }
-        if (Config.ForceRotationCopter != Quaternion.Identity && Config.MyPlayer != null)
+        // Only a unit quaternion other than the identity asks for a turn; the zero one is no rotation at all.
+        if (Config.ForceRotationCopter != Quaternion.Identity && Config.ForceRotationCopter.LengthSquared() > 0.5f && Config.MyPlayer != null)
         {
             Config.MyPlayer.transform.rotation = Config.ForceRotationCopter;
             Config.ForceRotationCopter = Quaternion.Identity;

@@ -31,10 +31,10 @@ public static class CallDialogBuilder
         var header = Box("Header", card.transform, Top, Vector2.Zero, new Vector2(cardSize.X, 34f), LostRed, Top);
         Box("Stripe", header.transform, Bottom, Vector2.Zero, new Vector2(cardSize.X, 6f), PoliceBlue, Bottom);
         Label("Code", header.transform, new Vector2(0f, 0.5f), new Vector2(32f, 3f), new Vector2(52f, 28f), 18, TextAnchor.MiddleCenter, Color.white, "911").bold = true;
-        ui.call911Title = Label("Title", header.transform, Center, new Vector2(24f, 3f), new Vector2(cardSize.X - 76f, 28f), 17, TextAnchor.MiddleLeft, Color.white);
+        ui.call911Title = Label("CallTitle", header.transform, Center, new Vector2(24f, 3f), new Vector2(cardSize.X - 76f, 28f), 17, TextAnchor.MiddleLeft, Color.white);
         ui.call911Title.bold = true;
         ui.call911CashPrice = Label("CashPrice", card.transform, Top, new Vector2(0f, -50f), new Vector2(cardSize.X - 24f, 24f), 16, TextAnchor.MiddleLeft, Color.white);
-        ui.call911Explication = Label("Explication", card.transform, Top, new Vector2(0f, -97f), new Vector2(cardSize.X - 24f, 60f), 15, TextAnchor.UpperLeft, Muted);
+        ui.call911Explication = Label("CallExplication", card.transform, Top, new Vector2(0f, -97f), new Vector2(cardSize.X - 24f, 60f), 15, TextAnchor.UpperLeft, Muted);
 
         var progress = Box("Progress", card.transform, Center, new Vector2(0f, 4f), new Vector2(cardSize.X - 40f, 64f));
         ui.Progress = progress.gameObject;

@@ -68,7 +68,7 @@ public static class DialogKit
         dim.color = new Color(0f, 0f, 0f, 0.55f);
         var panel = Box("Panel", page.transform, Center, Vector2.Zero, size, PanelColor);
         Box("Header", panel.transform, Top, Vector2.Zero, new Vector2(size.X, 46f), header, Top);
-        titleText = Label("Title", panel.transform, Top, new Vector2(0f, -23f), new Vector2(size.X - 30f, 40f), 24, TextAnchor.MiddleCenter, Color.white);
+        titleText = Label(name + "Title", panel.transform, Top, new Vector2(0f, -23f), new Vector2(size.X - 30f, 40f), 24, TextAnchor.MiddleCenter, Color.white);
         titleText.text = title;
         titleText.bold = true;
         page.gameObject.AddComponent<PanelOpen>().panel = panel.transform;

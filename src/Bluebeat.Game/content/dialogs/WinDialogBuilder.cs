@@ -43,14 +43,14 @@ public static class WinDialogBuilder
         ui.animNewRankEffect = effect.gameObject;
         var same = Box("SameRank", panel.transform, Top, badgeAt, new Vector2(100f, 100f), pivot: Center);
         same.gameObject.AddComponent<BadgePop>();
-        ui.imgYourRank = Picture("YourRank", same.transform, Center, Vector2.Zero, 100f);
+        ui.imgYourRank = Picture("WinYourRank", same.transform, Center, Vector2.Zero, 100f);
         ui.animSameRank = same.gameObject;
         var fresh = Box("NewRank", panel.transform, Top, badgeAt, new Vector2(100f, 100f), pivot: Center);
         fresh.gameObject.AddComponent<BadgePop>().overshoot = 0.4f;
         ui.imgNewRank = Picture("NewRankImage", fresh.transform, Center, Vector2.Zero, 100f);
         ui.animNewRank = fresh.gameObject;
 
-        var next = Box("NextRank", panel.transform, Top, new Vector2(0f, -288f), new Vector2(size.X - 40f, 44f), InsetColor, Center);
+        var next = Box("WinNextRank", panel.transform, Top, new Vector2(0f, -288f), new Vector2(size.X - 40f, 44f), InsetColor, Center);
         ui.goNextRank = next.gameObject;
         ui.imgPreviousRank = Picture("PreviousRank", next.transform, Center, new Vector2(-150f, 0f), 40f);
         Label("Arrow", next.transform, Center, new Vector2(-105f, 0f), new Vector2(40f, 40f), 24, TextAnchor.MiddleCenter, Color.white, "→");
@@ -62,7 +62,7 @@ public static class WinDialogBuilder
         congrats.bold = true;
         ui.goCongrats = congrats.gameObject;
 
-        Button("BtRetry", panel.transform, Bottom, new Vector2(-200f, 40f), new Vector2(170f, 50f), Neutral, "重试", ui, nameof(WinGui.OnClickRetryMission));
+        Button("BtWinRetry", panel.transform, Bottom, new Vector2(-200f, 40f), new Vector2(170f, 50f), Neutral, "重试", ui, nameof(WinGui.OnClickRetryMission));
         ui.btDouble = Button("BtDouble", panel.transform, Bottom, new Vector2(0f, 40f), new Vector2(170f, 50f), Gold, "双倍奖励", ui, nameof(WinGui.AddCoin)).gameObject;
         ui.btDouble.SetActive(false);
         Button("BtContinue", panel.transform, Bottom, new Vector2(200f, 40f), new Vector2(170f, 50f), Go, "继续", missions, nameof(ManageMission.onClickWinEndMission));
