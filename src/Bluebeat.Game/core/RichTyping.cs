@@ -24,14 +24,14 @@ public static class RichTyping
     public static string Prefix(string text, int count)
     {
         if (count <= 0) return "";
-        int seen = 0;
+        int seen = 0, end = -1;
         foreach (var r in Runs(text))
             for (int i = r.start; i < r.start + r.length; i++)
             {
                 if (!Counts(text, i)) continue;
-                if (++seen < count) continue;
-                int end = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? i + 2 : i + 1;
-                return end >= text.Length ? text : text[..end];
+                // A letter past the last one shown: the text ends where that one did.
+                if (end >= 0) return text[..end];
+                if (++seen == count) end = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? i + 2 : i + 1;
             }
         return text;
     }
