@@ -8,7 +8,7 @@ using static Bluebeat.Game.content.dialogs.DialogKit;
 
 namespace Bluebeat.Game.content.dialogs;
 
-/// <summary>The police call panel on the driving HUD: the coin total at the top of the screen on patrol, and
+/// <summary>The police call panel on the driving HUD: the coin total in the top right corner on patrol, and
 /// the call card at the right edge, clear of the road ahead.</summary>
 public static class CallDialogBuilder
 {
@@ -20,7 +20,7 @@ public static class CallDialogBuilder
         var root = RectTransform.CreateStretched(ObjectName, hud);
         var ui = root.gameObject.AddComponent<CanvasMission>();
 
-        var patrol = Box("FreeFlight", root.transform, Top, new Vector2(0f, -8f), new Vector2(170f, 34f), PanelColor with { a = 0.75f });
+        var patrol = Box("FreeFlight", root.transform, TopRight, new Vector2(-8f, -8f), new Vector2(170f, 34f), PanelColor with { a = 0.75f });
         ui.FreeFlight = patrol.gameObject;
         Picture("Coin", patrol.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), 24f, Coin);
         ui.TotalCoin = Label("TotalCoin", patrol.transform, Center, new Vector2(14f, 0f), new Vector2(130f, 30f), 20, TextAnchor.MiddleRight, Color.white, "0");
