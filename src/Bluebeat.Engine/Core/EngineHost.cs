@@ -498,7 +498,8 @@ public sealed class EngineHost : IDisposable
         updates.Run(this);
         coroutines.RunFrame();
         lateUpdates.Run(this);
-        foreach (var s in systems) s.BeforeRender();
+        // By index: a system may make another on first use (the mixer asks for the camera's world).
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeRender();
         presentation.Render(this);
         coroutines.RunEndOfFrame();
         ProcessDestroys();

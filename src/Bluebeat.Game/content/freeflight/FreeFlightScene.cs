@@ -56,8 +56,8 @@ public static class FreeFlightScene
         Vegetation(city, looks);
         Traffic(city);
         fps.AddComponent<ManageObject>();
+        MissionFlowObjects.Build(city.SpawnSpots);
         var flow = new GameObject("FreeFlight");
-        flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
         CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
     }
