@@ -1,0 +1,60 @@
+using Bluebeat.Engine.Audio;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
+using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
+
+namespace Bluebeat.Game.frontend;
+
+/// <summary>The celebration of an achievement (the asset "Achievement"): music, three fireworks set off twice,
+/// and a way to the garage. It removes itself after <see cref="Lifetime"/> seconds or when closed; as it goes
+/// the dialog manager hears that no overlay is up any more.</summary>
+public class Achievement : Component
+{
+    public const float Lifetime = 12f;
+
+    public GameObject? Firework1, Firework2, Firework3;
+    public AudioSource? music;
+    public Button? RetourBT, GarageBT;
+    /// <summary>Shows the title of the achievement just earned.</summary>
+    public Text? Title;
+
+    protected override void Awake()
+    {
+        RetourBT?.onClick.AddListener(Close);
+        GarageBT?.onClick.AddListener(Garage);
+        GarageBT?.gameObject.SetActive(SceneManager.Exists(Menu46.GarageScene));
+        int earned = Achievements.Highest();
+        if (Title != null && earned >= 0) Title.text = Achievements.Table[earned].title;
+    }
+
+    protected override void Start()
+    {
+        PlayMusic();
+        Invoke(nameof(ActiveF1), 0.2f);
+        Invoke(nameof(ActiveF2), 0.5f);
+        Invoke(nameof(ActiveF3), 0.8f);
+        Invoke(nameof(ActiveF1), 1.2f);
+        Invoke(nameof(ActiveF2), 1.5f);
+        Invoke(nameof(ActiveF3), 1.8f);
+        Invoke(nameof(Close), Lifetime);
+    }
+
+    public void PlayMusic() => music?.Play();
+    public void ActiveF1() => Restart(Firework1);
+    public void ActiveF2() => Restart(Firework2);
+    public void ActiveF3() => Restart(Firework3);
+
+    static void Restart(GameObject? firework)
+    {
+        if (firework == null) return;
+        firework.SetActive(false);
+        firework.SetActive(true);
+    }
+
+    public void Close() => Destroy(gameObject);
+
+    public void Garage() => SceneLoad.Go(Menu46.GarageScene);
+
+    protected override void OnDestroy() => GameObject.Find("GuiManager")?.GetComponent<ManageDialog>()?.hideAchievment();
+}
