@@ -32,5 +32,6 @@ public static class GameContent
         PersistentObjects.RegisterAll();
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
+        menu.MenuScene.RegisterAll();
     }
 }

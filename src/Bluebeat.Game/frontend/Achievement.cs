@@ -16,8 +16,8 @@ public class Achievement : Component
     public GameObject? Firework1, Firework2, Firework3;
     public AudioSource? music;
     public Button? RetourBT, GarageBT;
-    /// <summary>Shows the title of the achievement just earned.</summary>
-    public Text? Title;
+    /// <summary>Show the title and the coin threshold of the achievement just earned.</summary>
+    public Text? Title, Detail;
 
     protected override void Awake()
     {
@@ -25,7 +25,9 @@ public class Achievement : Component
         GarageBT?.onClick.AddListener(Garage);
         GarageBT?.gameObject.SetActive(SceneManager.Exists(Menu46.GarageScene));
         int earned = Achievements.Highest();
-        if (Title != null && earned >= 0) Title.text = Achievements.Table[earned].title;
+        if (earned < 0) return;
+        if (Title != null) Title.text = Achievements.Table[earned].title;
+        if (Detail != null) Detail.text = "金币达到 " + Utils.FormatSpaceNumber(Achievements.Table[earned].coins);
     }
 
     protected override void Start()

@@ -39,8 +39,6 @@ public class Menu46 : Component
     public Toggle? optSound, optLefthand;
     public Text? Loading, KMtext, Speedtext, Startext, StarNbLabel;
     public GameObject? BtGo, BtLoading, BtHome, BtPleasewait;
-    /// <summary>The main panel's garage button: shown only in a build that has the garage.</summary>
-    public GameObject? BtGarage;
     public Texture2D? LargeIcon;
     public float AdSizeI6;
     public GUITexture? IASi6;
@@ -70,10 +68,10 @@ public class Menu46 : Component
         FPS?.SetActive(Config.DEBUG);
         showAdmobNow = false;
         StepLoading = 0;
-        BtGarage?.SetActive(SceneManager.Exists(GarageScene));
         RefreshTotals();
         optLefthand?.SetIsOnWithoutNotify(Config.leftHand);
         optSound?.SetIsOnWithoutNotify(Config.muteAll);
+        if (music != null) music.volume = Config.musicVolume;
     }
 
     /// <summary>The totals, the coins and the badge from the game state.</summary>
@@ -222,6 +220,12 @@ public class Menu46 : Component
     public void onClickQuitNo() { Click(); SelectUi("Menu"); }
     /// <summary>The quit panel, as the back key on the main panel opens it.</summary>
     public void onClickQuit() { Click(); SelectUi("Quit"); }
+
+    public void onClickPrivacy()
+    {
+        Click();
+        AdManager.yinsi();
+    }
 
     public void onClickQuitYes()
     {
