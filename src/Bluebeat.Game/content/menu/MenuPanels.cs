@@ -136,10 +136,8 @@ public static class MenuPanels
         row.gameObject.AddComponent<Image>().color = InsetColor;
         var toggle = row.gameObject.AddComponent<Toggle>();
         Label("Caption", row.transform, Left, new Vector2(100f, 0f), new Vector2(180f, 30f), 18, TextAnchor.MiddleLeft, Color.white, caption);
-        var well = Box("Well", row.transform, Right, new Vector2(-34f, 0f), new Vector2(48f, 26f), new Color(0.25f, 0.28f, 0.36f));
-        var mark = Box("Mark", well.transform, Center, Vector2.Zero, new Vector2(40f, 18f), Go).gameObject.GetComponent<Image>()!;
-        Label("On", mark.transform, Center, Vector2.Zero, new Vector2(40f, 18f), 13, TextAnchor.MiddleCenter, Color.white, "开").bold = true;
-        toggle.graphic = mark;
+        var well = Box("Well", row.transform, Right, new Vector2(-30f, 0f), new Vector2(28f, 28f), new Color(0.25f, 0.28f, 0.36f));
+        toggle.graphic = Box("Mark", well.transform, Center, Vector2.Zero, new Vector2(18f, 18f), Go).gameObject.GetComponent<Image>()!;
         toggle.SetIsOnWithoutNotify(false);
         toggle.onValueChanged.AddCall(new MethodCall(target, method));
         return toggle;
@@ -226,12 +224,12 @@ public static class MenuPanels
         Label("LoadingTitle", b, Top, new Vector2(0f, -22f), new Vector2(460f, 36f), 22, TextAnchor.MiddleCenter, Color.white, "出发去城市巡逻").bold = true;
         Label("LoadingHint", b, Center, new Vector2(0f, 36f), new Vector2(460f, 24f), 15, TextAnchor.MiddleCenter, Muted, "接到警情后按确认接受任务");
 
-        var waiting = Box("BtLoading", b, Bottom, new Vector2(90f, 52f), new Vector2(210f, 52f), InsetColor);
+        var waiting = Box("BtLoading", b, Bottom, new Vector2(90f, 52f), new Vector2(210f, 52f), InsetColor, Center);
         menu.BtLoading = waiting.gameObject;
         menu.Loading = Label("Loading", waiting.transform, Center, Vector2.Zero, new Vector2(200f, 40f), 22, TextAnchor.MiddleCenter, Color.white);
         var go = MenuBt("BtGo", b, Bottom, new Vector2(90f, 52f), new Vector2(210f, 56f), Go, "出发 !", menu, nameof(Menu46.onClickPlay), 26);
         menu.BtGo = go.gameObject;
-        var please = Box("BtPleasewait", b, Bottom, new Vector2(90f, 52f), new Vector2(210f, 52f), InsetColor);
+        var please = Box("BtPleasewait", b, Bottom, new Vector2(90f, 52f), new Vector2(210f, 52f), InsetColor, Center);
         Label("PleaseWait", please.transform, Center, Vector2.Zero, new Vector2(200f, 40f), 22, TextAnchor.MiddleCenter, Color.white, "请稍候...");
         menu.BtPleasewait = please.gameObject;
         var home = MenuBt("BtHome", b, Bottom, new Vector2(-140f, 52f), new Vector2(150f, 48f), Neutral, "返回", menu, nameof(Menu46.onClickPlayAbort));

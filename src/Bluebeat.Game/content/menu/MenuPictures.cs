@@ -56,7 +56,7 @@ public static class MenuPictures
             int width = 18 + rnd.Next(40);
             float top = 0.25f + (float)rnd.NextDouble() * 0.35f;
             for (int i = x; i < Math.Min(w, x + width); i++) tops[i] = top;
-            x += width + rnd.Next(4);
+            x += width;
         }
         for (int i = 0; i < lit.GetLength(0); i++)
             for (int j = 0; j < lit.GetLength(1); j++) lit[i, j] = rnd.NextDouble() < 0.22;
