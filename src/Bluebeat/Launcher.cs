@@ -44,6 +44,7 @@ public static class Launcher
         string dataDir = DataFolder(o.dataDir);
         Application.persistentDataPath = dataDir;
         PlayerPrefs.Use(KeyValueStore.Open(Path.Combine(dataDir, "prefs.db")));
+        if (!o.sizeGiven) SavedWindow(o);
 
         IPresentation presentation;
         try { presentation = CreatePresentation(o); }
@@ -73,6 +74,13 @@ public static class Launcher
             PlayerPrefs.Save();
         }
         return 0;
+    }
+
+    /// <summary>The window size and full screen the player chose in the options, unless the command line names a size.</summary>
+    static void SavedWindow(Options o)
+    {
+        (o.width, o.height) = SavedKeyRules.WindowSizes[SavedKeyRules.GetInt("windowsize")];
+        o.fullscreen |= SavedKeyRules.GetInt("fullscreen") != 0;
     }
 
     static InputScript ReadScript(string file)

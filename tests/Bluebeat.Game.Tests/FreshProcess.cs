@@ -12,6 +12,14 @@ public abstract class FreshProcess : IDisposable
 {
     protected FreshProcess() => Reset();
 
+    // A static constructor run again does not set the string fields again (the runtime sets string literals
+    // once), so their first values are kept here, before any test has changed them. The explicit static
+    // constructor makes this run before the first Reset, not at the first read of the field inside it.
+    static readonly (FieldInfo field, object? value)[] strings = typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(string) && !f.IsLiteral && !f.IsInitOnly).Select(f => (f, f.GetValue(null))).ToArray();
+
+    static FreshProcess() { }
+
     public static void Reset()
     {
         // Zero every field, then run the field initialisers again (the compiler leaves out those that
@@ -19,6 +27,7 @@ public abstract class FreshProcess : IDisposable
         foreach (var f in typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
             if (!f.IsLiteral && !f.IsInitOnly) f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
         typeof(Config).TypeInitializer!.Invoke(null, null);
+        foreach (var (field, value) in strings) field.SetValue(null, value);
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

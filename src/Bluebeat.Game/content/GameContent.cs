@@ -7,7 +7,7 @@ namespace Bluebeat.Game.content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = freeflight.FreeFlightScene.Name;
+    public const string DefaultScene = menu.MenuScene.Name;
 
     static bool registered;
 

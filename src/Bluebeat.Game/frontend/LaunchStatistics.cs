@@ -33,10 +33,22 @@ public static class LaunchStatistics
         server + ScriptPath + "?do=" + (firstLaunch ? "new" : "visit") + "&type=" + Uri.EscapeDataString(product);
 
     /// <summary>Starts the report, or returns null when statistics are off.</summary>
-    public static HttpRequest? Send(bool firstLaunch)
+    public static HttpRequest? Send(bool firstLaunch) => Server() is { } server ? Request(server, firstLaunch) : null;
+
+    /// <summary>The GET of the report to <paramref name="server"/>, answered within <paramref name="timeoutSeconds"/>.</summary>
+    public static HttpRequest Request(string server, bool firstLaunch, float timeoutSeconds = TimeoutSeconds) =>
+        HttpRequest.Get(Url(server, firstLaunch, Config.StatProduct), timeoutSeconds, MaxReplyBytes);
+
+    /// <summary>The report is done: a reply tunes the ads; an error changes nothing. Debug mode logs either.</summary>
+    public static void Finish(HttpRequest done, bool firstLaunch)
     {
-        var server = Server();
-        return server == null ? null : HttpRequest.Get(Url(server, firstLaunch, Config.StatProduct), TimeoutSeconds, MaxReplyBytes);
+        if (done.error is { } error)
+        {
+            if (Config.DEBUG) Utils.Log("Stat Error : " + error);
+            return;
+        }
+        if (Config.DEBUG) Utils.Log(firstLaunch ? "Stat Ok : FirstLaunch" : "Stat Ok : ReLaunch");
+        Apply(done.text ?? "");
     }
 
     /// <summary>The reply's two numbers: the ad provider (line 1, any whole number) and the interstitial

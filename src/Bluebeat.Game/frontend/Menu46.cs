@@ -414,7 +414,7 @@ public class Menu46 : Component
             SetNotification();
         }
         var request = LaunchStatistics.Send(first);
-        if (request != null) StartCoroutine(WaitForGetRequest(request, first ? 0 : 1));
+        if (request != null) StartCoroutine(WaitForGetRequest(request, first));
     }
 
     /// <summary>The three reminders of a new police car, unless the player switched reminders off.</summary>
@@ -432,16 +432,10 @@ public class Menu46 : Component
     /// <summary>Reminders that fell due (while the game was closed, or in a long stay in the menu) show now.</summary>
     public void DeliverReminders() => Notifications.DeliverDue();
 
-    IEnumerator WaitForGetRequest(HttpRequest request, int type)
+    IEnumerator WaitForGetRequest(HttpRequest request, bool firstLaunch)
     {
         yield return request;
-        if (request.error is { } error)
-        {
-            if (Config.DEBUG) Utils.Log("Stat Error : " + error);
-            yield break;
-        }
-        if (Config.DEBUG) Utils.Log(type == 0 ? "Stat Ok : FirstLaunch" : "Stat Ok : ReLaunch");
-        LaunchStatistics.Apply(request.text ?? "");
+        LaunchStatistics.Finish(request, firstLaunch);
     }
 
     static void Set(Text? t, string s)
