@@ -55,6 +55,14 @@ public sealed class MenuRig : IDisposable
 
     public void Press(PadButton b) => Press(GamepadMapping.KeyOf(b));
 
+    /// <summary>Presses <paramref name="k"/> until the widget <paramref name="target"/> has the focus (a build with
+    /// the garage has one button more); false when six presses do not get there.</summary>
+    public bool PressUntil(Key k, string target)
+    {
+        for (int i = 0; i < 6 && Focused != target; i++) Press(k);
+        return Focused == target;
+    }
+
     /// <summary>Clicks the middle of the named widget with the mouse.</summary>
     public void Click(string name)
     {

@@ -17,8 +17,7 @@ public class MenuWalkTests
         using var rig = new MenuRig();
         Assert.Equal("BtPlay", rig.Focused);
 
-        rig.Press(Key.Down);
-        Assert.Equal("BtOption", rig.Focused);
+        Assert.True(rig.PressUntil(Key.Down, "BtOption"));
         rig.Press(Key.Enter);
         Assert.Equal("Option", rig.menu.StepDraw);
         Assert.Equal("optSound", rig.Focused);
@@ -34,9 +33,7 @@ public class MenuWalkTests
         rig.Press(Key.Escape);
         Assert.Equal("Menu", rig.menu.StepDraw);
 
-        rig.Press(Key.Down);
-        rig.Press(Key.Down);
-        Assert.Equal("BtAbout", rig.Focused);
+        Assert.True(rig.PressUntil(Key.Down, "BtAbout"));
         rig.Press(Key.Enter);
         Assert.True(rig.Shown("uiAbout"));
         Assert.Equal("BtBackAbout", rig.Focused);
@@ -64,8 +61,7 @@ public class MenuWalkTests
     public void The_gamepad_alone_walks_options_about_quit_and_back_from_loading()
     {
         using var rig = new MenuRig();
-        rig.Press(PadButton.DpadDown);
-        Assert.Equal("BtOption", rig.Focused);
+        Assert.True(rig.PressUntil(GamepadMapping.KeyOf(PadButton.DpadDown), "BtOption"));
         rig.Press(PadButton.South);
         Assert.Equal("optSound", rig.Focused);
         // The stick moves the focus too.
@@ -80,8 +76,7 @@ public class MenuWalkTests
         rig.Press(PadButton.East);
         Assert.Equal("Menu", rig.menu.StepDraw);
 
-        rig.Press(PadButton.DpadDown);
-        rig.Press(PadButton.DpadDown);
+        Assert.True(rig.PressUntil(GamepadMapping.KeyOf(PadButton.DpadDown), "BtAbout"));
         rig.Press(PadButton.South);
         Assert.Equal("About", rig.menu.StepDraw);
         rig.Press(PadButton.East);
