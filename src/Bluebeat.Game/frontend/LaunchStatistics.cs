@@ -52,12 +52,12 @@ public static class LaunchStatistics
     }
 
     /// <summary>The reply's two numbers: the ad provider (line 1, any whole number) and the interstitial
-    /// frequency (line 2, honoured in 1..4). A line that is not a whole decimal number gives null.</summary>
+    /// frequency (line 2, honoured in 1..4). A line that is not a whole decimal number gives null, and without
+    /// a provider the reply gives nothing at all.</summary>
     public static (int? provider, int? frequency) Parse(string reply)
     {
-        if (reply.Length == 0) return (null, null);
         var lines = reply.Split('\n');
-        int? provider = Number(lines[0]);
+        if (Number(lines[0]) is not int provider) return (null, null);
         int? frequency = lines.Length > 1 && Number(lines[1]) is int f && f is >= 1 and <= 4 ? f : null;
         return (provider, frequency);
     }
