@@ -65,7 +65,7 @@ public class MyPlayerManager : Component
         {
             case Config.stepFinFailed or Config.stepRefuel:
                 GameObject.Find("ClicButton")?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(MenuScene)) SceneManager.LoadScene(MenuScene);
+                SceneLoad.Go(MenuScene);
                 break;
             case Config.stepIntroCam:
                 break;
