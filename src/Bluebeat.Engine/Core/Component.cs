@@ -49,7 +49,7 @@ public abstract class Component : EngineObject
         {
             if (enabled0 == value) return;
             enabled0 = value;
-            owner?.host.RefreshLiveness(this);
+            owner?.host.lifecycle.RefreshLiveness(this);
         }
     }
 
