@@ -83,8 +83,8 @@ public sealed class EngineHost : IDisposable
         Log.Error($"{c}: {e}");
     }
 
-    /// <summary>Replaces the current scene now (between frames): non-persistent objects are destroyed and
-    /// the named scene is built and woken.</summary>
+    /// <summary>Replaces the current scene now (between frames): non-persistent objects are destroyed, the time
+    /// scale is set back to 1 and the named scene is built and woken.</summary>
     public void LoadSceneNow(string name) => scenes.LoadNow(name);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>

@@ -1,7 +1,7 @@
 namespace Bluebeat.Engine.Core;
 
 /// <summary>Scene loads of one host: requests made during a frame take effect at its end; a load destroys the
-/// non-persistent objects, lets their scene go and builds the next scene.</summary>
+/// non-persistent objects, lets their scene go, sets the time scale back to 1 and builds the next scene.</summary>
 internal sealed class SceneLoader
 {
     readonly EngineHost host;
@@ -39,6 +39,8 @@ internal sealed class SceneLoader
         finally { registry.unloading = false; }
         // What the old scene held goes before the next one is built, so that the two are never in memory together.
         GC.Collect();
+        // A scene left paused or in slow motion does not hand that on; the next one may set its own as it builds.
+        host.clock.timeScale = 1f;
         activeScene = new Scene(sceneName, index);
         host.BeginBuild();
         try { build(); }

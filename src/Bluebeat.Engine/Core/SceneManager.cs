@@ -24,7 +24,7 @@ public sealed class AsyncOperation : IWaitable
 }
 
 /// <summary>Scenes are code: a builder per name creates the scene's objects in order. Names compare
-/// without case. Loads take effect at the end of the frame.</summary>
+/// without case. Loads take effect at the end of the frame and set the time scale back to 1.</summary>
 public static class SceneManager
 {
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
