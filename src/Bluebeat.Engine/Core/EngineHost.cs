@@ -107,8 +107,15 @@ public sealed class EngineHost : IDisposable
         lifecycle.Broadcast(Callbacks.ApplicationFocus, hasFocus, static (c, v) => c.OnApplicationFocus(v));
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
-    public void Run(int maxFrames = -1) => loop.Run(maxFrames);
+    /// <summary>Sends the application quit event to every live component that listens, in creation order, on
+    /// the calling thread. The end of <see cref="Run"/> sends it.</summary>
+    public void SendApplicationQuit() =>
+        lifecycle.Broadcast(Callbacks.ApplicationQuit, 0, static (c, _) => c.OnApplicationQuit());
+
+    /// <summary>Runs frames until the window closes, the game quits (<see cref="Application.Quit"/>),
+    /// <paramref name="stop"/> is cancelled (from any thread: the frame under way completes) or
+    /// <paramref name="maxFrames"/> have run; then sends the application quit event.</summary>
+    public void Run(int maxFrames = -1, CancellationToken stop = default) => loop.Run(maxFrames, stop);
 
     /// <summary>Destroys every object, persistent ones included.</summary>
     public void Dispose()

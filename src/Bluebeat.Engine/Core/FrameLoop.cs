@@ -2,7 +2,7 @@ namespace Bluebeat.Engine.Core;
 
 /// <summary>The frame of one host in its fixed order: clock, input, starts, physics steps, delayed calls,
 /// updates, coroutines, late updates, drawing with the GUI pass, end-of-frame coroutines, destruction and
-/// scene loads; and the loop that runs frames until the game ends.</summary>
+/// scene loads; and the loop that runs frames until the game ends, then sends the quit event.</summary>
 internal sealed class FrameLoop
 {
     readonly EngineHost host;
@@ -65,9 +65,11 @@ internal sealed class FrameLoop
         foreach (var s in systems) s.AfterFixedSteps();
     }
 
-    public void Run(int maxFrames)
+    public void Run(int maxFrames, CancellationToken stop)
     {
-        for (int n = 0; !host.quitRequested && !host.presentation.closeRequested && (maxFrames < 0 || n < maxFrames); n++)
+        for (int n = 0; !host.quitRequested && !stop.IsCancellationRequested && !host.presentation.closeRequested && (maxFrames < 0 || n < maxFrames); n++)
             host.RunFrame(host.presentation.NextFrame());
+        host.MakeCurrent();
+        host.SendApplicationQuit();
     }
 }
