@@ -9,7 +9,7 @@ namespace Bluebeat.Game.controls;
 /// <summary>The keyboard and mouse source of the desktop: the axes "Vertical" and "Horizontal" drive and
 /// steer, the button "Brake" toggles siren and roof lights, a click on the map button opens the city map and a
 /// drag on the look pad turns the camera.</summary>
-public class InputClavier : Component
+public class InputClavier : Component, IInputSource
 {
     /// <summary>The look pad "CenterPad" and the map button "MapButton", when the scene has them.</summary>
     public GameObject? padCenterPad, buttonMap;

@@ -11,7 +11,7 @@ namespace Bluebeat.Game.patrol;
 /// <summary>A city traffic car: a cheap kinematic imposter slid along the ground while far from the player, a real
 /// car on wheel colliders when near, crashed or fleeing. It carries the car's arrest status and handles crashes,
 /// the forced end of a chase and the pause of the traffic.</summary>
-public class TSSimpleCar : Component
+public class TSSimpleCar : Component, ITrafficCar
 {
     public bool CanBeArrested;
     /// <summary>A <see cref="Config.ArrestStatusType"/>.</summary>
@@ -161,6 +161,12 @@ public class TSSimpleCar : Component
     }
 
     // ---------------------------------------------------------------- the traffic driver's callbacks
+
+    float ITrafficCar.mySpeed => mySpeed;
+    float ITrafficCar.EngineTorque => EngineTorque;
+    bool ITrafficCar.superSimplePhysics => superSimplePhysics;
+    float ITrafficCar.turnSpeed_imposter => turnSpeed_imposter;
+    bool ITrafficCar.reserved => ArrestStatus != (int)Config.ArrestStatusType.None;
 
     public void OnAIUpdate(float steering, float brake, float throttle, bool isUpSideDown)
     {

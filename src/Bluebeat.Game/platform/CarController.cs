@@ -3,8 +3,6 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
-using Bluebeat.Game.core;
-using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.platform;
 
@@ -114,7 +112,8 @@ public class CarController : Component
 
     /// <summary>Index into <see cref="gearRatios"/>; −1 is reverse.</summary>
     public int currentGear;
-    public CarPhysics? carPhysics;
+    /// <summary>The game's car on the same object, if any.</summary>
+    public ICarHost? host;
     public Rigidbody? rigid;
 
     float steer, shiftTimer, flameTimer;
@@ -125,7 +124,7 @@ public class CarController : Component
     protected override void Awake()
     {
         maximumBrideSpeed = maxspeed;
-        carPhysics = GetComponent<CarPhysics>();
+        host = GetComponent<ICarHost>();
         rigid = GetComponent<Rigidbody>();
     }
 
@@ -216,10 +215,7 @@ public class CarController : Component
             var material = hits[i].collider?.sharedMaterial;
             if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                // One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).
-                var player = Config.MyPlayer;
-                var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
-                int layer = lookup?.GetTextureID(w!.transform.position) ?? 0;
+                int layer = host?.TerrainLayerAt(w!.transform.position) ?? 0;
                 wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
@@ -399,8 +395,8 @@ public class CarController : Component
         if (speed >= 0.97f * maximumBrideSpeed)
         {
             lastStablePitchCount += Time.deltaTime;
-            if (lastStablePitchCount >= Config.TwoPi) lastStablePitchCount -= Config.TwoPi;
-            engineOnSound.pitch = lastStablePitch + 0.07f * CosSinFast.Sine(lastStablePitchCount);
+            if (lastStablePitchCount >= MathF.Tau) lastStablePitchCount -= MathF.Tau;
+            engineOnSound.pitch = lastStablePitch + 0.07f * MathF.Sin(lastStablePitchCount);
             return;
         }
         engineOnSound.pitch = Mathf.Lerp(engineOnSound.pitch, Mathf.Lerp(minEnginePitch, maxEnginePitch, engineRPM / 7000f), Time.fixedDeltaTime * 50f);
@@ -441,7 +437,7 @@ public class CarController : Component
         {
             if (collision.GetContact(i).otherCollider.transform.IsChildOf(own)) continue;
             crashSound?.Play();
-            carPhysics?.NewCarDamage();
+            host?.NewCarDamage();
             return;
         }
     }

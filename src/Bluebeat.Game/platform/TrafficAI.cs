@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
-using Bluebeat.Game.patrol;
 
 namespace Bluebeat.Game.platform;
 
@@ -16,7 +15,7 @@ public class TrafficAI : Component
     /// <summary>The car has crashed: the driver only holds the brake.</summary>
     public bool crashed;
     /// <summary>The car it drives; the car registers itself at its first frame.</summary>
-    public TSSimpleCar? simpleCar;
+    public ITrafficCar? simpleCar;
     public TrafficNav? nav;
     public TrafficSpawner? spawner;
     /// <summary>Half the car's length and its wheelbase, m (template settings).</summary>
@@ -112,7 +111,7 @@ public class TrafficAI : Component
 
     /// <summary>Pure pursuit: the arc through the point ahead, turned into a wheel angle on a real car and into a
     /// turn rate on an imposter.</summary>
-    float Steering(TSSimpleCar car, Vector3 pos, Vector3 fwd, float v)
+    float Steering(ITrafficCar car, Vector3 pos, Vector3 fwd, float v)
     {
         float look = LookMin + LookPerSpeed * v;
         float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
@@ -123,7 +122,7 @@ public class TrafficAI : Component
         return Mathf.Clamp(steer, -1, 1);
     }
 
-    void UpdateRange(TSSimpleCar car, Vector3 pos)
+    void UpdateRange(ITrafficCar car, Vector3 pos)
     {
         var player = spawner?.player;
         if (player == null) return;

@@ -71,7 +71,7 @@ public sealed class TrafficPaths
         float best = float.MaxValue;
         for (int i = 0; i + 1 < a.Length; i++)
             for (int j = 0; j < b.Length; j++)
-                best = MathF.Min(best, Geo.DistanceToSegment(Geo.Flat(b[j]), Geo.Flat(a[i]), Geo.Flat(a[i + 1]), out _));
+                best = MathF.Min(best, FlatDistance(b[j], a[i], a[i + 1]));
         return best;
     }
 
@@ -145,6 +145,17 @@ public sealed class TrafficPaths
     {
         var a = Points[path][segment];
         var b = Points[path][segment + 1];
-        return Geo.DistanceToSegment(new Vector2(p.X, p.Z), new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), out _);
+        return FlatDistance(p, a, b);
+    }
+
+    /// <summary>Horizontal distance from p to segment ab.</summary>
+    static float FlatDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        var from = new Vector2(a.X, a.Z);
+        var ab = new Vector2(b.X, b.Z) - from;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(flat - from, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(flat, from + ab * t);
     }
 }

@@ -3,8 +3,6 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
-using Bluebeat.Game.core;
-using Bluebeat.Game.patrol;
 
 namespace Bluebeat.Game.platform;
 
@@ -164,8 +162,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
 
     bool ShouldRecycle(TrafficAI car, Vector3 center, Camera? cam)
     {
-        var sc = car.simpleCar;
-        if (sc != null && sc.ArrestStatus != (int)Config.ArrestStatusType.None) return false;
+        if (car.simpleCar is { reserved: true }) return false;
         var p = car.transform.position;
         float d = Vector3.Distance(p, center);
         if (d > recycleDistance) return true;

@@ -11,7 +11,7 @@ namespace Bluebeat.Game.vehicle;
 /// <summary>The player's car over its car controller: feeds it the driver's inputs, reads the speed for the
 /// rest of the game, keeps the car's momentum against traffic, applies paint and tyres, and sinks the car in
 /// water.</summary>
-public class CarPhysics : Component
+public class CarPhysics : Component, ICarHost
 {
     /// <summary>Raised once for every crash the car controller reports.</summary>
     public event Action? GetCarDamageFunc;
@@ -126,6 +126,14 @@ public class CarPhysics : Component
 
     /// <summary>Called by the car controller after a crash.</summary>
     public void NewCarDamage() => GetCarDamageFunc?.Invoke();
+
+    /// <summary>One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).</summary>
+    public int TerrainLayerAt(Vector3 point)
+    {
+        var player = Config.MyPlayer;
+        var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
+        return lookup?.GetTextureID(point) ?? 0;
+    }
 
     /// <summary>Applies the body paint saved by the garage, and the chosen reflection map.</summary>
     public void SetMainTexture()

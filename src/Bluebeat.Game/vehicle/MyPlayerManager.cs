@@ -1,7 +1,6 @@
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Input;
-using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.vehicle;
@@ -11,7 +10,8 @@ namespace Bluebeat.Game.vehicle;
 /// background. The dialogs and the mission manager it hands the back key to may be absent.</summary>
 public class MyPlayerManager : Component
 {
-    public InputClavier? inClavier;
+    /// <summary>The car's input source: the keyboard's (<c>InputClavier</c>) on the desktop.</summary>
+    public IInputSource? inClavier;
     public PlayerMove? playerMove;
     public CarPhysics? carPhysics;
 
@@ -41,7 +41,7 @@ public class MyPlayerManager : Component
 
     protected override void Start()
     {
-        inClavier = GetComponent<InputClavier>();
+        inClavier = GetComponent<IInputSource>();
         inClavier?.StartMe();
         playerMove = GetComponent<PlayerMove>();
         playerMove?.StartMe();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content.traffic;
+using Bluebeat.Game.patrol;
 using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.Tests.platform;
@@ -63,7 +64,7 @@ public class TrafficSpawnerTests
             Assert.InRange(d, spawner.minSpawnDistance - 55f, spawner.spawnRadius + 55f); // placed in the ring, then 4 s of driving
             Assert.True(c.nav!.path >= 0 && spawner.paths!.DistanceToSegment(c.nav.path, c.nav.segment, c.transform.position) < 1.5f);
             Assert.False(c.crashed);
-            Assert.Same(c, c.simpleCar!.trafficAI);
+            Assert.Same(c, Assert.IsType<TSSimpleCar>(c.simpleCar).trafficAI);
         }
 
         spawner.carCount = 4;
