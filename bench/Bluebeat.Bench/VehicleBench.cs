@@ -9,8 +9,8 @@ using Bluebeat.Game.content;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Bench;
 

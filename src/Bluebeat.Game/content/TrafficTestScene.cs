@@ -3,9 +3,8 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
-using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.content.traffic;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content;
 

@@ -4,7 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Storage;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.core;
 

@@ -5,8 +5,8 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests.vehicle;
 

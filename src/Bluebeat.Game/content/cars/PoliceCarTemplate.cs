@@ -5,8 +5,8 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
 using Bluebeat.Game.garage;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.content.cars;
 

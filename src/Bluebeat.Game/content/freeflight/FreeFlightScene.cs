@@ -7,9 +7,9 @@ using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.freeflight;
 

@@ -6,7 +6,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.decorations;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.traffic;
 

@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Car;
 
 /// <summary>The car controller's shared behaviour presets.</summary>
 public enum CarPreset { Custom, Drift }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Bluebeat.Game.content.city;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>The drivable paths of a traffic network with their running lengths: path p &lt; <see cref="LaneCount"/> is
 /// lane p, the others are the junction connections (p − <see cref="LaneCount"/>). Built once per scene.</summary>

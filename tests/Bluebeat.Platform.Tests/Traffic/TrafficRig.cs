@@ -4,9 +4,9 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
-namespace Bluebeat.Game.Tests.platform;
+namespace Bluebeat.Platform.Tests.Traffic;
 
 /// <summary>Small road networks on flat ground, and traffic cars from the game's templates placed on them.</summary>
 internal static class TrafficRig

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bluebeat.Game.content.city;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>A path through a junction from the end of one lane to the start of another.</summary>
 /// <param name="Index">Position in <see cref="TrafficNetwork.Connections"/>.</param>

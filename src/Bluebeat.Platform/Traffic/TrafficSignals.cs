@@ -1,6 +1,4 @@
-using Bluebeat.Game.content.city;
-
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>The lights of signal-controlled junctions, read by the traffic drivers and by whatever draws the lamps.</summary>
 public static class TrafficSignals

@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.content.city;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>The traffic system's road data: lanes in both directions of every road edge, the paths that join
 /// them through junctions, and how each junction is regulated. Plain data, built once with the layout.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>Where a traffic car (or the player's car, <see cref="id"/> −1) is and how it moves, as the drivers see
 /// it during one physics step.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
-using Bluebeat.Game.content.city;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.Tests;
+using Bluebeat.Platform.Traffic;
 
-namespace Bluebeat.Game.Tests.platform;
+namespace Bluebeat.Platform.Tests.Traffic;
 
 public class TrafficDriverTests
 {

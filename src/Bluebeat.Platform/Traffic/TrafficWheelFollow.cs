@@ -2,7 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>Puts a visual wheel where its wheel collider says the wheel is: on the suspension, steered and spinning.
 /// The pose is taken relative to the car, so the wheel moves with the car's smoothed body.</summary>

@@ -1,7 +1,7 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Car;
 
 /// <summary>Tyre behaviour on one kind of ground: grip multipliers and the colour of the smoke it raises.</summary>
 public sealed class GroundGrip

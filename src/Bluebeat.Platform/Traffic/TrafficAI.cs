@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>A traffic car's driver. Each physics step it steers toward a point ahead on its route, keeps its distance
 /// to whatever is on the route ahead (cars, the player's car), stops at red lights and gives way at side-road

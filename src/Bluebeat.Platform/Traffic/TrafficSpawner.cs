@@ -2,9 +2,8 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
-using Bluebeat.Game.content.city;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>Keeps <see cref="carCount"/> traffic cars on the lanes around the player: it places cars out of the
 /// player's sight within <see cref="spawnRadius"/>, never on another car or the player, and takes back cars left

@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>What the quality level sets on the traffic spawner. The spawner honours a new value from its next
 /// placement round: it spawns or recycles cars until it keeps <see cref="carCount"/> of them, and swaps a car's

@@ -1,8 +1,6 @@
 using Bluebeat.Engine.Core;
-using Bluebeat.Game.content.city;
-using Bluebeat.Game.platform;
 
-namespace Bluebeat.Game.content.freeflight;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>Lights the lamps of one signalled junction as the traffic drivers see its lights on game time: per
 /// phase a red, an amber and a green lamp object (<see cref="lamps"/>[phase × 3 + 0..2]).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bluebeat.Game.content.city;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>One lane of a road edge in one direction of travel.</summary>
 /// <param name="Index">Position in <see cref="TrafficNetwork.Lanes"/>.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Car;
 
 /// <summary>What the game's car beside a <see cref="CarController"/> tells it: found on the car's object when the
 /// controller is created.</summary>

@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.content.city;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>The regulation of one road node.</summary>
 /// <param name="Node">Road node index.</param>

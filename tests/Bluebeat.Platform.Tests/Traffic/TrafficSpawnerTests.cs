@@ -3,9 +3,10 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.Tests;
+using Bluebeat.Platform.Traffic;
 
-namespace Bluebeat.Game.Tests.platform;
+namespace Bluebeat.Platform.Tests.Traffic;
 
 public class TrafficSpawnerTests
 {

@@ -4,7 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Car;
 
 /// <summary>Vehicle physics for a car on four wheel colliders: an engine with a torque curve and rpm, an
 /// automatic gearbox, driven wheels, brakes, a handbrake, tyre grip by ground, anti-roll bars, a

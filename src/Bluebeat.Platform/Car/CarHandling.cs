@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Car;
 
 /// <summary>What a behaviour preset does to a car's handling. Grip values multiply the tyre stiffness of the
 /// ground under each wheel.</summary>

@@ -1,4 +1,4 @@
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>The body a traffic driver steers: the game's car implements it and registers itself with its driver
 /// (<see cref="TrafficAI.simpleCar"/>) at its first frame. The driver calls it from its physics step.</summary>

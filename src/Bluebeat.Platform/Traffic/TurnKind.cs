@@ -1,3 +1,3 @@
-namespace Bluebeat.Game.content.city;
+namespace Bluebeat.Platform.Traffic;
 
 public enum TurnKind { Straight, Left, Right, UTurn }

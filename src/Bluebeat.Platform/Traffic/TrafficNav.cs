@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 
-namespace Bluebeat.Game.platform;
+namespace Bluebeat.Platform.Traffic;
 
 /// <summary>A traffic car's route: the lane or junction path it is on, how far along it is, and the path it takes
 /// next (a random way on at each junction). <see cref="currentMaxSpeed"/> is the current road's limit.</summary>
