@@ -13,7 +13,7 @@ namespace Bluebeat.Platform.Traffic;
 /// junctions at both ends, where <see cref="LaneConnection"/>s take over.</param>
 /// <param name="SpeedLimitKmh">Posted limit, km/h.</param>
 /// <param name="NavigationLimit">The value a traffic car's navigation reports as the current road's limit:
-/// the posted limit, or <see cref="RoadClass.FastNavigationLimit"/> (above 500) on fast roads.</param>
+/// the posted limit, or a value above 500 on fast roads.</param>
 /// <param name="Outgoing">Indices into <see cref="TrafficNetwork.Connections"/> leaving the lane's end.</param>
 public sealed record TrafficLane(int Index, int Edge, bool Forward, int Number, int FromNode, int ToNode, Vector3[] Points,
     float SpeedLimitKmh, float NavigationLimit, int[] Outgoing)
