@@ -5,6 +5,7 @@ using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.devscenes;
 using Bluebeat.Game.Tests.content.freeflight;
 using Bluebeat.Platform.Traffic;
 

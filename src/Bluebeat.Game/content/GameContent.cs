@@ -1,5 +1,8 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
+using Bluebeat.Game.devscenes;
+using Bluebeat.Game.devscenes.proving;
+using Bluebeat.Game.devscenes.showcase;
 
 namespace Bluebeat.Game.content;
 
@@ -22,7 +25,7 @@ public static class GameContent
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
-        SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
+        SceneManager.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
         cars.PoliceCarTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();

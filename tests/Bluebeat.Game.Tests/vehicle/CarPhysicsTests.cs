@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes.proving;
 
 namespace Bluebeat.Game.Tests.vehicle;
 

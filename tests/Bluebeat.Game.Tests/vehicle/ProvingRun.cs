@@ -7,8 +7,8 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.camera;
 using Bluebeat.Game.content;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes.proving;
 using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Car;
 

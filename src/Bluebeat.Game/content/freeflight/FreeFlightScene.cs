@@ -7,6 +7,7 @@ using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
+using Bluebeat.Game.dev;
 using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Traffic;

@@ -7,7 +7,7 @@ using Bluebeat.Game.content.cars;
 using Bluebeat.Game.core;
 using Bluebeat.Game.vehicle;
 
-namespace Bluebeat.Game.content.proving;
+namespace Bluebeat.Game.devscenes.proving;
 
 /// <summary>A development scene for driving and tuning: a terrain of grass with dirt patches, a long asphalt
 /// straight, skid pads on asphalt and grass, ramps, a wall, a bridge over the straight, a water pool, loose

@@ -3,8 +3,9 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content;
+using Bluebeat.Game.devscenes.showcase;
 
-namespace Bluebeat.Game.Tests.content;
+namespace Bluebeat.Game.Tests.devscenes.showcase;
 
 /// <summary>Opens real windows one after the other (one window per process at a time).</summary>
 [Collection("window")]

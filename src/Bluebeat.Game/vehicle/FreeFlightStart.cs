@@ -1,7 +1,7 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
 
-namespace Bluebeat.Game.content.freeflight;
+namespace Bluebeat.Game.vehicle;
 
 /// <summary>Readies the city for driving once start-up has placed the car: the player may drive off.</summary>
 public class FreeFlightStart : Component

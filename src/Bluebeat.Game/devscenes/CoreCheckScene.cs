@@ -2,7 +2,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes;
 
 /// <summary>A development scene that shows the core running: the start-up sequence, then one log line per
 /// second of game time in debug mode. It counts its runs in the saved key "corecheck-runs".</summary>

@@ -2,7 +2,7 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.content.audio;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>The showcase car's sounds: an engine note placed on the car whose pitch rises and falls like
 /// revs, and a siren heard in both ears that changes between wail and yelp every few seconds.</summary>

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
-using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.quality;
 
-namespace Bluebeat.Game.Tests.content.freeflight;
+namespace Bluebeat.Game.Tests.quality;
 
 public class CityVegetationTests : FreshProcess
 {

@@ -2,9 +2,8 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
-using Bluebeat.Game.quality;
 
-namespace Bluebeat.Game.content.freeflight;
+namespace Bluebeat.Game.quality;
 
 /// <summary>On the quality refresh frames, shows each tree cell within the quality level's tree distance of
 /// the main camera, in detail within <see cref="nearTrees"/> metres and plain beyond, and the grass cells

@@ -6,8 +6,9 @@ using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes.showcase;
 
-namespace Bluebeat.Game.Tests.content;
+namespace Bluebeat.Game.Tests.devscenes.showcase;
 
 [Collection("window")]
 public class ShowcaseGuiTests

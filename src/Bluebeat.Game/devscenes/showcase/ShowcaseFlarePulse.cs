@@ -1,7 +1,7 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>Pulses the object's lens flare between a glimmer and <see cref="maxBright"/> twice a second;
 /// <see cref="phase"/> (0..1) shifts the pulse so that two lamps alternate.</summary>

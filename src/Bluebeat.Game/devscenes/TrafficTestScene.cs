@@ -6,7 +6,7 @@ using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Platform.Traffic;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes;
 
 /// <summary>A development scene for the traffic: the city's ground and roads downtown by a junction with traffic
 /// lights, a "Player" box parked at the kerb, and the spawner with 30 cars, seen from above.</summary>

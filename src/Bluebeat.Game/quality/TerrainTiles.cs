@@ -3,7 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.core;
 
-namespace Bluebeat.Game.content.freeflight;
+namespace Bluebeat.Game.quality;
 
 /// <summary>Keeps collider tiles of the terrain under and around the player's car: the whole city's ground as
 /// triangles would be millions of shapes. A fixed set of tile objects follows the car; when it crosses into

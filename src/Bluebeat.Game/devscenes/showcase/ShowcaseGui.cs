@@ -3,9 +3,10 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.content;
 using Bluebeat.Game.core;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>The GUI part of the showcase: immediate-mode buttons (one pauses the game, and the buttons
 /// still work while paused), a label, a picture turning about its centre, a screen picture, and a canvas

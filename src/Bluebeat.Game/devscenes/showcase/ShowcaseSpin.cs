@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>Turns its object about its own axes at a steady rate (degrees per second of game time).</summary>
 public class ShowcaseSpin : Component

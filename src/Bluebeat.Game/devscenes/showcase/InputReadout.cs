@@ -5,7 +5,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Platform;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>A development readout in the bottom-right corner: the driving axes, the tilt, the named buttons
 /// held, the mouse and every touch with its finger id, phase and position (pixels from the bottom-left).

@@ -3,7 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 
-namespace Bluebeat.Game.content.proving;
+namespace Bluebeat.Game.devscenes.proving;
 
 /// <summary>Looks of the proving ground's surfaces and props.</summary>
 public static class ProvingMaterials

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
 
-namespace Bluebeat.Game.content.proving;
+namespace Bluebeat.Game.devscenes.proving;
 
 /// <summary>Puts the player in car <see cref="Config.CAR"/> at the start of the straight, ready to drive off.
 /// It runs after start-up, which loads the chosen car.</summary>

@@ -3,9 +3,11 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
+using Bluebeat.Game.quality;
 
-namespace Bluebeat.Game.content.freeflight;
+namespace Bluebeat.Game.dev;
 
 /// <summary>Development aid for pictures of the city: when the environment variable
 /// <see cref="Variable"/> names a place ("Harbour") or gives "x,z[,yaw]", the player's car starts on the road

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 
-namespace Bluebeat.Game.content.proving;
+namespace Bluebeat.Game.devscenes.proving;
 
 /// <summary>The proving ground's terrain: flat in the middle and rising to low hills at the edges, grass with
 /// patches of dirt and a band of asphalt along the straight (layers asphalt 0, grass 1, dirt 2, as in the city).</summary>

@@ -3,7 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.decorations;
 
-namespace Bluebeat.Game.content;
+namespace Bluebeat.Game.devscenes.showcase;
 
 /// <summary>The engine's visual test bench: a lit, reflective car-like body turning on a ground plane
 /// under a sky with fog, roof-light flares, particle emitters, and a second camera whose picture shows on a
