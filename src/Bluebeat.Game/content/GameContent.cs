@@ -1,12 +1,10 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Game.devscenes;
-using Bluebeat.Game.devscenes.proving;
-using Bluebeat.Game.devscenes.showcase;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>Registers the game's scenes and assets with the engine.</summary>
+/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine.</summary>
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -18,15 +16,12 @@ public static class GameContent
     {
         if (registered) return;
         registered = true;
-        SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
-        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
-        SceneManager.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
+        DevScenes.RegisterAll();
         cars.PoliceCarTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();
         cars.TyreTemplates.RegisterAll();
