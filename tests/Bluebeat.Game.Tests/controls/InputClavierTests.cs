@@ -1,8 +1,9 @@
 using System.Numerics;
 using Bluebeat.Engine.Input;
 using Bluebeat.Game.core;
+using Bluebeat.Game.Tests.vehicle;
 
-namespace Bluebeat.Game.Tests.vehicle;
+namespace Bluebeat.Game.Tests.controls;
 
 /// <summary>Keyboard and mouse through the real input path.</summary>
 public class InputClavierTests

@@ -2,9 +2,10 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
 using Bluebeat.Game.devscenes.proving;
+using Bluebeat.Game.Tests.vehicle;
 using Bluebeat.Game.vehicle;
 
-namespace Bluebeat.Game.Tests.vehicle;
+namespace Bluebeat.Game.Tests.camera;
 
 /// <summary>The chase camera on the proving ground.</summary>
 public class CameraMoveTests

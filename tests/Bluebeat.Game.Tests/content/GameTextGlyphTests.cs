@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content;
 
-namespace Bluebeat.Game.Tests.core;
+namespace Bluebeat.Game.Tests.content;
 
 public class GameTextGlyphTests
 {
