@@ -50,7 +50,7 @@ public class CarPhysics : Component, ICarHost
             carController.antiRollRearHorizontal /= 1.5f;
             carController.counterSteering = true;
         }
-        else carController.exhaustFlame = false;
+        else if (GetComponent<CarParticles>() is { } particles) particles.exhaustFlame = false;
     }
 
     protected override void Start()
@@ -58,7 +58,7 @@ public class CarPhysics : Component, ICarHost
         if (carController != null)
         {
             carController.SetSmokeColor(0, Config.COLORSMOKE);
-            carController.ReplaceWheelModels(Config.TIRE);
+            GetComponent<CarWheelModels>()?.ReplaceWheelModels(Config.TIRE);
         }
         SetMainTexture();
     }

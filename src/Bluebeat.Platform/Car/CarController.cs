@@ -1,25 +1,20 @@
 using System.Numerics;
-using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
-using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Platform.Car;
 
 /// <summary>Vehicle physics for a car on four wheel colliders: an engine with a torque curve and rpm, an
 /// automatic gearbox, driven wheels, brakes, a handbrake, tyre grip by ground, anti-roll bars, a
-/// counter-steering aid, a governed top speed, tyre smoke, exhaust flames, engine and crash sounds and
-/// replaceable wheel models. Speeds are in km/h. Wheels are ordered front left, front right, rear left,
-/// rear right.</summary>
+/// counter-steering aid and a governed top speed. Speeds are in km/h. Wheels are ordered front left, front right,
+/// rear left, rear right. What the car shows and sounds like follows from its state: <see cref="CarParticles"/>,
+/// <see cref="CarAudio"/> and <see cref="CarWheelModels"/> beside it.</summary>
 public class CarController : Component
 {
     public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
 
     // Wheels
     public WheelCollider?[] wheels = new WheelCollider?[4];
-
-    /// <summary>Visual wheel models; each carries the tyre model as its first child.</summary>
-    public Transform?[] wheelModels = new Transform?[4];
     public bool frontDrive;
     public bool rearDrive = true;
 
@@ -86,19 +81,6 @@ public class CarController : Component
     /// <summary>Grip per terrain layer, by layer index.</summary>
     public GroundGrip[] terrainLayers = { new() };
 
-    // Effects
-    /// <summary>Tyre smoke per wheel (any may be absent).</summary>
-    public ParticleSystem?[] wheelSmoke = new ParticleSystem?[4];
-    public ParticleSystem?[] exhaustFlames = Array.Empty<ParticleSystem?>();
-    public bool exhaustFlame = true;
-    public AudioSource? engineOnSound;
-    public AudioSource? crashSound;
-    public AudioSource? skidSound;
-    public float minEnginePitch = 0.8f;
-    public float maxEnginePitch = 1.9f;
-    public float lastStablePitch;
-    public float lastStablePitchCount;
-
     /// <summary>Relative speed of a contact that counts as a crash, m/s.</summary>
     public float minimumCollisionForce = 6f;
 
@@ -112,11 +94,17 @@ public class CarController : Component
 
     /// <summary>Index into <see cref="gearRatios"/>; −1 is reverse.</summary>
     public int currentGear;
-    /// <summary>The game's car on the same object, if any.</summary>
-    public ICarHost? host;
+    /// <summary>The game's car on the same object, if any: told of crashes, asked the terrain layer under a wheel.</summary>
+    public ICarHost? carPhysics;
     public Rigidbody? rigid;
 
-    float steer, shiftTimer, flameTimer;
+    /// <summary>Raised in the physics step at each change up a gear.</summary>
+    public event Action? ShiftedUp;
+
+    /// <summary>Raised on a crash, before <see cref="carPhysics"/> hears of it.</summary>
+    public event Action? Crashed;
+
+    float steer, shiftTimer;
     readonly GroundGrip?[] wheelGround = new GroundGrip?[4];
     readonly WheelHit[] hits = new WheelHit[4];
     readonly bool[] grounded = new bool[4];
@@ -124,46 +112,21 @@ public class CarController : Component
     protected override void Awake()
     {
         maximumBrideSpeed = maxspeed;
-        host = GetComponent<ICarHost>();
+        carPhysics = GetComponent<ICarHost>();
         rigid = GetComponent<Rigidbody>();
     }
 
-    protected override void Start()
-    {
-        if (engineOnSound != null)
-        {
-            engineOnSound.loop = true;
-            engineOnSound.Play();
-        }
-        foreach (var f in exhaustFlames) if (f != null) f.enableEmission = false;
-    }
+    /// <summary>How hard wheel <paramref name="i"/> slipped at the last step: the larger of twice its sideways slip and
+    /// its forward slip; 0 in the air.</summary>
+    public float WheelSlip(int i) => grounded[i] ? MathF.Max(MathF.Abs(hits[i].sidewaysSlip) * 2f, MathF.Abs(hits[i].forwardSlip)) : 0f;
+
+    /// <summary>The ground under wheel <paramref name="i"/> at the last step; none in the air.</summary>
+    public GroundGrip? WheelGround(int i) => wheelGround[i];
 
     /// <summary>Sets the tyre-smoke colour of ground <paramref name="groundIndex"/>.</summary>
     public void SetSmokeColor(int groundIndex, Color c)
     {
         if ((uint)groundIndex < (uint)grounds.Length) grounds[groundIndex].smokeColor = c;
-    }
-
-    /// <summary>Fits tyre model <paramref name="tire"/> ("tire/Tire" + number) on every wheel, mirrored on the
-    /// right-hand side.</summary>
-    public void ReplaceWheelModels(int tire)
-    {
-        string path = "tire/Tire" + tire;
-        if (!Assets.HasTemplate(path)) return;
-        foreach (var model in wheelModels)
-        {
-            if (model == null) continue;
-            if (model.childCount > 0) Destroy(model.GetChild(0).gameObject);
-            var t = Assets.Instantiate(path, model.position, model.rotation, model);
-            if (t == null) continue;
-            t.transform.localPosition = Vector3.Zero;
-            t.transform.localRotation = Quaternion.Identity;
-            if (model.localPosition.X > 0f)
-            {
-                var s = t.transform.localScale;
-                t.transform.localScale = new Vector3(-s.X, s.Y, s.Z);
-            }
-        }
     }
 
     protected override void FixedUpdate()
@@ -215,7 +178,7 @@ public class CarController : Component
             var material = hits[i].collider?.sharedMaterial;
             if (material != null && material == terrainMaterial && terrainLayerFriction && terrainLayers.Length > 0)
             {
-                int layer = host?.TerrainLayerAt(w!.transform.position) ?? 0;
+                int layer = carPhysics?.TerrainLayerAt(w!.transform.position) ?? 0;
                 wheelGround[i] = terrainLayers[Math.Clamp(layer, 0, terrainLayers.Length - 1)];
                 continue;
             }
@@ -315,7 +278,7 @@ public class CarController : Component
             engineRPM *= gearRatios[currentGear + 1] / gearRatios[currentGear];
             currentGear++;
             shiftTimer = shiftTime;
-            flameTimer = 0.15f;
+            ShiftedUp?.Invoke();
         }
         else if (wheelEngineRpm < shiftDownRPM && currentGear > 0)
         {
@@ -374,61 +337,7 @@ public class CarController : Component
         rigid.AddTorque(transform.up * (-yawRate * handling.stability * rigid.mass), ForceMode.Force);
     }
 
-    protected override void Update()
-    {
-        EngineNote();
-        Effects();
-        for (int i = 0; i < 4; i++)
-        {
-            var w = wheels[i];
-            var model = wheelModels[i];
-            if (w == null || model == null) continue;
-            w.GetWorldPose(out var p, out var r);
-            model.SetPositionAndRotation(p, r);
-        }
-    }
-
-    /// <summary>The engine note follows the rpm, and wavers against the governor.</summary>
-    void EngineNote()
-    {
-        if (engineOnSound == null) return;
-        if (speed >= 0.97f * maximumBrideSpeed)
-        {
-            lastStablePitchCount += Time.deltaTime;
-            if (lastStablePitchCount >= MathF.Tau) lastStablePitchCount -= MathF.Tau;
-            engineOnSound.pitch = lastStablePitch + 0.07f * MathF.Sin(lastStablePitchCount);
-            return;
-        }
-        engineOnSound.pitch = Mathf.Lerp(engineOnSound.pitch, Mathf.Lerp(minEnginePitch, maxEnginePitch, engineRPM / 7000f), Time.fixedDeltaTime * 50f);
-        lastStablePitch = engineOnSound.pitch;
-        lastStablePitchCount = 0f;
-    }
-
-    void Effects()
-    {
-        float skid = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            float slip = grounded[i] ? MathF.Max(MathF.Abs(hits[i].sidewaysSlip) * 2f, MathF.Abs(hits[i].forwardSlip)) : 0f;
-            skid = MathF.Max(skid, slip);
-            var smoke = wheelSmoke[i];
-            if (smoke == null) continue;
-            bool on = slip > 0.45f && speed > 8f;
-            smoke.enableEmission = on;
-            if (on && wheelGround[i] != null) smoke.startColor = MinMaxColor.Single(wheelGround[i]!.smokeColor);
-        }
-        if (skidSound != null)
-        {
-            skidSound.volume = Mathf.Clamp01((skid - 0.5f) * 1.5f);
-            if (skid > 0.5f && !skidSound.isPlaying) skidSound.Play();
-            else if (skid <= 0.5f && skidSound.isPlaying) skidSound.Stop();
-        }
-        flameTimer -= Time.deltaTime;
-        bool flames = exhaustFlame && flameTimer > 0f;
-        foreach (var f in exhaustFlames) if (f != null) f.enableEmission = flames;
-    }
-
-    /// <summary>A hard contact with something outside the car plays the crash sound and reports the damage.</summary>
+    /// <summary>A hard contact with something outside the car is a crash.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.relativeVelocity.Length() < minimumCollisionForce) return;
@@ -436,8 +345,8 @@ public class CarController : Component
         for (int i = 0; i < collision.contactCount; i++)
         {
             if (collision.GetContact(i).otherCollider.transform.IsChildOf(own)) continue;
-            crashSound?.Play();
-            host?.NewCarDamage();
+            Crashed?.Invoke();
+            carPhysics?.NewCarDamage();
             return;
         }
     }
