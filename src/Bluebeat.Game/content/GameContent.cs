@@ -1,10 +1,12 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
+using Bluebeat.Game.core;
 using Bluebeat.Game.devscenes;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine.</summary>
+/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine, and has the messages
+/// that reach no receiver written to the debug log.</summary>
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -16,6 +18,7 @@ public static class GameContent
     {
         if (registered) return;
         registered = true;
+        Messages.undelivered = (go, message) => Utils.Log($"message {message} to {go.name} reached no receiver");
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);

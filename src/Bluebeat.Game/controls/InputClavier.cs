@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
+using Bluebeat.Game.core;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.controls;
@@ -26,8 +27,8 @@ public class InputClavier : Component, IInputSource
 
     public void StartMe()
     {
-        padCenterPad = GameObject.Find("CenterPad");
-        buttonMap = GameObject.Find("MapButton");
+        padCenterPad = GameObject.Find(ObjectNames.CenterPad);
+        buttonMap = GameObject.Find(ObjectNames.MapButton);
     }
 
     public void UpdateMe(PlayerMove playerMove)

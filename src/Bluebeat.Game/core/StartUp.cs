@@ -42,8 +42,8 @@ public class StartUp : Component
         Screen.resized += ComputeScreenMetrics;
         LoadSavedKeys();
         LoadPub();
-        Config.guiskin = Assets.Load<GUISkin>("MainGui");
-        Config.AllControl = GameObject.Find("AllControl");
+        Config.guiskin = Assets.Load<GUISkin>(AssetNames.MainGui);
+        Config.AllControl = GameObject.Find(ObjectNames.AllControl);
         CosSinFast.InitTab();
         Config.isInitailzed = true;
     }

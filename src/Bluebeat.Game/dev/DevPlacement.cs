@@ -19,7 +19,7 @@ public class DevPlacement : Component
     protected override void Start()
     {
         var wanted = Environment.GetEnvironmentVariable(Variable);
-        var car = Config.MyPlayer != null ? Config.MyPlayer.gameObject : GameObject.Find("Player");
+        var car = Config.MyPlayer != null ? Config.MyPlayer.gameObject : GameObject.Find(ObjectNames.Player);
         if (string.IsNullOrWhiteSpace(wanted) || car == null) return;
         var city = FreeFlightScene.City;
         var parts = wanted.Split(',');
@@ -43,7 +43,7 @@ public class DevPlacement : Component
         var at = RoadPoint(city, p, out float along);
         car.transform.SetPositionAndRotation(at + new Vector3(0, SpawnSpot.Clearance + 0.2f, 0), Mathf.Euler(0, yaw ?? along, 0));
         if (car.GetComponent<Rigidbody>() is { } body) body.velocity = body.angularVelocity = Vector3.Zero;
-        GameObject.Find("TerrainColliders")?.GetComponent<TerrainTiles>()?.Follow(at.X, at.Z);
+        GameObject.Find(QualityNames.TerrainColliders)?.GetComponent<TerrainTiles>()?.Follow(at.X, at.Z);
     }
 
     /// <summary>The road surface at p, or the nearest spawn spot when p is off the road; with the road's bearing.</summary>

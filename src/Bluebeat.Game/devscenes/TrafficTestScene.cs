@@ -4,6 +4,7 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.traffic;
+using Bluebeat.Game.core;
 using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.devscenes;
@@ -31,7 +32,7 @@ public static class TrafficTestScene
         Signals(city, centre);
         var player = Player(spot);
         Camera(player.transform);
-        var container = new GameObject("TrafficCarsContainer");
+        var container = new GameObject(ObjectNames.TrafficCarsContainer);
         var spawner = new GameObject("TrafficSpawner").AddComponent<TrafficSpawner>();
         spawner.network = city.Traffic;
         spawner.models = [.. TrafficCarModel.All.Select(m => m.AssetPath)];
@@ -200,7 +201,7 @@ public static class TrafficTestScene
 
     static GameObject Player(SpawnSpot spot)
     {
-        var go = new GameObject("Player") { tag = "Player", layer = 8 };
+        var go = new GameObject(ObjectNames.Player) { tag = "Player", layer = 8 };
         // Parked at the kerb, off the lane.
         float yaw = spot.Yaw * MathF.PI / 180f;
         var kerb = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * 3.5f;
@@ -215,7 +216,7 @@ public static class TrafficTestScene
 
     static void Camera(Transform player)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(ObjectNames.MainCamera) { tag = "MainCamera" };
         go.transform.position = player.position + new Vector3(-45f, 70f, -45f);
         go.transform.LookAt(player.position + new Vector3(10f, 0, 10f));
         var cam = go.AddComponent<Camera>();

@@ -225,7 +225,7 @@ public class TSSimpleCar : Component, ITrafficCar
     /// <summary>Ends a chase by force: a splash first when the car fell into water, then the crash.</summary>
     public void ForceFinnishCrashed(bool iswater)
     {
-        if (iswater && crashedSmokes != null) Assets.Instantiate("WatterSplash", crashedSmokes.transform.position, Quaternion.Identity);
+        if (iswater && crashedSmokes != null) Assets.Instantiate(PatrolNames.WatterSplash, crashedSmokes.transform.position, Quaternion.Identity);
         GoingCrash();
     }
 

@@ -21,8 +21,8 @@ public class CityVegetation : Component
 
     protected override void Start()
     {
-        quality ??= GameObject.Find("Fps")?.GetComponent<ManageQuality>();
-        eye = GameObject.Find("Main Camera")?.transform;
+        quality ??= GameObject.Find(ObjectNames.Fps)?.GetComponent<ManageQuality>();
+        eye = GameObject.Find(ObjectNames.MainCamera)?.transform;
         Refresh();
     }
 

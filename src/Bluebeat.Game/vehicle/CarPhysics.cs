@@ -42,7 +42,7 @@ public class CarPhysics : Component, ICarHost
         thisRigidbody = GetComponent<Rigidbody>();
         carController = GetComponent<CarController>();
         thisTransform = transform;
-        manageMission = GameObject.Find("Missions");
+        manageMission = GameObject.Find(ObjectNames.Missions);
         if (carController == null) return;
         if (Config.MODE_DRIFT)
         {
@@ -154,7 +154,7 @@ public class CarPhysics : Component, ICarHost
             }
             if (Config.DEBUG) Utils.Log("Load texture from Disk");
         }
-        material.SetTexture("_Cube", Assets.Load<Cubemap>("renderer/cuberenderer" + Config.RENDERER));
+        material.SetTexture("_Cube", Assets.Load<Cubemap>(AssetNames.ReflectionMap + Config.RENDERER));
     }
 
     protected override void Update()

@@ -22,9 +22,6 @@ public class MyPlayerManager : Component
     /// <summary>The high-detail car interior, switched by the quality level.</summary>
     public GameObject? InteriorHD;
 
-    /// <summary>Name of the menu scene that the back key opens from the lost and refuel states.</summary>
-    public const string MenuScene = "menu";
-
     protected override void Awake()
     {
         Config.Step = Config.stepRotation;
@@ -33,7 +30,7 @@ public class MyPlayerManager : Component
         Config.PauseBecauseInterstitial = false;
         Config.comeFromOpengl = true;
         if (!Config.muteAll) AudioListener.pause = false;
-        GameObject.Find("CanvasMenu")?.SetActive(false);
+        GameObject.Find(ObjectNames.CanvasMenu)?.SetActive(false);
         carPhysics = GetComponent<CarPhysics>();
         myGyro = GetComponent<GyroManage>();
         Config.MyPlayer = this;
@@ -45,10 +42,10 @@ public class MyPlayerManager : Component
         inClavier?.StartMe();
         playerMove = GetComponent<PlayerMove>();
         playerMove?.StartMe();
-        pauseMenu = GameObject.Find("PauseBox");
+        pauseMenu = GameObject.Find(ObjectNames.PauseBox);
         // Only the steering control of the chosen mode stays visible.
-        if (Config.PadMode != 1) GameObject.Find("RightPad")?.SetActive(false);
-        if (Config.PadMode != 2) GameObject.Find("SteerPad")?.SetActive(false);
+        if (Config.PadMode != 1) GameObject.Find(ObjectNames.RightPad)?.SetActive(false);
+        if (Config.PadMode != 2) GameObject.Find(ObjectNames.SteerPad)?.SetActive(false);
         Config.AllControl?.SetActive(false);
         Config.showGUI = false;
     }
@@ -64,30 +61,28 @@ public class MyPlayerManager : Component
         switch (Config.Step)
         {
             case Config.stepFinFailed or Config.stepRefuel:
-                GameObject.Find("ClicButton")?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(MenuScene)) SceneManager.LoadScene(MenuScene);
+                GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>()?.Play();
+                if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
                 break;
             case Config.stepIntroCam:
                 break;
             case Config.stepLoadingMission:
-                Missions("onClickAbortMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage("onClickAbortMission");
                 break;
             case Config.stepWinMission:
-                Missions("onClickWinEndMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage("onClickWinEndMission");
                 break;
             case Config.stepShowMissions:
-                Missions("onClickMissionsHide");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage("onClickMissionsHide");
                 break;
             case Config.stepPauseLowFps:
-                GameObject.Find("Fps")?.SendMessage("onClick_FpsNo");
+                GameObject.Find(ObjectNames.Fps)?.SendMessage("onClick_FpsNo");
                 break;
             default:
                 pauseMenu?.SendMessage("askForPause");
                 break;
         }
     }
-
-    static void Missions(string action) => GameObject.Find("Missions")?.SendMessage(action);
 
     protected override void OnApplicationPause(bool isPause)
     {

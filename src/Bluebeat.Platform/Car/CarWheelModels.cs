@@ -8,6 +8,9 @@ namespace Bluebeat.Platform.Car;
 /// <see cref="ReplaceWheelModels"/> swaps.</summary>
 public class CarWheelModels : Component
 {
+    /// <summary>The tyre models' templates: this followed by the tyre number.</summary>
+    public const string TyrePath = "tire/Tire";
+
     /// <summary>Visual wheel models, in the controller's wheel order (any may be absent).</summary>
     public Transform?[] wheelModels = new Transform?[4];
 
@@ -15,11 +18,11 @@ public class CarWheelModels : Component
 
     protected override void Awake() => car = GetComponent<CarController>();
 
-    /// <summary>Fits tyre model <paramref name="tire"/> ("tire/Tire" + number) on every wheel, mirrored on the
-    /// right-hand side.</summary>
+    /// <summary>Fits tyre model <paramref name="tire"/> (<see cref="TyrePath"/> + number) on every wheel, mirrored on
+    /// the right-hand side.</summary>
     public void ReplaceWheelModels(int tire)
     {
-        string path = "tire/Tire" + tire;
+        string path = TyrePath + tire;
         if (!Assets.HasTemplate(path)) return;
         foreach (var model in wheelModels)
         {

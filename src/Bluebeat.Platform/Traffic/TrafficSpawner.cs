@@ -27,10 +27,13 @@ public class TrafficSpawner : Component, ITrafficSpawner
     public string[] models = [];
     /// <summary>Parent of the placed cars ("TrafficCarsContainer"); the spawner's own object when not set.</summary>
     public Transform? container;
-    /// <summary>The player's car: the object "Player" unless set.</summary>
+    /// <summary>The player's car: the object <see cref="PlayerName"/> unless set.</summary>
     public Transform? player;
     public Rigidbody? playerBody;
     public float playerHalfLength = 2.4f;
+
+    /// <summary>The name of the player's car in the scene.</summary>
+    public const string PlayerName = "Player";
 
     /// <summary>Placement ring around the player and the distances at which cars are taken back, m.</summary>
     public float spawnRadius = 220f, minSpawnDistance = 70f, recycleDistance = 300f, behindDistance = 140f;
@@ -104,7 +107,7 @@ public class TrafficSpawner : Component, ITrafficSpawner
         KeepCount();
         if (player == null)
         {
-            var found = GameObject.Find("Player");
+            var found = GameObject.Find(PlayerName);
             player = found?.transform;
             playerBody = found?.GetComponent<Rigidbody>();
         }

@@ -7,24 +7,13 @@ namespace Bluebeat.Game.Tests.content;
 
 public class GameTextGlyphTests
 {
-
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Bluebeat.sln"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     static readonly Regex literal = new("\"(?:[^\"\\\\\\n]|\\\\.)*\"", RegexOptions.Compiled);
 
     static IEnumerable<string> GameLiterals()
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Bluebeat.Game"), "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+        foreach (var file in SourceTree.Files("Bluebeat.Game"))
             foreach (Match m in literal.Matches(File.ReadAllText(file)))
                 yield return Regex.Unescape(m.Value[1..^1]);
-        }
     }
 
     [Fact]

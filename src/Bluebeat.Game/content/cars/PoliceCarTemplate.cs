@@ -4,6 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
+using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
 using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Car;
@@ -22,7 +23,7 @@ public static class PoliceCarTemplate
         foreach (var model in PoliceCars.All)
         {
             var s = model;
-            Assets.RegisterTemplate("car/Car" + s.number, () => Build(s));
+            Assets.RegisterTemplate(AssetNames.Car + s.number, () => Build(s));
         }
     }
 

@@ -165,7 +165,7 @@ public static class ProvingGroundScene
 
     static void Camera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(ObjectNames.MainCamera) { tag = "MainCamera" };
         go.transform.position = Start + new Vector3(0f, 4f, -10f);
         var cam = go.AddComponent<Engine.Rendering.Camera>();
         cam.farClipPlane = 1500f;

@@ -10,8 +10,8 @@ public class ProvingGroundSpawn : Component
 {
     protected override void Awake()
     {
-        var car = Assets.Instantiate("car/Car" + Math.Clamp(Config.CAR, 1, 10), ProvingGroundScene.Start, Quaternion.Identity);
-        if (car != null) car.name = "Player";
+        var car = Assets.Instantiate(AssetNames.Car + Math.Clamp(Config.CAR, 1, 10), ProvingGroundScene.Start, Quaternion.Identity);
+        if (car != null) car.name = ObjectNames.Player;
     }
 
     protected override void Start()

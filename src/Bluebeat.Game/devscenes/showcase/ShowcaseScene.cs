@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.core;
 using Bluebeat.Game.decorations;
 
 namespace Bluebeat.Game.devscenes.showcase;
@@ -56,7 +57,7 @@ public static class ShowcaseScene
 
     static void MainCamera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(ObjectNames.MainCamera) { tag = "MainCamera" };
         go.transform.position = new Vector3(0f, 2.4f, -7.8f);
         go.transform.LookAt(new Vector3(0f, 1.1f, 1.5f));
         var cam = go.AddComponent<Camera>();
