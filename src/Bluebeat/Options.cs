@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bluebeat.Game.content;
 
 namespace Bluebeat;
 
@@ -20,9 +21,10 @@ public sealed class Options
     public string? dumpFile;
     public bool help;
 
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Bluebeat [options]
-          --scene NAME        start scene (default: Menu, the main menu; FreeFlight is the city)
+               dotnet run --project src/Bluebeat -- [options]   (the -- hands the options to the game)
+          --scene NAME        start scene (default: {GameContent.DefaultScene}, the main menu; FreeFlight is the city)
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests;
 

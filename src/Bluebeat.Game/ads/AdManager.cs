@@ -1,7 +1,7 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Ads;
 
 namespace Bluebeat.Game.ads;
 

@@ -23,7 +23,7 @@ public class Achievement : Component
     {
         RetourBT?.onClick.AddListener(Close);
         GarageBT?.onClick.AddListener(Garage);
-        GarageBT?.gameObject.SetActive(SceneManager.Exists(Menu46.GarageScene));
+        GarageBT?.gameObject.SetActive(SceneManager.Exists(SceneNames.Garage));
         int earned = Achievements.Highest();
         if (earned < 0) return;
         if (Title != null) Title.text = Achievements.Table[earned].title;
@@ -56,7 +56,7 @@ public class Achievement : Component
 
     public void Close() => Destroy(gameObject);
 
-    public void Garage() => SceneLoad.Go(Menu46.GarageScene);
+    public void Garage() => SceneLoad.Go(SceneNames.Garage);
 
     protected override void OnDestroy() => GameObject.Find("GuiManager")?.GetComponent<ManageDialog>()?.hideAchievment();
 }

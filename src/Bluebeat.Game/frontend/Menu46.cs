@@ -8,7 +8,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.ads;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Notifications;
 
 namespace Bluebeat.Game.frontend;
 
@@ -18,8 +18,6 @@ namespace Bluebeat.Game.frontend;
 /// statistics (with the reminders on the first launch).</summary>
 public class Menu46 : Component
 {
-    public const string SceneName = "Menu", CityScene = "FreeFlight", GarageScene = "Garage";
-
     /// <summary>Seconds the loading panel stays before go shows, however fast the city loads.</summary>
     public const float GoAfter = 3.8f;
     /// <summary>Load progress past which the city counts as ready.</summary>
@@ -313,7 +311,7 @@ public class Menu46 : Component
         BtLoading?.SetActive(true);
         BtHome?.SetActive(true);
         Set(Loading, loadingLabels[0]);
-        loadingLevel = SceneManager.LoadSceneAsync(CityScene);
+        loadingLevel = SceneManager.LoadSceneAsync(SceneNames.FreeFlight);
         loadingLevel.allowSceneActivation = false;
     }
 
@@ -337,7 +335,7 @@ public class Menu46 : Component
         StepLoading = 0;
         hideAdmob();
         AdManager.instance?.BtnClick();
-        SceneLoad.Go(SceneName);
+        SceneLoad.Go(SceneNames.Menu);
     }
 
     public void onClickGarage()
@@ -345,7 +343,7 @@ public class Menu46 : Component
         StopMusic();
         SelectUi("None");
         AdManager.instance?.BtnClick();
-        SceneLoad.Go(GarageScene);
+        SceneLoad.Go(SceneNames.Garage);
     }
 
     void StopMusic()

@@ -1,5 +1,5 @@
 using Bluebeat.Engine.Rendering;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Notifications;
 
 namespace Bluebeat.Game.frontend;
 

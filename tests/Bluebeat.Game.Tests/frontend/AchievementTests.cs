@@ -84,7 +84,7 @@ public class AchievementTests : FreshProcess
         Assert.False(dialogs.activeAchievement);
     }
 
-    const string Garage = Menu46.GarageScene;
+    const string Garage = SceneNames.Garage;
 
     static AchievementTests()
     {

@@ -27,7 +27,7 @@ public sealed class MenuRig : IDisposable
         GameContent.RegisterAll();
         host = new EngineHost(new HeadlessPresentation(width, height, Step));
         SceneManager.sceneLoaded += Loaded;
-        host.LoadSceneNow(Menu46.SceneName);
+        host.LoadSceneNow(SceneNames.Menu);
         Frames(2);
     }
 

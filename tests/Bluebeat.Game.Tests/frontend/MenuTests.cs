@@ -75,7 +75,7 @@ public class MenuTests
         rig.Press(Key.Escape);
         Assert.Equal(after, rig.menu.StepDraw);
         Assert.True(rig.Shown(after == "Quit" ? "uiPubQuit" : "uiMenu"));
-        Assert.Equal([Menu46.SceneName], rig.loaded);
+        Assert.Equal([SceneNames.Menu], rig.loaded);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class MenuTests
         Assert.True(rig.Shown("BtGo"));
         rig.Press(Key.Escape);
         rig.Frames(2);
-        Assert.Equal([Menu46.SceneName, Menu46.SceneName], rig.loaded);
+        Assert.Equal([SceneNames.Menu, SceneNames.Menu], rig.loaded);
         Assert.Null(Menu46.loadingLevel);
         Assert.Equal("Menu", rig.menu.StepDraw);
         rig.Seconds(1f); // nothing held is left to activate later
@@ -161,7 +161,7 @@ public class MenuTests
         Assert.Equal(0, PendingReminders());
     }
 
-    static int PendingReminders() => PlayerPrefs.GetString(Game.platform.DesktopNotifications.Key, "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+    static int PendingReminders() => PlayerPrefs.GetString(Platform.Notifications.DesktopNotifications.Key, "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
 
     [Theory]
     [InlineData(5f, 16f, 5f)]

@@ -53,7 +53,7 @@ public class MenuWalkTests
         Assert.Equal("BtGo", rig.Focused);
         rig.Press(Key.Enter);
         rig.Frames(2);
-        Assert.Equal([Menu46.SceneName, FreeFlightScene.Name], rig.loaded);
+        Assert.Equal([SceneNames.Menu, FreeFlightScene.Name], rig.loaded);
         Assert.NotNull(GameObject.Find("Player"));
     }
 
@@ -92,7 +92,7 @@ public class MenuWalkTests
         Assert.Equal("BtHome", rig.Focused);
         rig.Press(PadButton.South);
         rig.Frames(1);
-        Assert.Equal([Menu46.SceneName, Menu46.SceneName], rig.loaded);
+        Assert.Equal([SceneNames.Menu, SceneNames.Menu], rig.loaded);
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public class MenuWalkTests
     public void The_window_options_change_the_window_and_reminders_off_drops_the_pending_ones()
     {
         using var rig = new MenuRig();
-        Assert.Equal(3, PlayerPrefs.GetString(Game.platform.DesktopNotifications.Key, "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(3, PlayerPrefs.GetString(Platform.Notifications.DesktopNotifications.Key, "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         rig.menu.onClickOption();
         rig.Frames(1);
         var window = rig.Object("optWindow").GetComponent<Engine.Gui.Slider>()!;
@@ -125,6 +125,6 @@ public class MenuWalkTests
         rig.Click("optReminders");
         Assert.False(Config.reminders);
         Assert.Equal(0, PlayerPrefs.GetInt("reminders", 1));
-        Assert.Equal("", PlayerPrefs.GetString(Game.platform.DesktopNotifications.Key, "x"));
+        Assert.Equal("", PlayerPrefs.GetString(Platform.Notifications.DesktopNotifications.Key, "x"));
     }
 }

@@ -5,7 +5,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.frontend;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Notifications;
 using Tmds.DBus.Protocol;
 
 namespace Bluebeat.Game.Tests.frontend;

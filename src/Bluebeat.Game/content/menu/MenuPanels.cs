@@ -77,7 +77,7 @@ public static class MenuPanels
         scope.firstSelected = play;
         y -= 29f + 10f + MenuButton.Y / 2f;
         var column = new List<(string name, Color color, string caption, string method)>();
-        if (SceneManager.Exists(Menu46.GarageScene)) column.Add(("BtGarage", PoliceBlue, "车库", nameof(Menu46.onClickGarage)));
+        if (SceneManager.Exists(SceneNames.Garage)) column.Add(("BtGarage", PoliceBlue, "车库", nameof(Menu46.onClickGarage)));
         column.Add(("BtOption", Neutral, "选项", nameof(Menu46.onClickOption)));
         column.Add(("BtAbout", Neutral, "关于", nameof(Menu46.onClickAbout)));
         if (PromoContent.Find()?.FirstTile() != null) column.Add(("BtPub", Neutral, "更多游戏", nameof(Menu46.onClickPub)));

@@ -11,7 +11,7 @@ namespace Bluebeat.Game.content.menu;
 /// decoration, and the shared ad manager (the first scene of a process makes it).</summary>
 public static class MenuScene
 {
-    public const string Name = Menu46.SceneName;
+    public const string Name = SceneNames.Menu;
 
     public static void RegisterAll()
     {
