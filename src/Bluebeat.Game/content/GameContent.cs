@@ -29,5 +29,6 @@ public static class GameContent
         cars.TyreTemplates.RegisterAll();
         cars.CarEffects.RegisterAll();
         cars.ReflectionMaps.RegisterAll();
+        missions.ArrestMissionAsset.Register();
     }
 }

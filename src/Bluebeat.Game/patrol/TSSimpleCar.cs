@@ -5,6 +5,7 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
 using Bluebeat.Game.platform;
+using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.patrol;
 
@@ -19,8 +20,8 @@ public class TSSimpleCar : Component
     /// <summary>The suspect marker above the car, hidden at creation.</summary>
     public GameObject? ArrestBeacon;
     public Renderer? ArrestBeaconRenderer;
-    /// <summary>The arrest controller chasing this car; pressing against the car calls its "SetCarDamage".</summary>
-    public Component? myArrestMission;
+    /// <summary>The arrest controller chasing this car; pressing against the car counts toward the arrest.</summary>
+    public ArrestationMain? myArrestMission;
     /// <summary>True while the car is in imposter mode.</summary>
     public bool superSimplePhysics;
     public GameObject? RealCar, ImposterCar;
@@ -134,12 +135,22 @@ public class TSSimpleCar : Component
             case Config.ArrestStatusType.Run:
                 if (trafficAI != null) trafficAI.enabled = false;
                 if (trafficNav != null) trafficNav.enabled = false;
-                if (arrestAI != null) arrestAI.enabled = true;
+                if (arrestAI != null)
+                {
+                    arrestAI.InitCheckPoint();
+                    arrestAI.enabled = true;
+                }
                 MakeItReal(true);
                 EngineTorque = 2300;
                 break;
             case Config.ArrestStatusType.None:
-                if (trafficAI != null) trafficAI.enabled = true;
+                if (trafficAI != null)
+                {
+                    trafficAI.enabled = true;
+                    // Switching the driver on forgets where the player was; a suspect released far away must still be
+                    // told it is far, to go back to its light model.
+                    trafficAI.isNear = !superSimplePhysics;
+                }
                 if (trafficNav != null) trafficNav.enabled = true;
                 if (arrestAI != null) arrestAI.enabled = false;
                 EngineTorque = 1500;
@@ -314,6 +325,7 @@ public class TSSimpleCar : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        Pressed(collision);
         bool none = ArrestStatus == (int)Config.ArrestStatusType.None;
         bool hit = Tagged(collision, "Player")
             ? carCanCrash && none && collision.relativeVelocity.Length() > minSpdForCrash
@@ -323,9 +335,19 @@ public class TSSimpleCar : Component
         if (superSimplePhysics) MakeItReal(true);
     }
 
-    protected override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision) => Pressed(collision);
+
+    /// <summary>Every physics step the police car touches a suspect counts toward its arrest, the first one included.</summary>
+    void Pressed(Collision collision)
     {
         if (ArrestStatus != (int)Config.ArrestStatusType.None && myArrestMission != null && Tagged(collision, "Player"))
-            myArrestMission.Invoke("SetCarDamage", 0f);
+            myArrestMission.SetCarDamage();
+    }
+
+    /// <summary>A fleeing suspect that falls into water ends its chase.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (myArrestMission == null || other.GetComponent<WaterTop>() == null) return;
+        if (Config.Step is Config.stepInGame or Config.stepInGameButNotReady) myArrestMission.AIFailedWater();
     }
 }

@@ -53,6 +53,7 @@ public static class FreeFlightScene
         batch.Finish(new GameObject("CityMeshes").transform);
         Vegetation(city, looks);
         Traffic(city);
+        PoliceCallsBuilder.Build(city);
         fps.AddComponent<ManageObject>();
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<FreeFlightStart>();
