@@ -219,9 +219,13 @@ public class TSSimpleCar : Component
             w.steerAngle = crashed ? 0 : steer * 30f;
             w.brakeTorque = brakeCmd;
         }
+        // Never more than the tyres hold: a spinning tyre loses its side grip too, and the fleeing car would spin out
+        // on the straight.
+        float grip = trafficAI != null ? trafficAI.maxWheelTorque : float.MaxValue;
+        float motor = crashed ? 0 : Mathf.Clamp(EngineTorque * throttle * 1.3f, -grip, grip);
         foreach (var w in BackWheels)
         {
-            w.motorTorque = crashed ? 0 : EngineTorque * throttle * 1.3f;
+            w.motorTorque = motor;
             w.brakeTorque = brakeCmd;
         }
         isBreaking = brakeCmd > 0;
