@@ -64,8 +64,32 @@ public class ArrestAiController : Component
         myCheckpointsContainer = GameObject.Find(GraphName)?.GetComponent<AITargetAllContainer>();
     }
 
+    /// <summary>The way on from <see cref="currentCheckpoint"/>, chosen one waypoint early so that the car can slow
+    /// for the turn it makes there.</summary>
+    public Transform? nextCheckpoint;
+
+    /// <summary>Stands where the car will be on reaching <see cref="currentCheckpoint"/>, facing the way it will come,
+    /// for choosing the way on from there.</summary>
+    Transform? ghost;
+
     /// <summary>Starts the chase at the nearest waypoint ahead of the car.</summary>
-    public void InitCheckPoint() => currentCheckpoint = myCheckpointsContainer?.GetCloseCheckpoint(transform);
+    public void InitCheckPoint()
+    {
+        currentCheckpoint = myCheckpointsContainer?.GetCloseCheckpoint(transform);
+        nextCheckpoint = currentCheckpoint != null ? WayOn(transform.position, currentCheckpoint) : null;
+    }
+
+    /// <summary>The graph's choice of the way on from <paramref name="at"/> for a car coming from <paramref name="from"/>.</summary>
+    Transform? WayOn(Vector3 from, Transform at)
+    {
+        if (myCheckpointsContainer == null) return null;
+        ghost ??= new GameObject("FleeLookAhead", transform).transform;
+        var dir = at.position - from;
+        dir.Y = 0;
+        ghost.position = at.position;
+        if (dir.LengthSquared() > 1e-4f) ghost.rotation = Mathf.LookRotation(dir);
+        return myCheckpointsContainer.GetNextCheckpoint(at, ghost);
+    }
 
     public void SetSpeedCoef(float c)
     {
@@ -97,7 +121,9 @@ public class ArrestAiController : Component
             myParam2Point.calculParam(t.position, currentCheckpoint.position, yaw);
             if (myParam2Point.distanceXZ < ReachDistance && myCheckpointsContainer != null)
             {
-                currentCheckpoint = myCheckpointsContainer.GetNextCheckpoint(currentCheckpoint, t);
+                var reached = currentCheckpoint;
+                currentCheckpoint = nextCheckpoint ?? myCheckpointsContainer.GetNextCheckpoint(reached, t);
+                nextCheckpoint = WayOn(reached.position, currentCheckpoint);
                 myParam2Point.calculParam(t.position, currentCheckpoint.position, yaw);
             }
             (distance, bearing) = (myParam2Point.distanceXZ, myParam2Point.angleXZ);
@@ -168,7 +194,11 @@ public class ArrestAiController : Component
 
     void FeedRCC(float dt)
     {
-        rccGas = gasDirection * gasInput;
+        // The throttle fades out over the last tenth below the top speed, as the computer drivers' does: holding the
+        // body's speed while the motor still pushes spins the driven wheels, and a spinning tyre holds nothing sideways.
+        float top = TopSpeed();
+        float ease = gasDirection > 0 && top > 0 ? Mathf.Clamp(10f * (1f - Speed / top), 0f, 1f) : 1f;
+        rccGas = gasDirection * gasInput * ease;
         if (ForceTurn > 0)
         {
             ForceTurn -= dt;
@@ -199,13 +229,52 @@ public class ArrestAiController : Component
         }
     }
 
-    /// <summary>Holds the car to the top speed of the moment.</summary>
+    /// <summary>Holds the car to the top speed of the moment, and to what its tyres hold in the bend it steers.</summary>
     protected override void FixedUpdate()
     {
         if (rigid == null) return;
         var v = rigid.velocity;
         Speed = v.Length() * KmhPerMs;
         float cap = currentMaxSpeed * coefMaxSpeed;
+        // In a bend the car is braked, not stopped short: cutting its speed at once leaves it turning as fast as
+        // before, and it spins.
+        float bend = MathF.Min(BendSpeed(), TurnSpeed());
+        if (Speed > bend) cap = MathF.Min(cap, MathF.Max(bend, Speed - BendBraking * Time.deltaTime * KmhPerMs));
         if (Speed > cap) rigid.velocity = v / v.Length() * (cap / KmhPerMs);
+    }
+
+    /// <summary>Deceleration down to the bend's speed, m/s².</summary>
+    const float BendBraking = 7f;
+
+    /// <summary>Sideways grip of a traffic car's tyres, m/s²: faster through a bend, the car spins out. The city's
+    /// junctions are tighter than the waypoint slowdown alone allows for.</summary>
+    public const float CornerGrip = 6f;
+
+    /// <summary>The top speed of the moment: the waypoint and bend slowdown, the bend steered and the turn ahead, km/h.</summary>
+    float TopSpeed() => MathF.Min(currentMaxSpeed * coefMaxSpeed, MathF.Min(BendSpeed(), TurnSpeed()));
+
+    /// <summary>The speed from which the car can still brake for the turn it makes at <see cref="currentCheckpoint"/>,
+    /// taken as an arc that starts where the waypoint counts as reached, km/h.</summary>
+    float TurnSpeed()
+    {
+        if (currentCheckpoint == null || nextCheckpoint == null) return float.MaxValue;
+        var at = currentCheckpoint.position;
+        var inDir = at - transform.position;
+        var outDir = nextCheckpoint.position - at;
+        float turn = MathF.Abs(Mathf.DeltaAngle(MathF.Atan2(inDir.X, inDir.Z) * Mathf.Rad2Deg, MathF.Atan2(outDir.X, outDir.Z) * Mathf.Rad2Deg));
+        if (turn < 10f) return float.MaxValue;
+        float radius = ReachDistance / MathF.Tan(turn * 0.5f * Mathf.Deg2Rad);
+        float corner = CornerGrip * radius;
+        float before = MathF.Max(0, myParam2Point.distanceXZ - ReachDistance);
+        return MathF.Sqrt(corner + 2 * BendBraking * before) * KmhPerMs;
+    }
+
+    /// <summary>The speed at which the bend of the present steering takes <see cref="CornerGrip"/>, km/h.</summary>
+    float BendSpeed()
+    {
+        float lock_ = MathF.Abs(rccSteer) * TSSimpleCar.FleeingSteerLock * Mathf.Deg2Rad;
+        if (lock_ < 0.01f) return float.MaxValue;
+        float wheelbase = carController?.trafficAI?.wheelbase ?? 2.7f;
+        return MathF.Sqrt(CornerGrip * wheelbase / MathF.Tan(lock_)) * KmhPerMs;
     }
 }

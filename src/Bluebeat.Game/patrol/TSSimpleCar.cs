@@ -75,6 +75,9 @@ public class TSSimpleCar : Component
 
     const float FastRoadLimit = 500f, FastRoadFactor = 1.53f, ProbeLength = 5f;
 
+    /// <summary>Front wheel angle at full steering under the fleeing driver, degrees.</summary>
+    public const float FleeingSteerLock = 30f;
+
     protected override void Awake()
     {
         accXZ_imposter *= 50;
@@ -216,7 +219,7 @@ public class TSSimpleCar : Component
         float brakeCmd = crashed ? brakeTorque * 150 : brakeTorque * brake;
         foreach (var w in FrontWheels)
         {
-            w.steerAngle = crashed ? 0 : steer * 30f;
+            w.steerAngle = crashed ? 0 : steer * FleeingSteerLock;
             w.brakeTorque = brakeCmd;
         }
         // Never more than the tyres hold: a spinning tyre loses its side grip too, and the fleeing car would spin out

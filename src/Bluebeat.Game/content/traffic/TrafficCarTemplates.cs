@@ -108,7 +108,9 @@ public static class TrafficCarTemplates
         ai.wheelbase = m.Wheelbase;
         ai.maxWheelTorque = 0.7f * 9.81f * m.Mass / 4 * m.WheelRadius; // about what a rear tyre holds
         ai.brakingDecel = MathF.Min(4f, 4 * 400f / (m.WheelRadius * m.Mass) * 0.8f);
-        root.AddComponent<ArrestAiController>().enabled = false;
+        var flee = root.AddComponent<ArrestAiController>();
+        flee.WaitIfPlayerTooFar = true; // a suspect that leaves the police car behind waits for it
+        flee.enabled = false;
         var car = root.AddComponent<TSSimpleCar>();
         car.CanBeArrested = m.CanBeArrested;
         car.carCanCrash = m.CarCanCrash;
@@ -181,7 +183,7 @@ public static class TrafficCarTemplates
     static GameObject Beacon(Transform car, TrafficCarModel m, Parts parts, out Renderer first)
     {
         var beacon = Child("ArrestBeacon", car);
-        beacon.transform.localPosition = new Vector3(0, GroundClearance + m.Height + m.CabinHeight + 1.2f, 0);
+        beacon.transform.localPosition = new Vector3(0, GroundClearance + m.Height + m.CabinHeight + 0.7f, 0);
         first = null!;
         var rings = beacon.AddComponent<Beacon>();
         rings.maxY = RingCount * RingSpacing;
