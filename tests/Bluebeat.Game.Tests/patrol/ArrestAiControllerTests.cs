@@ -73,6 +73,57 @@ public class ArrestAiControllerTests : FreshProcess
         Assert.InRange(MathF.Abs(car.transform.position.X), 0f, 1f);
     }
 
+    /// <summary>A T-junction: waypoints every 45 m north to the junction at 270 m, then every 45 m east; houses line
+    /// the road 8 m off its middle and close the view beyond the junction. The fleeing car brakes for the turn before
+    /// its probes see the houses ahead, and keeps to the road through it.</summary>
+    [Fact]
+    public void A_fleeing_car_brakes_for_a_turn_ahead_and_keeps_to_the_road_through_it()
+    {
+        var corner = new Vector3(0, 0, 270);
+        Vector3[] points = [.. Enumerable.Range(1, 6).Select(i => new Vector3(0, 0, 45 * i)),
+            .. Enumerable.Range(1, 6).Select(i => corner + new Vector3(45 * i, 0, 0))];
+        TSSimpleCar car = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            SuspectGraphRig.Build([points], [.. Enumerable.Range(0, points.Length - 1).Select(i => (i, i + 1))]);
+            House(new Vector3(0, 0, corner.Z + 8 + 10), new Vector3(400, 6, 20)); // beyond the junction
+            House(new Vector3(-8 - 10, 0, 130), new Vector3(20, 6, 250)); // west of the road north
+            House(new Vector3(8 + 10, 0, 130), new Vector3(20, 6, 250)); // east of it, up to the junction
+            House(new Vector3(150, 0, corner.Z - 8 - 10), new Vector3(250, 6, 20)); // south of the road east
+            car = TrafficRig.Loose(Vector3.Zero);
+        });
+        host.Run(2, Step);
+        car.SetArrestStatus((int)Config.ArrestStatusType.Run);
+        float wide = 0, atCorner = float.MaxValue, fastest = 0;
+        for (int f = 0; f < 1500; f++)
+        {
+            host.RunFrame(Step);
+            var p = car.transform.position with { Y = 0 };
+            wide = MathF.Max(wide, MathF.Min(ToSegment(p, Vector3.Zero, corner), ToSegment(p, corner, points[^1])));
+            fastest = MathF.Max(fastest, car.arrestAI!.Speed);
+            if (Vector3.Distance(p, corner) < 6) atCorner = MathF.Min(atCorner, car.arrestAI.Speed);
+        }
+        Assert.True(fastest > 60f, $"it never got going ({fastest:0} km/h)");
+        Assert.True(atCorner < 40f, $"through the corner at {atCorner:0} km/h");
+        Assert.True(wide < 6f, $"{wide:0.0} m off the road");
+        Assert.True(Vector3.Distance(car.transform.position with { Y = 0 }, points[^1]) < 60f, "it went on along the new road");
+    }
+
+    static void House(Vector3 foot, Vector3 size)
+    {
+        var go = new GameObject("House") { layer = CityLayers.Ground };
+        go.transform.position = foot + new Vector3(0, size.Y / 2, 0);
+        go.AddComponent<BoxCollider>().size = size;
+    }
+
+    static float ToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
     [Fact]
     public void A_car_pushed_against_a_wall_backs_out_after_1_s_and_turns_away_within_3_s()
     {
