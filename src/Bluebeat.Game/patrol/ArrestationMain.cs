@@ -49,21 +49,9 @@ public class ArrestationMain : Component
         var call = Config.currentRMISSION;
         myPlayer = Config.MyPlayer?.transform;
         aiCar = call?.ArrestCar;
-        // A retried call was cleared first, which released its suspect back to the traffic: mark it again, or another.
-        if (call != null && (aiCar == null || aiCar.ArrestStatus == (int)Config.ArrestStatusType.None))
-            aiCar = Config.myPatrolDirector?.MarkSuspectAgain(call);
-        if (call == null || aiCar == null)
-        {
-            isFinnished = true;
-            MissionUI?.SetActive(false);
-            Config.myToast?.showToast(NoSuspectText);
-            Config.myMissionManager?.onClickAbortMission();
-            return;
-        }
+        if (call == null || !HoldSuspect(call)) return;
         aiProfile = call.ArrestProfile;
-        aiCar.myArrestMission = this;
         NeedDamage = 0.9f;
-        aiCar.arrestAI?.SetSpeedCoef(0);
         isFinnished = false;
         mytime = call.Timeleft;
         Config.myPatrolDirector?.PauseTraffic(false, true);
@@ -73,8 +61,32 @@ public class ArrestationMain : Component
         RefreshArrestProgress(0);
     }
 
+    /// <summary>Keeps the call's suspect marked and chased by this controller. A retried call was cleared first, which
+    /// released its suspect back to the traffic, and the traffic takes a suspect that has not fled yet off the road
+    /// once it is far: the same car is marked again, or another. With none left the call ends.</summary>
+    bool HoldSuspect(OneRMission call)
+    {
+        if (aiCar is not { gameObject.activeInHierarchy: true } || aiCar.ArrestStatus == (int)Config.ArrestStatusType.None)
+        {
+            if (aiCar != null && aiCar.myArrestMission == this) aiCar.myArrestMission = null;
+            aiCar = Config.myPatrolDirector?.MarkSuspectAgain(call);
+            if (aiCar == null)
+            {
+                isFinnished = true;
+                MissionUI?.SetActive(false);
+                Config.myToast?.showToast(NoSuspectText);
+                Config.myMissionManager?.onClickAbortMission();
+                return false;
+            }
+        }
+        aiCar.myArrestMission = this;
+        aiCar.arrestAI?.SetSpeedCoef(0);
+        return true;
+    }
+
     protected override void Update()
     {
+        if (!isFinnished && aiCar is not { gameObject.activeInHierarchy: true } && Config.currentRMISSION is { } call && !HoldSuspect(call)) return;
         if (aiCar == null || myPlayer == null) return;
         myParam2Point.calculParam(myPlayer.position, aiCar.transform.position, myPlayer.eulerAngles.Y);
         if (Config.Step == Config.stepInGame && !isFinnished)

@@ -87,8 +87,9 @@ public class PatrolDirector : Component
         float dt = Time.deltaTime;
         if (offering)
         {
-            // A dialog that opens over the road withdraws the offer.
-            if (!DrivingFreely) OnClickRefuseMission();
+            // A dialog that opens over the road withdraws the offer, and so does a suspect taken off the road when no
+            // other can take its place.
+            if (!DrivingFreely || LostSuspect(Config.currentRMISSION) && MarkSuspectAgain(Config.currentRMISSION!) == null) OnClickRefuseMission();
             else
             {
                 TimeToAccept -= dt;
@@ -230,13 +231,24 @@ public class PatrolDirector : Component
         car.ArrestBeacon?.SetActive(true);
     }
 
-    /// <summary>For an arrest call played again after it was cleared (which released its suspect): marks the same car
-    /// again while it may still be arrested, else another one. Null when the traffic has none.</summary>
+    /// <summary>An arrest call whose suspect the traffic has taken off the road.</summary>
+    public static bool LostSuspect(OneRMission? call) => IsArrest(call) && call!.ArrestCar is not { gameObject.activeInHierarchy: true };
+
+    /// <summary>For an arrest call played again after it was cleared (which released its suspect), or whose suspect the
+    /// traffic took off the road: marks the same car again while it may still be arrested, else another one. Null when
+    /// the traffic has none.</summary>
     public TSSimpleCar? MarkSuspectAgain(OneRMission call)
     {
-        var car = CanBeSuspect(call.ArrestCar) ? call.ArrestCar : ChooseSuspect();
+        var old = call.ArrestCar;
+        var car = CanBeSuspect(old) ? old : ChooseSuspect();
+        if (old != null && old != car)
+        {
+            old.ArrestBeacon?.SetActive(false);
+            if (old.ArrestStatus != (int)Config.ArrestStatusType.None) old.SetArrestStatus((int)Config.ArrestStatusType.None);
+        }
         call.ArrestCar = car;
         if (car != null) Mark(car, currentArrestCause);
+        else myArrestBeacon?.gameObject.SetActive(false);
         return car;
     }
 

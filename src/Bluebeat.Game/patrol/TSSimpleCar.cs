@@ -101,6 +101,7 @@ public class TSSimpleCar : Component
     {
         MakeItReal(false);
         SetArrestStatus((int)Config.ArrestStatusType.None);
+        ArrestBeacon?.SetActive(false); // placed again, a suspect taken off the road is ordinary traffic
         if (body != null && CoM != null) body.centerOfMass = CoM.localPosition * myTransform!.localScale;
         crashed = false;
         if (crashedSmokes != null)

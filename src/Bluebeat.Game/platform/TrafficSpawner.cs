@@ -165,10 +165,12 @@ public class TrafficSpawner : Component, ITrafficSpawner
     bool ShouldRecycle(TrafficAI car, Vector3 center, Camera? cam)
     {
         var sc = car.simpleCar;
-        if (sc != null && sc.ArrestStatus != (int)Config.ArrestStatusType.None) return false;
+        if (sc != null && sc.ArrestStatus == (int)Config.ArrestStatusType.Run) return false;
         var p = car.transform.position;
         float d = Vector3.Distance(p, center);
+        // A suspect not yet fleeing goes too once it is that far: beyond, there is no ground under it. Its call marks another.
         if (d > recycleDistance) return true;
+        if (sc != null && sc.ArrestStatus != (int)Config.ArrestStatusType.None) return false;
         // A wreck or a jam in view goes only once it has stood there long enough, and never from the player's side.
         if (Visible(cam, p, d)) return d > closeRange && car.stillTime > LingerSeconds;
         if (d > behindDistance && Vector3.Dot(p - center, player!.forward) < 0) return true;

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
+using Bluebeat.Game.platform;
 using Bluebeat.Game.Tests.platform;
 using static Bluebeat.Game.core.Config.MissionType;
 
@@ -199,5 +200,92 @@ public class PatrolDirectorTests : FreshProcess
             Assert.Same(placed[chosen], call.ArrestCar);
             Assert.Equal((int)Config.ArrestStatusType.Wait, placed[chosen].ArrestStatus);
         }
+    }
+
+    /// <summary>The player parked south of a square ring road facing west; one car on the south road, standing,
+    /// <paramref name="east"/> metres east of the player: behind it, out of sight.</summary>
+    [Theory]
+    [InlineData(200f, Config.ArrestStatusType.None, true)]
+    [InlineData(200f, Config.ArrestStatusType.Wait, false)] // a marked suspect stays while near
+    [InlineData(200f, Config.ArrestStatusType.Run, false)]
+    [InlineData(350f, Config.ArrestStatusType.Wait, true)] // beyond the ground that follows the player
+    [InlineData(350f, Config.ArrestStatusType.Run, false)]
+    public void The_traffic_takes_back_a_suspect_only_once_it_is_far_and_never_while_it_flees(float east, Config.ArrestStatusType status, bool takenBack)
+    {
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(TrafficRig.Ring(400f));
+            var player = new GameObject("Player") { tag = "Player", layer = 8 };
+            player.transform.SetPositionAndRotation(new Vector3(0, 0.8f, -415f), Mathf.Euler(0, 270, 0));
+        });
+        var car = TrafficRig.Place(spawner, 3, 390f - east); // the south road runs west from x = 390
+        car.SetArrestStatus((int)status);
+        if (status == Config.ArrestStatusType.Run) car.arrestAI!.enabled = false; // it stands where it is
+        car.SetPause(true, false);
+        bool moved = false;
+        for (int f = 0; f < 60; f++)
+        {
+            var at = car.transform.position;
+            host.RunFrame(Step);
+            // Taken back, a car is switched off or put somewhere else at once.
+            moved |= !car.gameObject.activeInHierarchy || Vector3.Distance(car.transform.position, at) > 5f;
+        }
+        Assert.Equal(takenBack, moved);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_suspect_taken_off_the_road_is_replaced_by_another_or_the_call_ends(bool inMission, bool another)
+    {
+        PatrolDirector d = null!;
+        var cars = new TSSimpleCar[2];
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            PatrolRig.Player(new Vector3(0, 0.8f, 0));
+            cars[0] = TrafficRig.Loose(new Vector3(0, 0, 60));
+            cars[1] = TrafficRig.Loose(new Vector3(0, 0, -60));
+            d = PatrolRig.Director(PatrolRig.Owning(cars), [1], (1, Arrest));
+            Bluebeat.Game.content.ToastTemplate.Create();
+        });
+        Config.Step = Config.stepInGameButNotReady;
+        var call = PatrolRig.Offer(host)!;
+        Assert.Same(cars[0], call.ArrestCar);
+        ArrestationMain? arrest = null;
+        if (inMission)
+        {
+            host.Run(100, Step);
+            d.OnClickAcceptMission();
+            arrest = PatrolRig.Launch(host);
+        }
+        if (!another) cars[1].GoingCrash();
+        cars[0].gameObject.SetActive(false); // as the traffic takes a car back
+        host.Run(2, Step);
+        if (another)
+        {
+            Assert.Same(cars[1], call.ArrestCar);
+            Assert.Equal((int)Config.ArrestStatusType.Wait, cars[1].ArrestStatus);
+            Assert.True(cars[1].ArrestBeacon!.activeSelf);
+            if (arrest != null) Assert.Same(arrest, cars[1].myArrestMission);
+            else Assert.True(d.TimeToAccept > 0);
+        }
+        else if (arrest != null)
+        {
+            Assert.True(arrest.isFinnished);
+            Assert.Equal(ArrestationMain.NoSuspectText, Config.myToast!.toastText!.text);
+        }
+        else
+        {
+            Assert.Null(Config.currentRMISSION);
+            Assert.Equal(0, d.TimeToAccept);
+        }
+        cars[0].gameObject.SetActive(true);
+        Assert.False(cars[0].ArrestBeacon!.activeSelf); // back on the road, it is ordinary traffic
+        Assert.Equal((int)Config.ArrestStatusType.None, cars[0].ArrestStatus);
     }
 }
