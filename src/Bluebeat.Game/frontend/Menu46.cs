@@ -53,6 +53,8 @@ public class Menu46 : Component
     public bool showAdmobNow;
     public bool showRate;
     public GameObject? FPS;
+    /// <summary>Readies the city for its load while the loading panel shows (the scene builder gives it).</summary>
+    public Action? prepareCity;
     /// <summary>Where the reminders go; the desktop's notification service unless a test gives another.</summary>
     public INotifications? notifications;
 
@@ -311,6 +313,7 @@ public class Menu46 : Component
         BtLoading?.SetActive(true);
         BtHome?.SetActive(true);
         Set(Loading, loadingLabels[0]);
+        prepareCity?.Invoke();
         loadingLevel = SceneManager.LoadSceneAsync(SceneNames.FreeFlight);
         loadingLevel.allowSceneActivation = false;
     }

@@ -39,6 +39,7 @@ public static class MenuScene
         menu.music = music;
         menu.my3DModel = decor;
         menu.LargeIcon = Assets.Load<Texture2D>(MenuPictures.Icon);
+        menu.prepareCity = freeflight.FreeFlightScene.Prepare;
         MenuPanels.Build(menu);
     }
 }
