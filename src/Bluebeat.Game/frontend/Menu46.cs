@@ -39,7 +39,12 @@ public class Menu46 : Component
     public GameObject? BtGo, BtLoading, BtHome, BtPleasewait;
     public Texture2D? LargeIcon;
     public float AdSizeI6;
+    /// <summary>The promotion tile on the main panel; none when there is nothing to promote.</summary>
     public GUITexture? IASi6;
+    /// <summary>The main panel's button to the promotion page, and the page's picture and text.</summary>
+    public GameObject? BtPub;
+    public Image? PubTile;
+    public Text? PubText;
     public AudioSource? audioClic;
     /// <summary>The menu music, looping.</summary>
     public AudioSource? music;
@@ -75,7 +80,7 @@ public class Menu46 : Component
     }
 
     /// <summary>The totals, the coins and the badge from the game state.</summary>
-    public void RefreshTotals()
+    void RefreshTotals()
     {
         Set(KMtext, "总距离 : " + Config.DistanceKM.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km");
         Set(Speedtext, "最大速度 : " + ((int)MathF.Round(Config.MaxSpeed * Config.SpeedAdjust)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h");
@@ -116,6 +121,7 @@ public class Menu46 : Component
             onClickLoading();
             return;
         }
+        Promotion();
         AdSizeI6 = Config.WidthRatio * 175f;
         PlaceTile();
         Screen.resized += OnResized;
@@ -131,6 +137,24 @@ public class Menu46 : Component
     }
 
     protected override void OnDestroy() => Screen.resized -= OnResized;
+
+    /// <summary>The tile and the promotion page show the first app worth promoting; without one they go.</summary>
+    void Promotion()
+    {
+        var promo = PromoContent.Find()?.FirstTile();
+        BtPub?.SetActive(promo != null);
+        if (promo is { } p)
+        {
+            if (IASi6 != null) IASi6.texture = p.picture;
+            if (PubTile != null) PubTile.sprite = Sprite.Of(p.picture, p.app.ID);
+            Set(PubText, p.app.txt1);
+        }
+        else if (IASi6 != null)
+        {
+            Destroy(IASi6.gameObject);
+            IASi6 = null;
+        }
+    }
 
     /// <summary>The tile's size follows the window: start-up has recomputed the ratio before this runs.</summary>
     void OnResized(int width, int height, float dpi)

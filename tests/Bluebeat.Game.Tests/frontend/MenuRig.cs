@@ -16,6 +16,7 @@ public sealed class MenuRig : IDisposable
     public const float Step = 0.02f;
     public readonly EngineHost host;
     public readonly List<string> loaded = new();
+    readonly Engine.Tests.TempDir data = new();
 
     /// <summary>Builds the menu; <paramref name="before"/> runs on the fresh state first (saved keys, flags).</summary>
     public MenuRig(Action? before = null, int width = 1280, int height = 720)
@@ -24,6 +25,7 @@ public sealed class MenuRig : IDisposable
         HWBtnClick.isOpen = true;
         Menu46.loadingLevel = null;
         before?.Invoke();
+        Application.persistentDataPath = data.path;
         GameContent.RegisterAll();
         host = new EngineHost(new HeadlessPresentation(width, height, Step));
         SceneManager.sceneLoaded += Loaded;
@@ -86,6 +88,7 @@ public sealed class MenuRig : IDisposable
     {
         SceneManager.sceneLoaded -= Loaded;
         host.Dispose();
+        data.Dispose();
         Menu46.loadingLevel = null;
         FreshProcess.Reset();
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
-using Bluebeat.Game.ads;
 using Bluebeat.Game.core;
 using Bluebeat.Game.frontend;
 using static Bluebeat.Game.content.dialogs.DialogKit;
@@ -80,11 +79,13 @@ public static class MenuPanels
         if (SceneManager.Exists(SceneNames.Garage)) column.Add(("BtGarage", PoliceBlue, "车库", nameof(Menu46.onClickGarage)));
         column.Add(("BtOption", Neutral, "选项", nameof(Menu46.onClickOption)));
         column.Add(("BtAbout", Neutral, "关于", nameof(Menu46.onClickAbout)));
-        if (PromoContent.Find()?.FirstTile() != null) column.Add(("BtPub", Neutral, "更多游戏", nameof(Menu46.onClickPub)));
         column.Add(("BtQuit", LostRed, "退出", nameof(Menu46.onClickQuit)));
+        // Last, so that the column has no gap when there is nothing to promote and the menu hides it.
+        column.Add(("BtPub", Neutral, "更多游戏", nameof(Menu46.onClickPub)));
         foreach (var (name, color, caption, method) in column)
         {
-            MenuBt(name, t, Right, new Vector2(x, y), MenuButton, color, caption, menu, method);
+            var b = MenuBt(name, t, Right, new Vector2(x, y), MenuButton, color, caption, menu, method);
+            if (name == "BtPub") menu.BtPub = b.gameObject;
             y -= MenuButton.Y + 10f;
         }
 
@@ -95,12 +96,7 @@ public static class MenuPanels
         tipsSwitch.tips = tips.gameObject;
         MenuBt("BtTips", tips.transform, Right, new Vector2(-46f, 0f), new Vector2(76f, 36f), Accent, "知道了", tipsSwitch, nameof(HWBtnClick.ChangeIsOpen), 15);
 
-        if (PromoContent.Find()?.FirstTile() is { } tile)
-        {
-            var promo = new GameObject("IASi6").AddComponent<GUITexture>();
-            promo.texture = tile.picture;
-            menu.IASi6 = promo;
-        }
+        menu.IASi6 = new GameObject("IASi6", root).AddComponent<GUITexture>();
     }
 
     static void Options(Menu46 menu, Transform root)
@@ -187,12 +183,8 @@ public static class MenuPanels
         var ias = RectTransform.CreateStretched("uiPubIas", p.transform);
         menu.uiPubIas = ias.gameObject;
         Label("PubTitle", ias.transform, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), 24, TextAnchor.MiddleCenter, Color.white, "更多游戏").bold = true;
-        if (PromoContent.Find()?.FirstTile() is { } tile)
-        {
-            var banner = Picture("PubTile", ias.transform, Center, new Vector2(0f, 20f), 240f);
-            banner.sprite = Sprite.Of(tile.picture, tile.app.ID);
-            Label("PubText", ias.transform, Center, new Vector2(0f, -120f), new Vector2(500f, 24f), 16, TextAnchor.MiddleCenter, Muted, tile.app.txt1);
-        }
+        menu.PubTile = Picture("PubTile", ias.transform, Center, new Vector2(0f, 20f), 240f);
+        menu.PubText = Label("PubText", ias.transform, Center, new Vector2(0f, -120f), new Vector2(500f, 24f), 16, TextAnchor.MiddleCenter, Muted);
         MenuBt("BtBackPub", ias.transform, BottomRight, new Vector2(-110f, 40f), new Vector2(180f, 44f), Accent, "返回", menu, nameof(Menu46.onClickBack));
 
         var quit = RectTransform.CreateStretched("uiPubQuit", p.transform);
