@@ -23,7 +23,10 @@ public class Achievement : Component
     {
         RetourBT?.onClick.AddListener(Close);
         GarageBT?.onClick.AddListener(Garage);
-        GarageBT?.gameObject.SetActive(SceneManager.Exists(SceneNames.Garage));
+        bool garage = SceneManager.Exists(SceneNames.Garage);
+        GarageBT?.gameObject.SetActive(garage);
+        // Alone, the close button takes the middle.
+        if (!garage && RetourBT?.GetComponent<RectTransform>() is { } close) close.anchoredPosition = close.anchoredPosition with { X = 0f };
         int earned = Achievements.Highest();
         if (earned < 0) return;
         if (Title != null) Title.text = Achievements.Table[earned].title;

@@ -46,8 +46,8 @@ public class Menu46 : Component
     public Image? PubTile;
     public Text? PubText;
     public AudioSource? audioClic;
-    /// <summary>The menu music, looping.</summary>
-    public AudioSource? music;
+    /// <summary>The menu music, looping; the chirp that tells the city is ready.</summary>
+    public AudioSource? music, audioGo;
     public string StepDraw = "";
     public int StepLoading;
     public float countWait2Sec;
@@ -317,6 +317,7 @@ public class Menu46 : Component
             BtGo?.SetActive(true);
             BtLoading?.SetActive(false);
             countWait2Sec = 0f;
+            audioGo?.Play();
             if (BtGo?.GetComponent<Button>() is { } go) Navigation.Focus(go);
         }
     }

@@ -37,6 +37,7 @@ public static class MenuScene
         music.ignoreListenerVolume = true;
         var menu = go.AddComponent<Menu46>();
         menu.music = music;
+        menu.audioGo = dialogs.DialogKit.Sound(go, MenuMusic.Go);
         menu.my3DModel = decor;
         menu.LargeIcon = Assets.Load<Texture2D>(MenuPictures.Icon);
         menu.prepareCity = freeflight.FreeFlightScene.Prepare;
