@@ -176,33 +176,34 @@ public static class MenuDecor
             Part("UpperArm", Primitives.Box(new Vector3(0.11f, 0.3f, 0.12f)), uniform, new Vector3(0f, -0.15f, 0f), s.transform);
             var e = new GameObject("Elbow", s.transform);
             e.transform.localPosition = new Vector3(0f, -0.3f, 0f);
-            Part("Forearm", Primitives.Box(new Vector3(0.1f, 0.27f, 0.1f)), uniform, new Vector3(0f, -0.135f, 0f), e.transform);
-            Part("Hand", Primitives.Sphere(0.05f, 10, 8), skin, new Vector3(0f, -0.29f, 0f), e.transform);
+            Part("Forearm", Primitives.Box(new Vector3(0.1f, 0.28f, 0.1f)), uniform, new Vector3(0f, -0.14f, 0f), e.transform);
+            Part("Hand", Primitives.Sphere(0.05f, 10, 8), skin, new Vector3(0f, -0.33f, 0f), e.transform);
             joints[shoulder] = s.transform;
             joints[elbow] = e.transform;
             if (side > 0)
-                Part("Phone", Primitives.Box(new Vector3(0.03f, 0.12f, 0.06f)), black, new Vector3(-0.04f, -0.3f, 0f), e.transform);
+                Part("Phone", Primitives.Box(new Vector3(0.03f, 0.12f, 0.06f)), black, new Vector3(-0.04f, -0.34f, 0f), e.transform);
         }
         var poses = man.AddComponent<PoseBlend>();
         poses.joints = joints;
-        poses.poses["idle"] = Pose(Arm(0f, 35f, 0f, -100f), Arm(0f, 35f, 0f, -100f), Vector3.Zero);
-        poses.poses[ManAnimMenu.Phone] = Pose(Arm(0f, 12f, 0f, -10f), Arm(-35f, 25f, -20f, -145f), new Vector3(0f, 0f, -12f));
-        poses.poses[ManAnimMenu.Waiting] = Pose(Arm(0f, 6f, -8f, 0f), Arm(0f, 6f, -8f, 0f), new Vector3(10f, 0f, 0f));
+        var waitingArm = (new Vector3(0f, 0f, 6f), new Vector3(-8f, 0f, 0f));
+        poses.poses["idle"] = Pose((new Vector3(0f, 0f, 35f), new Vector3(0f, 0f, -100f)), (new Vector3(0f, 0f, 35f), new Vector3(0f, 0f, -100f)), Vector3.Zero);
+        poses.poses[ManAnimMenu.Phone] = Pose(waitingArm, (new Vector3(-55f, -60f, 60f), new Vector3(-140f, 0f, 0f)), new Vector3(0f, 0f, -12f));
+        poses.poses[ManAnimMenu.Waiting] = Pose(waitingArm, waitingArm, new Vector3(10f, 0f, 0f));
         poses.CrossFade("idle", 0f);
         man.AddComponent<ManAnimMenu>().anim = poses;
     }
 
-    /// <summary>Shoulder and elbow rotations of an arm for the right side (the left is mirrored): forward swing and
-    /// outward lift of the upper arm, forward bend and inward swing of the forearm, degrees.</summary>
-    static (Vector3 shoulder, Vector3 elbow) Arm(float forward, float outward, float bend, float inward) =>
-        (new Vector3(forward, 0f, outward), new Vector3(bend, 0f, inward));
-
+    /// <summary>The joints' rotations of a pose from the Euler angles (degrees) of each arm's shoulder and elbow as
+    /// the right arm would have them (the left arm mirrors its own) and of the head.</summary>
     static Quaternion[] Pose((Vector3 shoulder, Vector3 elbow) left, (Vector3 shoulder, Vector3 elbow) right, Vector3 head) =>
     [
-        Mathf.Euler(left.shoulder.X, 0f, -left.shoulder.Z),
-        Mathf.Euler(left.elbow.X, 0f, -left.elbow.Z),
-        Mathf.Euler(right.shoulder.X, 0f, right.shoulder.Z),
-        Mathf.Euler(right.elbow.X, 0f, right.elbow.Z),
+        Mirrored(left.shoulder),
+        Mirrored(left.elbow),
+        Mathf.Euler(right.shoulder.X, right.shoulder.Y, right.shoulder.Z),
+        Mathf.Euler(right.elbow.X, right.elbow.Y, right.elbow.Z),
         Mathf.Euler(head.X, head.Y, head.Z),
     ];
+
+    /// <summary>The same turn seen in the mirror of the body's middle plane.</summary>
+    static Quaternion Mirrored(Vector3 e) => Mathf.Euler(e.X, -e.Y, -e.Z);
 }
