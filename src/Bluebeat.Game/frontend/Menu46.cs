@@ -170,14 +170,19 @@ public class Menu46 : Component
 
     // ---------------------------------------------------------------- panels
 
+    /// <summary>The main panel's button that opened another panel: it has the focus again on the way back.</summary>
+    Selectable? returnTo;
+
     public void SelectUi(string ui)
     {
+        if (StepDraw == "Menu" && Navigation.focused is { } from) returnTo = from;
         foreach (var p in new[] { uiMenu, uiOption, uiAbout, uiPub, uiLoading, uiAds, uiStoryMode, IASi6?.gameObject, my3DModel }) p?.SetActive(false);
         switch (ui)
         {
             case "Menu":
                 Show(uiMenu, IASi6?.gameObject, my3DModel);
                 Backdrop(background1);
+                if (returnTo != null) Navigation.Focus(returnTo);
                 break;
             case "About":
                 Show(uiAbout);

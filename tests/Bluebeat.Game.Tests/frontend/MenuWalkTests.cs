@@ -32,6 +32,7 @@ public class MenuWalkTests
         Assert.Equal(0.9f, rig.menu.music!.volume, 4);
         rig.Press(Key.Escape);
         Assert.Equal("Menu", rig.menu.StepDraw);
+        Assert.Equal("BtOption", rig.Focused); // back where the panel was opened
 
         Assert.True(rig.PressUntil(Key.Down, "BtAbout"));
         rig.Press(Key.Enter);
@@ -46,7 +47,7 @@ public class MenuWalkTests
         rig.Press(Key.Enter);
         Assert.Equal("Menu", rig.menu.StepDraw);
 
-        Assert.Equal("BtPlay", rig.Focused);
+        Assert.True(rig.PressUntil(Key.Up, "BtPlay"));
         rig.Press(Key.Enter);
         Assert.Equal("Loading", rig.menu.StepDraw);
         rig.Seconds(Menu46.GoAfter + 0.2f);
@@ -87,6 +88,7 @@ public class MenuWalkTests
         rig.Press(PadButton.East);
         Assert.Equal("Menu", rig.menu.StepDraw);
 
+        Assert.True(rig.PressUntil(GamepadMapping.KeyOf(PadButton.DpadUp), "BtPlay"));
         rig.Press(PadButton.South);
         Assert.Equal("Loading", rig.menu.StepDraw);
         Assert.Equal("BtHome", rig.Focused);
