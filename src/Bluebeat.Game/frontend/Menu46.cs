@@ -244,7 +244,6 @@ public class Menu46 : Component
     public void onClickOption() { Click(); SelectUi("Option"); }
     public void onClickAbout() { Click(); SelectUi("About"); }
     public void onClickPub() { Click(); SelectUi("Pub"); }
-    public void onClickStoryMode() { Click(); SelectUi("StoryMode"); }
     public void onClickBack() { Click(); SelectUi("Menu"); }
     public void onClickQuitNo() { Click(); SelectUi("Menu"); }
     /// <summary>The quit panel, as the back key on the main panel opens it.</summary>

@@ -78,6 +78,47 @@ public class MenuTests
         Assert.Equal([SceneNames.Menu], rig.loaded);
     }
 
+    [Theory]
+    [InlineData("Menu", MenuBackdrop1)]
+    [InlineData("StoryMode", MenuBackdrop1)]
+    [InlineData("Ads", MenuBackdrop1)]
+    [InlineData("None", MenuBackdrop1)]
+    [InlineData("About", MenuBackdrop2)]
+    [InlineData("Option", MenuBackdrop2)]
+    [InlineData("Pub", MenuBackdrop2)]
+    [InlineData("Quit", MenuBackdrop2)]
+    [InlineData("Loading", MenuBackdrop2)]
+    [InlineData("Elsewhere", MenuBackdrop2)] // an unknown state keeps the backdrop it had
+    public void Each_panel_state_has_its_backdrop(string state, string backdrop)
+    {
+        using var rig = new MenuRig();
+        rig.menu.SelectUi("About");
+        rig.menu.SelectUi(state);
+        Assert.Equal(backdrop, rig.menu.background!.sprite!.name);
+        Assert.Equal(state, rig.menu.StepDraw);
+        Assert.Equal(state == "Menu", rig.Shown("Menu3DModel"));
+    }
+
+    const string MenuBackdrop1 = Game.content.menu.MenuPictures.Background1, MenuBackdrop2 = Game.content.menu.MenuPictures.Background2;
+
+    [Fact]
+    public void The_ads_state_gives_way_to_the_main_panel_after_1_5_s_or_at_once_when_the_focus_changes()
+    {
+        using var rig = new MenuRig();
+        rig.menu.SelectUi("Ads");
+        rig.Seconds(Menu46.AdsStay - 0.1f);
+        Assert.Equal("Ads", rig.menu.StepDraw);
+        rig.Seconds(0.2f);
+        Assert.Equal("Menu", rig.menu.StepDraw);
+
+        rig.menu.SelectUi("Ads");
+        rig.host.SendApplicationFocus(false);
+        Assert.Equal("Menu", rig.menu.StepDraw);
+        rig.menu.SelectUi("About");
+        rig.Seconds(Menu46.AdsStay + 0.1f); // the delayed return was cancelled
+        Assert.Equal("About", rig.menu.StepDraw);
+    }
+
     [Fact]
     public void The_back_key_while_loading_leaves_the_city_unbuilt_and_starts_a_fresh_menu()
     {
