@@ -33,7 +33,7 @@ public static class SceneLoad
 
     /// <summary>The odometer, the top speed and, while the player's car is in the scene, its place reach the
     /// saved keys.</summary>
-    static void SaveProgress()
+    public static void SaveProgress()
     {
         PlayerPrefs.SetFloat("distancekm", Config.DistanceKM);
         PlayerPrefs.SetFloat("maxspeed", Config.MaxSpeed);

@@ -38,6 +38,9 @@ public class StartUp : Component
         Config.checkLowFps = SavedKeyRules.GetInt("checklowfps") < 2;
     }
 
+    /// <summary>Closing the window (or any end of the run) keeps the progress, as leaving the scene does.</summary>
+    protected override void OnApplicationQuit() => SceneLoad.SaveProgress();
+
     void InitialiseOnce()
     {
         Application.targetFrameRate = 45;

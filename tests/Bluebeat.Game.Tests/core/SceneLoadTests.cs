@@ -31,6 +31,20 @@ public class SceneLoadTests : FreshProcess
     }
 
     [Fact]
+    public void Closing_the_game_while_driving_saves_where_the_car_is()
+    {
+        using var run = new vehicle.ProvingRun();
+        var at = run.player.transform.position + new System.Numerics.Vector3(12f, 0f, 7f);
+        run.Place(at);
+        var placed = run.player.transform.position;
+        Config.DistanceKM = 3.5f;
+        run.host.SendApplicationQuit();
+        Assert.Equal(placed.X, PlayerPrefs.GetFloat("lastposX", 0f), 2);
+        Assert.Equal(placed.Z, PlayerPrefs.GetFloat("lastposZ", 0f), 2);
+        Assert.Equal(3.5f, PlayerPrefs.GetFloat("distancekm", 0f), 4);
+    }
+
+    [Fact]
     public void A_scene_the_build_lacks_is_one_log_line_and_the_game_stays()
     {
         using var host = Headless.Scene(() => new GameObject("Here"));
