@@ -4,7 +4,8 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Game.ai;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.core;
-using Bluebeat.Game.Tests.platform;
+using Bluebeat.Game.content;
+using Bluebeat.Game.content.city;
 
 namespace Bluebeat.Game.Tests.ai;
 
@@ -21,7 +22,8 @@ public sealed class AICarRig : IDisposable
         FreshProcess.Reset();
         host = Headless.Scene(() =>
         {
-            TrafficRig.Ground();
+            GameContent.RegisterAll();
+            Wall(new Vector3(0, -1, -2000), new Vector3(4000, 1, 4000), CityLayers.Ground);
             more?.Invoke();
             var car = Assets.Instantiate(SimpleCarTemplate.Path, at + new Vector3(0, 0.3f, 0), Mathf.Euler(0, yaw, 0))!;
             driver = car.AddComponent<AICarController>();
