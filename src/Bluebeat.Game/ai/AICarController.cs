@@ -16,9 +16,6 @@ public class AICarController : Component
 {
     public enum AIType { FollowWaypoints = 0, ChasePlayer = 1 }
 
-    /// <summary>Where a car passing through as a ghost goes.</summary>
-    public const int GhostLayer = 16;
-
     /// <summary>A chaser further than this from its goal turns ghost (with <see cref="canTroughObject"/>), metres.</summary>
     public const float GhostDistance = 70f;
 
@@ -50,7 +47,7 @@ public class AICarController : Component
     public bool AvoidObject = true;
     public bool WaitIfPlayerTooFar;
 
-    /// <summary>The car's collider objects, moved to <see cref="GhostLayer"/> while a ghost.</summary>
+    /// <summary>The car's collider objects, moved to <see cref="Layers.Ghost"/> while a ghost.</summary>
     public List<GameObject> allCollider = new();
     public float TimeBeforeGiveUp = 120f;
 
@@ -254,7 +251,7 @@ public class AICarController : Component
         var to = goal - transform.position;
         to.Y = 0f;
         if (to.LengthSquared() > 1e-6f) transform.rotation = Mathf.LookRotation(Vector3.Normalize(to));
-        foreach (var c in allCollider) c.layer = GhostLayer;
+        foreach (var c in allCollider) c.layer = Layers.Ghost;
         myParam2Point.calculParam(transform.position, goal, transform.eulerAngles.Y);
     }
 

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.ai;
 using Bluebeat.Game.content.cars;
+using Bluebeat.Game.core;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.Tests.ai;
@@ -98,7 +99,7 @@ public class AICarControllerTests
         rig.host.RunFrame(AICarRig.Step);
         Assert.True(rig.driver.IsTransparent);
         Assert.Equal(150f, rig.driver.currentMaxSpeed, 3);
-        Assert.Equal(AICarController.GhostLayer, hull.layer);
+        Assert.Equal(Layers.Ghost, hull.layer);
 
         target[0].transform.position = rig.Position + new Vector3(0, 0, 69f - 3f);
         rig.host.RunFrame(AICarRig.Step);

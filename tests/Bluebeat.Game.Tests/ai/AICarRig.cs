@@ -2,10 +2,10 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.ai;
-using Bluebeat.Game.content.cars;
-using Bluebeat.Game.core;
 using Bluebeat.Game.content;
+using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.Tests.ai;
 

@@ -58,6 +58,7 @@ public static class FreeFlightScene
         Traffic(city);
         fps.AddComponent<ManageObject>();
         MissionFlowObjects.Build(city.SpawnSpots);
+        PoliceCallPlacesBuilder.Build(city);
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<DevPlacement>();
         CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
