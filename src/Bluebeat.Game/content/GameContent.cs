@@ -33,6 +33,7 @@ public static class GameContent
         PersistentObjects.RegisterAll();
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
+        missions.ArrestMissionAsset.Register();
         missions.PoliceCallAssets.Register();
     }
 }
