@@ -28,6 +28,20 @@ public static class MissionPlaces
     /// <summary>Lanes next to the kerb, where cars stop, start and turn.</summary>
     static IEnumerable<TrafficLane> Kerb(CityLayout city) => city.Traffic.Lanes.Where(l => l.Number == 0);
 
+    /// <summary>How far beyond its destination, away from the city centre, a go-to call's object stands, metres.</summary>
+    public const float TimeAnchorBeyond = 4000f;
+
+    /// <summary>Where a go-to call's own object stands. Its time limit is worked out from the straight-line distance to
+    /// it at about 29 m/s; by the city's roads, with their junctions and bends, a car averages half that. Set 4 km beyond
+    /// the destination, the limit leaves a patrolling car that drives at 15 m/s time to arrive from nine places in ten.</summary>
+    public static Vector3 TimeAnchor(CityLayout city, string place)
+    {
+        var p = city.Landmark(place).Position;
+        var away = Geo.Flat(p - city.CityCenter);
+        away = away.LengthSquared() > 1f ? Vector2.Normalize(away) : Vector2.UnitY;
+        return p + new Vector3(away.X, 0f, away.Y) * TimeAnchorBeyond;
+    }
+
     /// <summary>The point of a kerb lane nearest <paramref name="place"/>'s centre: a destination one can drive to.</summary>
     public static Vector3 Destination(CityLayout city, string place)
     {
@@ -46,7 +60,7 @@ public static class MissionPlaces
         return best;
     }
 
-    /// <summary>The shortest drive along kerb lanes from the start of a lane leaving <paramref name="from"/>'s road node to
+    /// <summary>The shortest drive along the lanes from the start of a lane leaving <paramref name="from"/>'s road node to
     /// the road node of <paramref name="to"/>; the escorted car starts 30 m into it, the player 18 m behind.</summary>
     public static EscortRoute Escort(CityLayout city, string from, string to)
     {
@@ -74,10 +88,10 @@ public static class MissionPlaces
             var conn = net.Connections[c];
             if (conn.Turn != TurnKind.Straight)
             {
-                var a = pts[Math.Max(0, pts.Length - 1)];
+                // From 22 m before the lane's end across the junction: the turn is taken at the zone's speed.
+                var end = pts[^1];
                 var before = PointBack(pts, 22f);
-                var centre = (before + conn.Points[^1]) / 2f;
-                zones.Add(new Zone(centre, Geo.Yaw(Geo.Flat(a - before)), Vector3.Distance(before, conn.Points[^1]) + 8f));
+                zones.Add(new Zone(end, Geo.Yaw(Geo.Flat(end - before)), 2f * Vector3.Distance(before, end) + 8f));
             }
             points.Add(conn.Points[conn.Points.Length / 2]);
         }
@@ -86,9 +100,23 @@ public static class MissionPlaces
         return new EscortRoute(points, zones, new Pose(carAt, yaw), new Pose(playerAt, yaw2));
     }
 
+    /// <summary>The way by road from lane <paramref name="firstLane"/> to <paramref name="goalNode"/>: the points of the kerb
+    /// lanes and junction paths in driving order (what a driver following the roads steers by).</summary>
+    public static List<Vector3> Drive(CityLayout city, int firstLane, int goalNode)
+    {
+        var net = city.Traffic;
+        var points = new List<Vector3>();
+        foreach (var (lane, via) in ShortestLanes(net, firstLane, goalNode, uTurns: true))
+        {
+            points.AddRange(net.Lanes[lane].Points);
+            if (via is int c) points.AddRange(net.Connections[c].Points);
+        }
+        return points;
+    }
+
     /// <summary>Dijkstra over lanes and the connections between them: each lane with the connection that leads out of it
     /// to the next, the last without.</summary>
-    static List<(int lane, int? via)> ShortestLanes(TrafficNetwork net, int first, int goalNode)
+    static List<(int lane, int? via)> ShortestLanes(TrafficNetwork net, int first, int goalNode, bool uTurns = false)
     {
         var dist = new Dictionary<int, float> { [first] = 0f };
         var back = new Dictionary<int, (int lane, int conn)>();
@@ -108,7 +136,7 @@ public static class MissionPlaces
             {
                 var conn = net.Connections[c];
                 var next = net.Lanes[conn.ToLane];
-                if (next.Number != 0 || conn.Turn == TurnKind.UTurn) continue;
+                if (conn.Turn == TurnKind.UTurn && !uTurns) continue;
                 float nd = d + lane.Length + (conn.Turn == TurnKind.Straight ? 0f : 40f); // turns cost time
                 if (dist.TryGetValue(next.Index, out float old) && old <= nd) continue;
                 dist[next.Index] = nd;
@@ -116,7 +144,7 @@ public static class MissionPlaces
                 queue.Enqueue(next.Index, nd);
             }
         }
-        if (found < 0) throw new InvalidOperationException($"no kerb-lane route from lane {first} to node {goalNode}");
+        if (found < 0) throw new InvalidOperationException($"no route from lane {first} to node {goalNode}");
         var chain = new List<(int lane, int? via)> { (found, null) };
         for (int l = found; back.TryGetValue(l, out var b); l = b.lane) chain.Insert(0, (b.lane, b.conn));
         return chain;
