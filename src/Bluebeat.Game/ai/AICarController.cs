@@ -86,8 +86,15 @@ public class AICarController : Component
     /// <summary>Waits behind a car that its tight rays see within <see cref="waitDistance"/> metres instead of
     /// driving into it: an escorted car in traffic. A car that waits is not stalled and does not back out.</summary>
     public bool WaitBehindCars;
-    public float waitDistance = 12f;
+    public float waitDistance = 18f;
     public bool isWaiting;
+
+    /// <summary>Seconds a waiting car waits before it drives round the car ahead (for <see cref="OvertakeTime"/> s,
+    /// steering by its rays): a car that stays put must not hold it for good.</summary>
+    public float WaitPatience = 6f;
+    public const float OvertakeTime = 5f;
+    const float OvertakeSteer = 0.6f;
+    float waited, overtaking;
 
     int[] ownLayers = [];
 
@@ -306,13 +313,30 @@ public class AICarController : Component
             if (hit.collider.transform.root == transform.root) continue;
             any = true;
             sum += Mathf.Lerp(RayPush[i], 0f, hit.distance / length);
-            if (WaitBehindCars && i is 2 or 3 && hit.distance < waitDistance && hit.rigidbody != null) carAhead = true;
+            if (WaitBehindCars && overtaking <= 0f && i is 2 or 3 && hit.distance < waitDistance && hit.rigidbody != null) carAhead = true;
         }
         raycasting = any;
         rayInput = any ? sum : 0f;
         ignoreWaypointNow = any && MathF.Abs(rayInput) > 0.1f;
         isWaiting = carAhead;
-        if (!carAhead) return;
+        float dt = Time.deltaTime;
+        overtaking = MathF.Max(0f, overtaking - dt);
+        waited = carAhead ? waited + dt : 0f;
+        if (waited > WaitPatience)
+        {
+            waited = 0f;
+            overtaking = OvertakeTime;
+        }
+        if (!carAhead)
+        {
+            // Rays that see a car square ahead cancel out; passing, it keeps to the left of it.
+            if (overtaking > 0f && any && MathF.Abs(rayInput) < OvertakeSteer)
+            {
+                rayInput = -OvertakeSteer;
+                ignoreWaypointNow = true;
+            }
+            return;
+        }
         gasInput = 0f;
         brakeInput = 1f;
         rayInput = 0f;

@@ -61,7 +61,7 @@ public class AICarControllerTests
     }
 
     [Fact]
-    public void A_car_waiting_behind_a_standing_car_neither_stalls_nor_backs_out()
+    public void A_car_waits_behind_a_standing_car_without_stalling_or_backing_out_then_drives_round_it()
     {
         GameObject ahead = null!;
         using var rig = new AICarRig(Vector3.Zero, 0f, d =>
@@ -73,13 +73,13 @@ public class AICarControllerTests
             d.waypointsContainer = AICarRig.Route(new Vector3(0, 0, 400));
         }, () => ahead = Assets.Instantiate(SimpleCarTemplate.Path, new Vector3(0, 0.3f, 25f), Quaternion.Identity)!);
         ahead.GetComponent<Rigidbody>()!.isKinematic = true;
-        rig.Seconds(15f);
+        rig.Seconds(rig.driver.WaitPatience);
         Assert.True(rig.driver.isWaiting);
-        Assert.False(rig.driver.IsCrashed);
         Assert.Equal(1f, rig.driver.GetComponent<SimpleCarPhysic>()!.direction);
         Assert.InRange(rig.Position.Z, 5f, 22f);
-        EngineObject.Destroy(ahead);
-        Assert.True(float.IsFinite(rig.Until(() => rig.Position.Z > 60f, 20f)), "did not drive on once the road was clear");
+        Assert.True(rig.driver.countArreter < 1f, $"stalled {rig.driver.countArreter:0.0} s while waiting");
+        Assert.True(float.IsFinite(rig.Until(() => rig.Position.Z > 32f, 20f)), $"still behind the standing car at {rig.Position}");
+        Assert.False(rig.driver.IsCrashed);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.missions;
 using Bluebeat.Game.core;
+using Bluebeat.Game.dev;
 using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.content.freeflight;
@@ -33,6 +34,7 @@ public static class PoliceCallPlacesBuilder
             start.ID = m.ID;
             start.Desc = m.Name;
         }
+        new GameObject("DevCall").AddComponent<DevCall>();
         foreach (int other in new[] { Layers.Player, Layers.Ai, CityLayers.SmallProps, CityLayers.MediumProps, CityLayers.LargeProps })
             Physics.IgnoreLayerCollision(Layers.Ghost, other);
     }

@@ -54,12 +54,12 @@ public static class MissionProps
         float r = width / 2f;
         var go = new GameObject("Ring", parent);
         go.transform.SetPositionAndRotation(at + new Vector3(0f, r * 0.7f, 0f), Mathf.Euler(0f, yaw, 0f));
-        go.AddComponent<MeshFilter>().sharedMesh = torus ??= Torus(1f, 0.06f);
+        go.AddComponent<MeshFilter>().sharedMesh = torus ??= Torus(1f, 0.1f);
         go.AddComponent<MeshRenderer>().sharedMaterial = Unlit(Color.white, "Ring");
         go.transform.localScale = new Vector3(r, r, r);
         var big = new GameObject(patrol.CheckWarn.LargeTorus, go.transform);
         big.transform.localScale = new Vector3(1.35f, 1.35f, 1.35f);
-        big.AddComponent<MeshFilter>().sharedMesh = bigTorus ??= Torus(1f, 0.025f);
+        big.AddComponent<MeshFilter>().sharedMesh = bigTorus ??= Torus(1f, 0.04f);
         big.AddComponent<MeshRenderer>().sharedMaterial = Unlit(Color.white, "RingOuter");
         Trigger(go, new Vector3(1.9f, 1.9f, 2f / r)); // scaled with the ring: about its inside, 2 m deep
         return go.AddComponent<patrol.CheckWarn>();
