@@ -51,6 +51,7 @@ public class StarsMain : Component
         PlayerPrefs.SetInt("rank", Config.RANK);
         PlayerPrefs.SetInt("coins", Config.COINS);
         PlayerPrefs.Save();
+        Config.myPatrolDirector?.myMissionUI?.RefreshTotalCoin();
     }
 
     protected override void Update()
