@@ -34,6 +34,7 @@ public static class GameContent
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
         missions.ArrestMissionAsset.Register();
+        missions.PoliceCallAssets.Register();
         menu.MenuScene.RegisterAll();
     }
 }
