@@ -101,6 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        KeepFreedMemory();
         matte = new GpuProgram(ShaderSource.MatteFragment, ShaderSource.MatteVertex);
         shiny = new GpuProgram(ShaderSource.ShinyFragment, ShaderSource.ShinyVertex);
         sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
@@ -118,6 +119,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         defaultSky = Cubemap.Sky(64, new Color(0.23f, 0.45f, 0.8f), new Color(0.72f, 0.82f, 0.92f), new Color(0.36f, 0.38f, 0.36f),
             new Vector3(0.4f, 0.6f, 0.7f));
     }
+
+    /// <summary>PERF: a software GL (llvmpipe) allocates and frees large blocks for each batch of draws on this thread.
+    /// glibc's default gives such blocks back to the system and maps them afresh each time, and how often depends on
+    /// thresholds it moves as the run goes: one run drew 3 000 separate boxes on 17 ms of main-thread time a frame,
+    /// the next on 33 ms. Serving blocks up to 32 MB from the heap and keeping its top up to 128 MB makes every run the
+    /// cheap one; the peak memory of the city stays as it was.</summary>
+    static void KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MallocMmapThreshold, 32 << 20);
+            Mallopt(MallocTrimThreshold, 128 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator keeps its own ways.
+        }
+    }
+
+    const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    static extern int Mallopt(int parameter, int value);
 
     /// <summary>A soft white disc, brightest in the centre: particles and flares.</summary>
     static Texture2D MakeGlow(int size)
