@@ -54,11 +54,19 @@ public static class Utils
     /// <summary>Horizontal city-block distance; height is ignored.</summary>
     public static float DistanceFast(Vector3 v1, Vector3 v2) => MathF.Abs(v1.X - v2.X) + MathF.Abs(v1.Z - v2.Z);
 
+    /// <summary>"mm:ss" of the whole seconds in <paramref name="elapsed"/>. The mission clocks show a new one every
+    /// second, so the texts of the first ten minutes (no clock counts down from more than four) are made once.</summary>
     public static string FormatSeconds(float elapsed)
     {
         int t = (int)(elapsed * 100f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 6000, t % 6000 / 100);
+        int whole = t / 100;
+        return whole >= 0 && whole < clockTexts.Length ? clockTexts[whole] : ClockText(t);
     }
+
+    static readonly string[] clockTexts = Enumerable.Range(0, 600).Select(s => ClockText(s * 100)).ToArray();
+
+    static string ClockText(int centiseconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", centiseconds / 6000, centiseconds % 6000 / 100);
 
     static readonly NumberFormatInfo spaceGroups = new() { NumberGroupSeparator = " ", NumberDecimalDigits = 0, NegativeSign = "-" };
 

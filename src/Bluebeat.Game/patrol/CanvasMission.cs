@@ -29,8 +29,8 @@ public class CanvasMission : Component
     /// <summary>Seconds per typed character.</summary>
     public const float LetterTime = 0.06f;
 
-    string message = "";
-    int messageLength;
+    /// <summary>The message as typed so far, by letters shown: made once per call, not once per letter.</summary>
+    string[] typed = [""];
     int shownLetters = -1;
 
     protected override void Awake() => ShowDialog(0);
@@ -72,8 +72,9 @@ public class CanvasMission : Component
         var call = Config.currentRMISSION;
         Set(call911Title, call?.Titre911 ?? "");
         Set(call911CashPrice, "奖励 : <color=lime>$" + (call?.EarnCoin ?? 0).ToString(CultureInfo.InvariantCulture) + "</color>");
-        message = call?.Message911 ?? "";
-        messageLength = RichTyping.VisibleLength(message);
+        var message = call?.Message911 ?? "";
+        typed = new string[RichTyping.VisibleLength(message) + 1];
+        for (int k = 0; k < typed.Length; k++) typed[k] = RichTyping.Prefix(message, k);
         shownLetters = -1;
         Set(call911Explication, "");
         Progress?.SetActive(false);
@@ -83,8 +84,17 @@ public class CanvasMission : Component
         if (audioTypeWriter != null && audioTypeWriter.isActiveAndEnabled) audioTypeWriter.Play();
     }
 
-    public void RefreshTimeAccept(float t) =>
-        Set(txtAccept, "接受 <size=20>(" + ((int)MathF.Ceiling(t)).ToString(CultureInfo.InvariantCulture) + ")</size>");
+    /// <summary>The accept caption with the whole seconds left, counted up. Every frame of an offer asks for it, so the
+    /// captions of an offer's seconds are made once.</summary>
+    public void RefreshTimeAccept(float t)
+    {
+        int left = (int)MathF.Ceiling(t);
+        Set(txtAccept, left >= 0 && left < acceptCaptions.Length ? acceptCaptions[left] : AcceptCaption(left));
+    }
+
+    static readonly string[] acceptCaptions = Enumerable.Range(0, (int)PatrolDirector.OfferSeconds + 1).Select(AcceptCaption).ToArray();
+
+    static string AcceptCaption(int seconds) => "接受 <size=20>(" + seconds.ToString(CultureInfo.InvariantCulture) + ")</size>";
 
     public void RefreshTotalCoin() => Set(TotalCoin, Config.COINS.ToString(CultureInfo.InvariantCulture));
 
@@ -111,7 +121,7 @@ public class CanvasMission : Component
 
     void Type()
     {
-        if (messageLength < countLettreInstruction)
+        if (typed.Length <= countLettreInstruction)
         {
             StepInstruction = -1;
             StopTyping();
@@ -121,7 +131,7 @@ public class CanvasMission : Component
         if (shownLetters != countLettreInstruction)
         {
             shownLetters = countLettreInstruction;
-            Set(call911Explication, RichTyping.Prefix(message, countLettreInstruction));
+            Set(call911Explication, typed[countLettreInstruction]);
         }
         if (countTimeInstruction > LetterTime)
         {

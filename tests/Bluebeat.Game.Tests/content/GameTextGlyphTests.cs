@@ -27,4 +27,17 @@ public class GameTextGlyphTests
         Assert.Empty(missing);
         Assert.Contains(GameLiterals(), t => t.Contains("你没有足够的金币"));
     }
+
+    /// <summary>A character measured for the first time is loaded from the font in the middle of a frame, so the
+    /// start-up list holds every one the game's texts use beyond the ASCII that the font measures itself.</summary>
+    [Fact]
+    public void The_start_up_glyph_list_holds_every_character_of_the_games_texts()
+    {
+        var listed = GameGlyphs.Characters.EnumerateRunes().ToHashSet();
+        var missing = new SortedSet<string>();
+        foreach (var text in GameLiterals())
+            foreach (var r in TextLayout.Plain(text).EnumerateRunes())
+                if (!r.IsAscii && !listed.Contains(r)) missing.Add($"{r} in \"{text}\"");
+        Assert.Empty(missing);
+    }
 }
