@@ -39,6 +39,7 @@ internal static class CanvasLayout
         var rect = new Rect(0f, 0f, sw / k, sh / k);
         var m = RootToScreen(k, sh);
         for (int i = list.Count - 1; i >= 0; i--) (rect, m) = Place(list[i].gameObject, rect, m);
+        list.Clear(); // the scratch list must not keep the objects alive once their scene or host is gone
     }
 
     /// <summary>Pixels per canvas unit at this widget, local scales included.</summary>
@@ -88,6 +89,7 @@ internal static class CanvasLayout
             var rect = new Rect(0f, 0f, s.screenWidth / k, s.screenHeight / k);
             Visit(s, c.gameObject, rect, RootToScreen(k, s.screenHeight), true, false, default, drawn);
         }
+        roots.Clear();
     }
 
     static readonly Comparison<Canvas> byOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);

@@ -90,7 +90,7 @@ public static class Config
     public static Vector3 ForcePositionCopter = Vector3.Zero;
     public static Quaternion ForceRotationCopter = Quaternion.Identity;
 
-    // Registered objects (non-owning; overwritten by the next scene's components)
+    // Registered objects (non-owning; the components clear their own when destroyed, so an unloaded scene is not kept)
     public static vehicle.MyPlayerManager? MyPlayer = null;
     public static GameObject? AllControl = null;
     public static missionflow.ManageMission? myMissionManager = null;

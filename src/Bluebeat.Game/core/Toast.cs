@@ -20,6 +20,11 @@ public class Toast : Component
         count = 0f;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Config.myToast == this) Config.myToast = null;
+    }
+
     /// <summary>Shows <paramref name="msg"/>, replacing any message on screen, for 4 s from now.</summary>
     public void showToast(string msg)
     {

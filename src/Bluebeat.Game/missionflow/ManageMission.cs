@@ -74,6 +74,7 @@ public class ManageMission : Component
         Config.currentRMISSION = null;
         Time.timeScale = 1f;
         AudioListener.pause = Config.muteAll;
+        if (Config.myMissionManager == this) Config.myMissionManager = null;
     }
 
     // Rank rules

@@ -66,6 +66,12 @@ public class PatrolDirector : Component
         TimeBeforeMission = TimeBeforeMissionAwake;
     }
 
+    /// <summary>A destroyed scene's director must not keep what it reached alive through the registration.</summary>
+    protected override void OnDestroy()
+    {
+        if (Config.myPatrolDirector == this) Config.myPatrolDirector = null;
+    }
+
     protected override void Start()
     {
         if (IsDebug)

@@ -37,6 +37,11 @@ public class MyPlayerManager : Component
         Config.MyPlayer = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Config.MyPlayer == this) Config.MyPlayer = null;
+    }
+
     protected override void Start()
     {
         inClavier = GetComponent<IInputSource>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
 using Bluebeat.Game.Tests.patrol;
@@ -6,7 +7,7 @@ using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.content.freeflight;
 
-public class CityAllocationTests
+public class CityMemoryTests
 {
     const int Frames = 200;
 
@@ -61,5 +62,30 @@ public class CityAllocationTests
         // from the same seed, shows the same texts again.
         Play();
         Assert.Equal((0L, 0L, 0L), Play());
+    }
+
+    /// <summary>A city played up to a call's offer, its host then closed with the game's state left as it was.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference ClosedCity()
+    {
+        var run = new FreeFlightRun(seed: 2);
+        run.Seconds(12);
+        Assert.NotNull(Config.currentRMISSION);
+        run.host.Dispose();
+        return new WeakReference(run.host);
+    }
+
+    [Fact]
+    public void A_closed_city_is_not_kept_alive_by_what_its_objects_registered_or_the_last_layout()
+    {
+        var city = ClosedCity();
+        try
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(city.IsAlive);
+        }
+        finally { FreshProcess.Reset(); }
     }
 }
