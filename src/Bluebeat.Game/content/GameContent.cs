@@ -20,6 +20,7 @@ public static class GameContent
         SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
+        DrivingPictures.RegisterAll();
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);

@@ -7,11 +7,13 @@ using Bluebeat.Game.core;
 namespace Bluebeat.Game.vehicle;
 
 /// <summary>The player vehicle's manager: registers itself as <see cref="Config.MyPlayer"/> when created,
-/// polls the input source once per frame, handles the back key by game state and pauses on going to the
+/// polls the input sources once per frame (on the desktop the keys and gamepad and the on-screen controls
+/// together, each action taking the stronger of them), handles the back key by game state and pauses on going to the
 /// background. The dialogs and the mission manager it hands the back key to may be absent.</summary>
 public class MyPlayerManager : Component
 {
     public InputClavier? inClavier;
+    public InputTactil? inTactil;
     public PlayerMove? playerMove;
     public CarPhysics? carPhysics;
 
@@ -43,6 +45,10 @@ public class MyPlayerManager : Component
     {
         inClavier = GetComponent<InputClavier>();
         inClavier?.StartMe();
+        inTactil = GetComponent<InputTactil>();
+        inTactil?.StartMe();
+        // With on-screen controls the mouse is one of their fingers, not a second look drag.
+        if (inClavier != null) inClavier.mouseLook = inTactil?.padCenterPad == null;
         playerMove = GetComponent<PlayerMove>();
         playerMove?.StartMe();
         pauseMenu = GameObject.Find("PauseBox");
@@ -55,7 +61,11 @@ public class MyPlayerManager : Component
 
     protected override void Update()
     {
-        if (playerMove != null) inClavier?.UpdateMe(playerMove);
+        if (playerMove != null)
+        {
+            inTactil?.UpdateMe(playerMove);
+            inClavier?.UpdateMe(playerMove);
+        }
         if (Input.GetKeyDown(Key.Escape)) BackKey();
     }
 

@@ -6,6 +6,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
 using Bluebeat.Game.garage;
 using Bluebeat.Game.platform;
+using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.content.cars;
@@ -44,6 +45,9 @@ public static class PoliceCarTemplate
         car.AddComponent<CarPhysics>().heliSplash = CarEffects.SplashPath;
         car.AddComponent<FlipHelper>();
         car.AddComponent<InputClavier>();
+        car.AddComponent<InputTactil>();
+        car.AddComponent<InputGyro>();
+        car.AddComponent<Ombre>();
         car.AddComponent<PlayerMove>();
         car.AddComponent<MyPlayerManager>();
         return car;

@@ -57,7 +57,7 @@ public static class FreeFlightScene
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
-        CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
+        DrivingScreenObjects.Build(CityMinimap.WriteIfMissing(city, Application.persistentDataPath));
     }
 
     static void Sky(CityLooks looks)

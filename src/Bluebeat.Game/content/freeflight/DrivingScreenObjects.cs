@@ -1,0 +1,72 @@
+using Bluebeat.Engine.Audio;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
+using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.content.audio;
+using Bluebeat.Game.content.city;
+using Bluebeat.Game.controls;
+using Bluebeat.Game.quality;
+
+namespace Bluebeat.Game.content.freeflight;
+
+/// <summary>The city's driving screen: the control set "GuiControl" with its pads, wheel, siren button, look
+/// area, the map button with the city map, and the dashboard; the slow-frame watch beside the quality manager.</summary>
+public static class DrivingScreenObjects
+{
+    public const string ControlRoot = "GuiControl";
+
+    /// <param name="mapPicture">the city picture file (north up) that the map shows</param>
+    public static void Build(string mapPicture)
+    {
+        var root = new GameObject(ControlRoot);
+        Control<GuiPadVertical>("LeftPad", root, DrivingPictures.ThrottlePad());
+        Control<GuiPadHorizontale>("RightPad", root, DrivingPictures.SteeringPad());
+        Control<GuiSteerWheel>("SteerPad", root, DrivingPictures.Wheel());
+        Control<GuiPad>("CenterPad", root, null);
+        Control<GuiButton>("BreakButton", root, Assets.Load<Texture2D>(DrivingPictures.SirenOn));
+
+        var mapButton = new GameObject("MapButton", root.transform);
+        mapButton.AddComponent<GuiButtonRect>();
+        var map = mapButton.AddComponent<MapGui>();
+        map.txtMap = MapPicture(mapPicture);
+        map.txtPlayer = DrivingPictures.MapArrow();
+        map.txtLevel = DrivingPictures.MapMarker();
+        var sound = mapButton.AddComponent<AudioSource>();
+        sound.clip = Assets.Load<AudioClip>(SoundBank.AssetPath(SoundBank.Click));
+        sound.playOnAwake = false;
+
+        var board = new GameObject("ToolBoard", root.transform).AddComponent<ToolBoard>();
+        board.SpeedTxt = DrivingPictures.SpeedPlate();
+        board.JaugeFuel = DrivingPictures.FuelGauge();
+        board.JaugeFill = DrivingPictures.FuelFill();
+        board.missionNormal = DrivingPictures.MissionsButton(false);
+        board.missionActive = DrivingPictures.MissionsButton(true);
+        root.AddComponent<ManageGUI>();
+
+        GameObject.Find("Fps")?.AddComponent<Fps>();
+    }
+
+    static void Control<T>(string name, GameObject root, Texture2D? picture) where T : TouchControl, new()
+    {
+        var go = new GameObject(name, root.transform);
+        go.AddComponent<GUITexture>().texture = picture;
+        go.AddComponent<T>();
+    }
+
+    /// <summary>The city picture, or none when the file cannot be read (the map then stays hidden).</summary>
+    static Texture2D? MapPicture(string path)
+    {
+        var t = new Texture2D(1, 1, CityMinimap.FileName) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
+        try
+        {
+            if (t.LoadImage(File.ReadAllBytes(path))) return t;
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"city map picture {path} not read: {e.Message}");
+            return null;
+        }
+        Log.Warn($"city map picture {path} does not decode");
+        return null;
+    }
+}
