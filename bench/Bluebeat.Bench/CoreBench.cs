@@ -7,7 +7,8 @@ using Bluebeat.Engine.Storage;
 namespace Bluebeat.Bench;
 
 /// <summary>The engine core's costs: per-frame callback dispatch, delayed calls, allocation in a steady frame
-/// and a flush of the saved keys. Targets: ≤ 50 ns per callback, 0 bytes per frame, flush ≤ 10 ms.</summary>
+/// and a flush of the saved keys. Targets: ≤ 50 ns per callback, 0 bytes per frame, a flush of 50 keys
+/// ≤ 1 ms on the main thread and ≤ 10 ms until it is in the file.</summary>
 public static class CoreBench
 {
     const int Components = 10_000, Frames = 100, Calls = 1_000;
@@ -53,8 +54,9 @@ public static class CoreBench
         Figure.Report("delayed call scheduled and fired", "ns per call", DelayedCall);
         Figure.Report("allocated in a steady frame", "bytes per frame", SteadyAllocation);
         Figure.Report($"scene load replacing {Components} components", "ms", SceneSwap);
+        Figure.Report("saved-key flush of 50 changed keys, on the main thread", "ms", () => Flush(50, store => store.Flush()));
         foreach (int keys in new[] { 50, 100 })
-            Figure.Report($"saved-key flush of {keys} changed keys", "ms", () => Flush(keys));
+            Figure.Report($"saved-key flush of {keys} changed keys, until in the file", "ms", () => Flush(keys, store => store.FlushAndWait()));
         return 0;
     }
 
@@ -117,16 +119,17 @@ public static class CoreBench
         return Figure.Seconds(() => host.LoadSceneNow("BenchTickers")) * 1e3;
     }
 
-    static double Flush(int keys)
+    /// <summary>Milliseconds that <paramref name="flush"/> takes over changes to <paramref name="keys"/> keys already in the file.</summary>
+    static double Flush(int keys, Action<KeyValueStore> flush)
     {
         var dir = Directory.CreateTempSubdirectory("bluebeat-bench-");
         try
         {
             using var store = KeyValueStore.Open(Path.Combine(dir.FullName, "prefs.db"));
             for (int i = 0; i < keys; i++) store.SetInt("key" + i, -i);
-            store.Flush();
+            store.FlushAndWait();
             for (int i = 0; i < keys; i++) store.SetFloat("key" + i, i * 0.5f);
-            return Figure.Seconds(() => store.Flush()) * 1e3;
+            return Figure.Seconds(() => flush(store)) * 1e3;
         }
         finally { dir.Delete(true); }
     }

@@ -22,6 +22,9 @@ public static class Assets
 
     public static bool HasTemplate(string path) => templates.ContainsKey(path);
 
+    /// <summary>True when an asset (not a template) is registered at <paramref name="path"/>; nothing is made.</summary>
+    public static bool Has(string path) => factories.ContainsKey(path);
+
     /// <summary>Returns the asset at <paramref name="path"/> if it exists and has type T, else null.</summary>
     public static T? Load<T>(string path) where T : class
     {

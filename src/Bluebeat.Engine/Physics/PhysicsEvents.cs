@@ -174,6 +174,8 @@ internal sealed partial class PhysicsWorld
     /// reaches into it; rebuilt when a trigger is placed, moved or taken away.</summary>
     readonly List<(JBoundingBox box, Collider trigger, RigidBodyShape shape)> triggerShapes = new();
     readonly Dictionary<(int, int), List<int>> triggerCells = new();
+    /// <summary>The lowest and highest cells (x, z) that list triggers.</summary>
+    (int x, int z) triggerCellsFrom, triggerCellsTo;
     readonly List<int> nearTriggers = new();
     int[] triggerSeen = [];
     int triggerQuery;
@@ -187,6 +189,7 @@ internal sealed partial class PhysicsWorld
         triggerGridStale = false;
         triggerShapes.Clear();
         foreach (var list in triggerCells.Values) list.Clear();
+        (triggerCellsFrom, triggerCellsTo) = ((int.MaxValue, int.MaxValue), (int.MinValue, int.MinValue));
         foreach (var trig in triggers)
         {
             if (trig.attachedRigidbody is not null || trig.jbody == null) continue;
@@ -195,6 +198,8 @@ internal sealed partial class PhysicsWorld
                 var box = shape.WorldBoundingBox;
                 int index = triggerShapes.Count;
                 triggerShapes.Add((box, trig, shape));
+                triggerCellsFrom = (Math.Min(triggerCellsFrom.x, CellOf(box.Min.X)), Math.Min(triggerCellsFrom.z, CellOf(box.Min.Z)));
+                triggerCellsTo = (Math.Max(triggerCellsTo.x, CellOf(box.Max.X)), Math.Max(triggerCellsTo.z, CellOf(box.Max.Z)));
                 for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
                     for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
                     {
@@ -211,8 +216,12 @@ internal sealed partial class PhysicsWorld
     {
         nearTriggers.Clear();
         triggerQuery++;
-        for (int z = CellOf(box.Min.Z); z <= CellOf(box.Max.Z); z++)
-            for (int x = CellOf(box.Min.X); x <= CellOf(box.Max.X); x++)
+        // Only over the cells that list triggers: for a body flung far away (or to infinity, where the cell numbers
+        // saturate and a walk up to int.MaxValue would never end) there are none.
+        int z0 = Math.Max(CellOf(box.Min.Z), triggerCellsFrom.z), z1 = Math.Min(CellOf(box.Max.Z), triggerCellsTo.z);
+        int x0 = Math.Max(CellOf(box.Min.X), triggerCellsFrom.x), x1 = Math.Min(CellOf(box.Max.X), triggerCellsTo.x);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
             {
                 if (!triggerCells.TryGetValue((x, z), out var list)) continue;
                 foreach (int k in list)

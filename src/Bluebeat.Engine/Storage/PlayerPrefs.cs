@@ -7,7 +7,8 @@ public static class PlayerPrefs
 
     public static KeyValueStore current => store;
 
-    /// <summary>Replaces the store behind the saved keys (the previous one is flushed and closed).</summary>
+    /// <summary>Replaces the store behind the saved keys (the previous one is written out and closed: this waits
+    /// for its writer).</summary>
     public static void Use(KeyValueStore next)
     {
         if (ReferenceEquals(next, store)) return;
@@ -25,6 +26,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
 
-    /// <summary>Writes pending changes to the file now.</summary>
+    /// <summary>Hands pending changes to the store's writer thread, which puts them in the file within a few
+    /// milliseconds; returns at once (<see cref="KeyValueStore.Flush"/>).</summary>
     public static void Save() => store.Flush();
 }

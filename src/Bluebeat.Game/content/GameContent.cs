@@ -30,5 +30,8 @@ public static class GameContent
         cars.TyreTemplates.RegisterAll();
         cars.CarEffects.RegisterAll();
         cars.ReflectionMaps.RegisterAll();
+        PersistentObjects.RegisterAll();
+        RankBadges.RegisterAll();
+        dialogs.DialogKit.RegisterAll();
     }
 }

@@ -3,7 +3,6 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Platform;
-using Bluebeat.Engine.Storage;
 using Bluebeat.Game.platform;
 
 namespace Bluebeat.Game.core;
@@ -18,6 +17,10 @@ public class StartUp : Component
     public bool initCAR = false;
     public int forceModeNormalDrift = 0;
 
+    /// <summary>Where a saved car position may lie (the city's ground and the air above it); a position outside it
+    /// starts the car at <see cref="DefaultPlayerPosition"/>. Without it, any finite position is taken.</summary>
+    public Bounds? playArea;
+
     public static readonly Vector3 DefaultPlayerPosition = new(-319f, 41f, -985f);
     static readonly string[] persistentNames = { "ClicButton", "GoogleAnalytics", "IASController" };
 
@@ -25,13 +28,13 @@ public class StartUp : Component
     {
         if (!Config.isInitailzed) InitialiseOnce();
         foreach (var n in persistentNames) EnsureObject(n);
-        EnsureObject("Admob");
+        EnsureObject("Admob")?.GetComponent<ads.AdmobController>()?.loadInterstitial();
         if (FromInGame)
         {
             SelectHandling();
             if (initCAR) CreatePlayerCar();
         }
-        Config.checkLowFps = PlayerPrefs.GetInt("checklowfps", 0) < 2;
+        Config.checkLowFps = SavedKeyRules.GetInt("checklowfps") < 2;
     }
 
     void InitialiseOnce()
@@ -81,32 +84,33 @@ public class StartUp : Component
 
     static void LoadSavedKeys()
     {
-        Config.nbMissionFinished = PlayerPrefs.GetInt("missionfinished", 0);
-        Config.COINS = PlayerPrefs.GetInt("coins", 0);
-        Config.RANK = PlayerPrefs.GetInt("rank", -1);
-        Config.CAR = PlayerPrefs.GetInt("car", 1);
-        Config.COLORSMOKE = new Color(PlayerPrefs.GetFloat("smokecolor-r", 1f), PlayerPrefs.GetFloat("smokecolor-g", 1f),
-            PlayerPrefs.GetFloat("smokecolor-b", 1f), 1f);
-        Config.TIRE = PlayerPrefs.GetInt("tire", 0);
-        Config.RENDERER = PlayerPrefs.GetInt("renderer", 0);
-        Config.MaxSpeed = PlayerPrefs.GetFloat("maxspeed", 0f);
-        Config.DistanceKM = PlayerPrefs.GetFloat("distancekm", 0f);
-        Config.leftHand = PlayerPrefs.GetInt("lefthand", 1) != 0;
-        Config.PadMode = PlayerPrefs.GetInt("pad", 1);
-        Config.Quality = PlayerPrefs.GetInt("quality", 0);
-        Config.muteAll = PlayerPrefs.GetInt("muteall", 0) != 0;
+        Config.nbMissionFinished = SavedKeyRules.GetInt("missionfinished");
+        Config.COINS = SavedKeyRules.GetInt("coins");
+        Config.RANK = SavedKeyRules.GetInt("rank");
+        Config.CAR = SavedKeyRules.GetInt("car");
+        Config.COLORSMOKE = new Color(SavedKeyRules.GetFloat("smokecolor-r"), SavedKeyRules.GetFloat("smokecolor-g"), SavedKeyRules.GetFloat("smokecolor-b"), 1f);
+        Config.TIRE = SavedKeyRules.GetInt("tire");
+        Config.RENDERER = SavedKeyRules.GetInt("renderer");
+        Config.MaxSpeed = SavedKeyRules.GetFloat("maxspeed");
+        Config.DistanceKM = SavedKeyRules.GetFloat("distancekm");
+        Config.leftHand = SavedKeyRules.GetInt("lefthand") != 0;
+        Config.PadMode = SavedKeyRules.GetInt("pad");
+        Config.Quality = SavedKeyRules.GetInt("quality");
+        Config.muteAll = SavedKeyRules.GetInt("muteall") != 0;
         AudioListener.pause = Config.muteAll;
-        Config.muteMusic = PlayerPrefs.GetInt("mutemusic", 0) != 0;
+        Config.muteMusic = SavedKeyRules.GetInt("mutemusic") != 0;
     }
 
-    public void LoadPub() => Config.PubProvider = PlayerPrefs.GetInt("pubprovider", 0);
+    public void LoadPub() => Config.PubProvider = SavedKeyRules.GetInt("pubprovider");
 
-    /// <summary>Creates the named object from the asset of that name when the scene has none and the asset exists.</summary>
-    static void EnsureObject(string name)
+    /// <summary>Creates the named object from the asset of that name when the scene has none and the asset
+    /// exists; returns the new object, or null when none was made.</summary>
+    static GameObject? EnsureObject(string name)
     {
-        if (GameObject.Find(name) != null || !Assets.HasTemplate(name)) return;
+        if (GameObject.Find(name) != null || !Assets.HasTemplate(name)) return null;
         var go = Assets.Instantiate(name);
         if (go != null) go.name = name;
+        return go;
     }
 
     void SelectHandling()
@@ -123,10 +127,9 @@ public class StartUp : Component
         }
     }
 
-    static void CreatePlayerCar()
+    void CreatePlayerCar()
     {
-        var at = new Vector3(PlayerPrefs.GetFloat("lastposX", DefaultPlayerPosition.X), PlayerPrefs.GetFloat("lastposY", DefaultPlayerPosition.Y),
-            PlayerPrefs.GetFloat("lastposZ", DefaultPlayerPosition.Z));
+        var at = SavedKeyRules.GetPosition(playArea);
         var car = Assets.Instantiate("car/Car" + Config.CAR, at, Quaternion.Identity);
         if (car != null) car.name = "Player";
     }

@@ -52,6 +52,8 @@ public class TrafficSpawner : Component, ITrafficSpawner
     int[] samplePath = [], sampleSegment = [];
     Vector3[] samplePosition = [];
     readonly Dictionary<(int, int), List<int>> cells = new();
+    /// <summary>The lowest and highest cell numbers that hold samples.</summary>
+    (int i, int j) cellsFrom = (int.MaxValue, int.MaxValue), cellsTo = (int.MinValue, int.MinValue);
     readonly List<int> candidates = new();
     Transform? pool;
     Camera? view;
@@ -93,6 +95,8 @@ public class TrafficSpawner : Component, ITrafficSpawner
             var key = CellOf(samplePosition[k]);
             if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
             list.Add(k);
+            cellsFrom = (Math.Min(cellsFrom.i, key.Item1), Math.Min(cellsFrom.j, key.Item2));
+            cellsTo = (Math.Max(cellsTo.i, key.Item1), Math.Max(cellsTo.j, key.Item2));
         }
     }
 
@@ -188,8 +192,12 @@ public class TrafficSpawner : Component, ITrafficSpawner
     void Gather(Vector3 center)
     {
         candidates.Clear();
+        // Only over the cells that hold samples: around a car flung far away (or to infinity, where the cell numbers
+        // saturate and a walk to int.MaxValue would never end) there is nothing to find.
         var (i0, j0) = CellOf(center - new Vector3(spawnRadius, 0, spawnRadius));
         var (i1, j1) = CellOf(center + new Vector3(spawnRadius, 0, spawnRadius));
+        (i0, j0) = (Math.Max(i0, cellsFrom.i), Math.Max(j0, cellsFrom.j));
+        (i1, j1) = (Math.Min(i1, cellsTo.i), Math.Min(j1, cellsTo.j));
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
                 if (cells.TryGetValue((i, j), out var list))

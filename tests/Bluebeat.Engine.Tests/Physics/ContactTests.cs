@@ -160,6 +160,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_flung_far_away_does_not_stall_the_step_and_meets_the_trigger_again_back_home()
+    {
+        // A limit far above what these few steps take: reaching it means a step never ended.
+        Watchdog.Run(TimeSpan.FromSeconds(60), () =>
+        {
+            using var s = new PhysicsScene();
+            var zone = PhysicsScene.TriggerBox(Vector3.Zero, new Vector3(4f, 4f, 4f));
+            var zoneLog = zone.gameObject.AddComponent<EventLog>();
+            var crate = s.Crate(new Vector3(0f, 0f, 20f), Vector3.One);
+            crate.useGravity = false;
+            foreach (var far in new Vector3[] { new(1e7f, 0f, -1e7f), new(1e30f, 0f, 1e30f), new(-float.MaxValue, 0f, 0f) })
+            {
+                crate.transform.position = far;
+                s.Run(Clock.Step * 3);
+            }
+            Assert.Empty(zoneLog.events);
+            crate.transform.position = Vector3.Zero;
+            crate.velocity = crate.angularVelocity = Vector3.Zero;
+            s.Run(Clock.Step * 3);
+            Assert.Equal(["tenter Crate", "tstay Crate"], zoneLog.events);
+        });
+    }
+
+    [Fact]
     public void Triggers_do_not_push_and_two_static_colliders_raise_nothing()
     {
         using var s = new PhysicsScene();

@@ -57,28 +57,37 @@ public class StartUpTests : FreshProcess
             "PadMode", "Quality", "muteAll", "muteMusic", "PubProvider", "checkLowFps", "MODE_DRIFT", "isInitailzed",
         }.ToDictionary(n => n, n => typeof(Config).GetField(n)!.GetValue(null));
 
+    public enum Stored { Nothing, InRange, OutOfRange }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_first_start_up_loads_the_saved_keys_or_their_defaults(bool stored)
+    [InlineData(Stored.Nothing)]
+    [InlineData(Stored.InRange)]
+    [InlineData(Stored.OutOfRange)]
+    public void The_first_start_up_loads_the_saved_keys_or_their_defaults(Stored stored)
     {
+        GameContent.RegisterAll(); // the cars, tyres and reflection maps that saved numbers name
         using var dir = new TempDir();
         var file = dir.File("prefs.db");
-        if (stored)
+        if (stored != Stored.Nothing)
         {
             using var seed = KeyValueStore.Open(file);
-            foreach (var (k, v) in new[] { ("coins", 1500), ("rank", 40), ("car", 3), ("tire", 2), ("renderer", 1), ("lefthand", 0), ("pad", 2), ("quality", -1), ("muteall", 1), ("mutemusic", 1), ("missionfinished", 4), ("pubprovider", 2), ("checklowfps", 2) })
-                seed.SetInt(k, v);
-            foreach (var (k, v) in new[] { ("smokecolor-r", 0.25f), ("smokecolor-g", 0.5f), ("smokecolor-b", 0.75f), ("maxspeed", 55.5f), ("distancekm", 12.25f) })
-                seed.SetFloat(k, v);
+            var ints = stored == Stored.InRange
+                ? new[] { ("coins", 1500), ("rank", 40), ("car", 3), ("tire", 2), ("renderer", 1), ("lefthand", 0), ("pad", 2), ("quality", -1), ("muteall", 1), ("mutemusic", 1), ("missionfinished", 4), ("pubprovider", 2), ("checklowfps", 2) }
+                : new[] { ("coins", -5), ("rank", 99999), ("car", 42), ("tire", 9), ("renderer", 7), ("lefthand", 3), ("pad", 5), ("quality", 4), ("muteall", 2), ("mutemusic", -1), ("missionfinished", -4), ("pubprovider", -2), ("checklowfps", -1) };
+            foreach (var (k, v) in ints) seed.SetInt(k, v);
+            var floats = stored == Stored.InRange
+                ? new[] { ("smokecolor-r", 0.25f), ("smokecolor-g", 0.5f), ("smokecolor-b", 0.75f), ("maxspeed", 55.5f), ("distancekm", 12.25f) }
+                : new[] { ("smokecolor-r", 2f), ("smokecolor-g", -1f), ("smokecolor-b", float.PositiveInfinity), ("maxspeed", -3f), ("distancekm", float.NegativeInfinity) };
+            foreach (var (k, v) in floats) seed.SetFloat(k, v);
         }
         PlayerPrefs.Use(KeyValueStore.Open(file));
         initCar = false;
         forceDrift = 0;
+        using var log = new CapturedLog();
         using var host = new EngineHost(new HeadlessPresentation());
         host.LoadSceneNow(City);
 
-        var expected = stored
+        var expected = stored == Stored.InRange
             ? new Dictionary<string, object?>
             {
                 ["COINS"] = 1500,
@@ -121,8 +130,15 @@ public class StartUpTests : FreshProcess
                 ["MODE_DRIFT"] = false,
                 ["isInitailzed"] = true,
             };
+        // Out of range, each key reads as its default, but rank points beyond the ladder's top as the top.
+        if (stored == Stored.OutOfRange) expected["RANK"] = SavedKeyRules.MaxRank;
         Assert.Equal(expected, Loaded());
-        Assert.Equal(stored, AudioListener.pause);
+        Assert.Equal(stored == Stored.InRange, AudioListener.pause);
+        var warned = log.lines.Where(l => l.Contains("saved key")).ToList();
+        if (stored == Stored.OutOfRange)
+            Assert.Equal(new[] { "missionfinished", "coins", "rank", "car", "smokecolor-r", "smokecolor-g", "smokecolor-b", "tire", "renderer", "maxspeed",
+                "distancekm", "lefthand", "pad", "quality", "muteall", "mutemusic", "pubprovider", "checklowfps" }, warned.Select(l => l.Split('"')[1]));
+        else Assert.Empty(warned);
         Assert.Equal(CarPreset.Custom, CarPresets.shared);
         Assert.Equal((800f, 450f), (Config.FictifWidth, Config.FictifHeight));
         Assert.Equal(96f, Config.screenDPI);

@@ -7,6 +7,10 @@ namespace Bluebeat.Game.Tests.decorations;
 
 public class DecorationTests
 {
+    /// <summary>Angles agree to within this, in degrees, and texture offsets to within <see cref="Offset"/>
+    /// (rounding through rotations and float sums only).</summary>
+    const float Degrees = 0.01f, Offset = 1e-5f;
+
     static (EngineHost host, GameObject go) One(Action<GameObject> setUp)
     {
         GameObject go = null!;
@@ -45,7 +49,7 @@ public class DecorationTests
         {
             const int frames = 400;
             host.Run(frames, seconds / frames);
-            Assert.Equal(expectedOffset, Mathf.DeltaAngle(30f, go.transform.localEulerAngles.Y), 1f);
+            Assert.Equal(expectedOffset, Mathf.DeltaAngle(30f, go.transform.localEulerAngles.Y), Degrees);
         }
     }
 
@@ -154,8 +158,8 @@ public class DecorationTests
             var expected = float.IsNaN(phaseSeconds)
                 ? Vector2.Zero
                 : new Vector2(MathF.Cos(phaseSeconds * speed.X) * amplitude.X, MathF.Cos(phaseSeconds * speed.Y) * amplitude.Y);
-            Assert.Equal(expected.X, own.mainTextureOffset.X, 5f);
-            Assert.Equal(expected.Y, own.mainTextureOffset.Y, 5f);
+            Assert.Equal(expected.X, own.mainTextureOffset.X, Offset);
+            Assert.Equal(expected.Y, own.mainTextureOffset.Y, Offset);
         }
     }
 
@@ -180,8 +184,8 @@ public class DecorationTests
             // The quad's picture faces −z: its forward points away from the camera.
             var away = Mathf.ToEuler(Mathf.LookRotation(new Vector3(x, 0f, z))).Y - offsetY;
             var e = go.transform.eulerAngles;
-            Assert.Equal(0f, Mathf.DeltaAngle(away, e.Y), 2f);
-            Assert.Equal(10f, e.X, 2f);
+            Assert.Equal(0f, Mathf.DeltaAngle(away, e.Y), Degrees);
+            Assert.Equal(10f, e.X, Degrees);
         }
     }
 

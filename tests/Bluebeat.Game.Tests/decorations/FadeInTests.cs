@@ -22,6 +22,6 @@ public class FadeInTests
         });
         host.Run(frames, 0.0625f);
         Assert.Equal(0f, img.color.r);
-        Assert.Equal(alpha, img.color.a, 4f);
+        Assert.Equal(alpha, img.color.a, 4);
     }
 }

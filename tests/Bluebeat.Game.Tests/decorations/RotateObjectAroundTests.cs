@@ -7,6 +7,9 @@ namespace Bluebeat.Game.Tests.decorations;
 
 public class RotateObjectAroundTests
 {
+    /// <summary>Angles agree to within this, in degrees (rounding through the rotation only).</summary>
+    const float Degrees = 0.01f;
+
     [Theory]
     [InlineData(false, 10f, 2f, -1.5f)] // not held: −15°/s whatever the pointer does
     [InlineData(true, 10f, 2f, -20f)] // dragged right: turns left
@@ -28,6 +31,6 @@ public class RotateObjectAroundTests
         float before = turntable.transform.eulerAngles.Y;
         host.input.mousePosition += new Vector2(movePixels, 3f);
         host.RunFrame(0.1f);
-        Assert.Equal(expectedDegrees, Mathf.DeltaAngle(before, turntable.transform.eulerAngles.Y), 3f);
+        Assert.Equal(expectedDegrees, Mathf.DeltaAngle(before, turntable.transform.eulerAngles.Y), Degrees);
     }
 }

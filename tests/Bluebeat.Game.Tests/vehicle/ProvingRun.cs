@@ -14,14 +14,14 @@ using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.Tests.vehicle;
 
-/// <summary>The proving ground running headless at one physics step per frame, with the player's car ready
-/// to drive off. Starts from fresh game state and saved keys.</summary>
+/// <summary>The proving ground (or a scene built on it) running headless at one physics step per frame, with
+/// the player's car ready to drive off. Starts from fresh game state and saved keys.</summary>
 public sealed class ProvingRun : IDisposable
 {
     public const float Step = 0.02f;
     public readonly EngineHost host = new(new HeadlessPresentation(1280, 720, Step));
 
-    public ProvingRun(int car = 1)
+    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name)
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
         Config.isInitailzed = false;
@@ -32,7 +32,7 @@ public sealed class ProvingRun : IDisposable
         CarPresets.shared = CarPreset.Custom;
         PlayerPrefs.SetInt("car", car);
         GameContent.RegisterAll();
-        host.LoadSceneNow(ProvingGroundScene.Name);
+        host.LoadSceneNow(scene);
         Frames(2);
     }
 

@@ -46,23 +46,47 @@ public static class CityMinimap
         return tex;
     }
 
-    /// <summary>Writes the map picture into <paramref name="folder"/> unless it is already there; returns its path.</summary>
+    /// <summary>Writes the map picture into <paramref name="folder"/> unless a sound one is already there (one that
+    /// decodes at <paramref name="size"/> pixels square); returns its path. A damaged picture is kept aside and made
+    /// again. The new file is written under a temporary name and renamed, so a crash never leaves half a picture.</summary>
     public static string WriteIfMissing(CityLayout city, string folder, int size = 1024)
     {
-        string path = Path.Combine(folder, FileName);
-        if (File.Exists(path)) return path;
+        string path = Path.Combine(folder, FileName), temporary = path + ".tmp";
+        if (File.Exists(path) && Sound(path, size)) return path;
         try
         {
             Directory.CreateDirectory(folder);
             using var tex = Render(city, size);
-            File.WriteAllBytes(path, tex.EncodeToPNG());
+            File.WriteAllBytes(temporary, tex.EncodeToPNG());
+            if (File.Exists(path))
+            {
+                string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(path, aside, true);
+                Log.Warn($"city map {path} is damaged; moved it to {aside} and made it again");
+            }
+            File.Move(temporary, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A data folder that cannot be written (read-only, full disk) costs the map file, not the game.
             Log.Warn($"city map not written to {path}: {e.Message}");
+            try { File.Delete(temporary); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
         }
         return path;
+    }
+
+    static bool Sound(string path, int size)
+    {
+        try
+        {
+            using var read = new Texture2D(1, 1);
+            return read.LoadImage(File.ReadAllBytes(path)) && read.width == size && read.height == size;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     static Vector2 World(int i, int j, int size, float mpp) =>

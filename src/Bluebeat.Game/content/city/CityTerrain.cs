@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Game.content.city;
@@ -47,6 +48,16 @@ public sealed class CityTerrain
 
     /// <summary>Lowest height of the grid: the engine terrain stands at this height.</summary>
     public float MinHeight => Heights.Min();
+
+    /// <summary>The box of the terrain: its square, from its lowest ground to its highest.</summary>
+    public Bounds Extent
+    {
+        get
+        {
+            float far = Origin + CellSize * (Resolution - 1);
+            return Bounds.FromMinMax(new Vector3(Origin, MinHeight, Origin), new Vector3(far, Heights.Max(), far));
+        }
+    }
 
     /// <summary>The engine's terrain data for this terrain: heights relative to <see cref="MinHeight"/>, the
     /// four splat layers as alphamap weights on the same grid. Place the terrain object at

@@ -36,6 +36,8 @@ public static class FreeFlightScene
         var start = new GameObject("StartUp").AddComponent<StartUp>();
         start.FromInGame = true;
         start.initCAR = true;
+        var ground = city.Terrain.Extent; // a car stands on the ground, in the water over it, or jumps above it
+        start.playArea = Bounds.FromMinMax(ground.min - new Vector3(0, 10, 0), ground.max + new Vector3(0, 200, 0));
         new GameObject("CityCenter").transform.position = city.CityCenter;
         var looks = new CityLooks();
         Sky(looks);
@@ -54,8 +56,8 @@ public static class FreeFlightScene
         Vegetation(city, looks);
         Traffic(city);
         fps.AddComponent<ManageObject>();
+        MissionFlowObjects.Build(city.SpawnSpots);
         var flow = new GameObject("FreeFlight");
-        flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
         DrivingScreenObjects.Build(CityMinimap.WriteIfMissing(city, Application.persistentDataPath));
     }

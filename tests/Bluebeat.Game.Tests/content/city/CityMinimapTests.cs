@@ -1,5 +1,6 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content.city;
 
 namespace Bluebeat.Game.Tests.content.city;
@@ -37,24 +38,56 @@ public class CityMinimapTests
         }
     }
 
-    [Fact]
-    public void WritesTheMapOnceAndKeepsAnExistingFile()
+    static Texture2D? Decoded(string path)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "bluebeat-map-" + Guid.NewGuid().ToString("N"));
-        try
+        var read = new Texture2D(1, 1);
+        return read.LoadImage(File.ReadAllBytes(path)) ? read : null;
+    }
+
+    [Fact]
+    public void WritesTheMapOnceAndKeepsASoundFile()
+    {
+        using var dir = new TempDir();
+        string path = CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        Assert.Equal(dir.File("Minimap.png"), path);
+        var read = Decoded(path);
+        Assert.Equal((64, 64), (read?.width, read?.height));
+        // Another sound picture of the size stands for the map: it is not made again.
+        using var other = new Texture2D(64, 64);
+        other.Fill(Color.red);
+        File.WriteAllBytes(path, other.EncodeToPNG());
+        CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        Assert.Equal(other.EncodeToPNG(), File.ReadAllBytes(path));
+        Assert.Equal(["Minimap.png"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+    }
+
+    public enum Damage { Garbage, Empty, Truncated, WrongSize }
+
+    [Theory]
+    [InlineData(Damage.Garbage)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.WrongSize)]
+    public void MakesADamagedMapAgainAndKeepsTheDamagedFileAside(Damage damage)
+    {
+        using var dir = new TempDir();
+        string path = CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        var sound = File.ReadAllBytes(path);
+        using var small = new Texture2D(32, 32);
+        byte[] bad = damage switch
         {
-            string path = CityMinimap.WriteIfMissing(CityFixture.City, dir, 64);
-            Assert.Equal(Path.Combine(dir, "Minimap.png"), path);
-            var read = new Texture2D(1, 1);
-            Assert.True(read.LoadImage(File.ReadAllBytes(path)));
-            Assert.Equal((64, 64), (read.width, read.height));
-            File.WriteAllBytes(path, [1, 2, 3]);
-            CityMinimap.WriteIfMissing(CityFixture.City, dir, 64);
-            Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+            Damage.Garbage => [1, 2, 3],
+            Damage.Empty => [],
+            Damage.Truncated => sound[..(sound.Length / 2)],
+            _ => small.EncodeToPNG(),
+        };
+        File.WriteAllBytes(path, bad);
+        using var log = new CapturedLog();
+        CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        Assert.Equal(sound, File.ReadAllBytes(path));
+        var aside = Assert.Single(Directory.GetFiles(dir.path, "Minimap.png.damaged-*"));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Assert.Single(log.lines));
+        Assert.Equal(2, Directory.GetFiles(dir.path).Length); // no temporary file left behind
     }
 }

@@ -7,16 +7,18 @@ using Bluebeat.Game.content.freeflight;
 namespace Bluebeat.Game.Tests.content.freeflight;
 
 /// <summary>The city scene running headless at one physics step per frame, from fresh game state, with its
-/// data folder in a new temporary directory. With a seed, the random draws from the scene's loading on repeat.</summary>
+/// data folder in a new temporary directory. With a seed, the random draws from the scene's loading on repeat;
+/// <c>saved</c> writes saved keys before the scene loads, as an earlier run would have left them.</summary>
 public sealed class FreeFlightRun : IDisposable
 {
     public const float Step = 0.02f;
     public readonly EngineHost host = new(new HeadlessPresentation(1280, 720, Step));
     public readonly string dataFolder;
 
-    public FreeFlightRun(string? dataFolder = null, int? seed = null)
+    public FreeFlightRun(string? dataFolder = null, int? seed = null, Action? saved = null)
     {
         FreshProcess.Reset();
+        saved?.Invoke();
         if (seed is int s) Rand.Seed(s);
         this.dataFolder = dataFolder ?? Directory.CreateTempSubdirectory("bluebeat-city").FullName;
         Application.persistentDataPath = this.dataFolder;

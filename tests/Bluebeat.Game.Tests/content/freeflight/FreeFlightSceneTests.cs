@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
@@ -98,25 +99,29 @@ public class FreeFlightSceneTests
         run.player.transform.position = new Vector3(over.X, river.Level + 4, over.Y);
         run.body.velocity = Vector3.Zero;
         run.Seconds(3);
-        Assert.Equal("不要掉入水里 !", Config.failedExplication);
+        // The lost dialog shows the reason (and empties it once shown).
+        Assert.Equal(Config.stepFinFailed, Config.Step);
+        Assert.Equal("不要掉入水里 !", GameObject.Find("LostExplication")!.GetComponent<Engine.Gui.Text>()!.text);
         Assert.False(run.body.useGravity);
     }
 
     [Fact]
-    public void The_map_picture_is_written_at_the_first_start_and_kept_afterwards()
+    public void The_map_picture_is_written_at_the_first_start_and_made_again_when_damaged()
     {
-        string folder;
+        string folder, path;
+        byte[] png;
         using (var first = new FreeFlightRun())
         {
             folder = first.dataFolder;
-            var path = Path.Combine(folder, CityMinimap.FileName);
-            Assert.True(File.Exists(path));
-            var png = File.ReadAllBytes(path);
-            Assert.Equal(0x89, png[0]);
-            File.WriteAllBytes(path, [1, 2, 3]);
+            path = Path.Combine(folder, CityMinimap.FileName);
+            png = File.ReadAllBytes(path);
+            using var read = new Texture2D(1, 1);
+            Assert.True(read.LoadImage(png));
+            Assert.Equal((1024, 1024), (read.width, read.height));
+            File.WriteAllBytes(path, png[..4096]); // cut off, as by a crash or a full disk
         }
         using var second = new FreeFlightRun(folder);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, CityMinimap.FileName)));
+        Assert.Equal(png, File.ReadAllBytes(path));
     }
 
     [Fact]
