@@ -137,6 +137,55 @@ public static class DrivingPictures
         return p.ToTexture("JaugeFuel");
     }
 
+    /// <summary>The button of a steering mode (0 tilt, 1 buttons, 2 wheel): its symbol on an orange plate when
+    /// chosen, on a dark one otherwise.</summary>
+    public static Texture2D ModeButton(int mode, bool selected)
+    {
+        const int s = 192;
+        var p = new Painter(s, s);
+        var c = p.centre;
+        var plate = selected ? new Color(0.95f, 0.55f, 0.1f, 1f) : new Color(0.16f, 0.2f, 0.3f, 1f);
+        p.RoundRect(Vector2.Zero, new Vector2(s), 0.18f * s, plate).RoundRectLine(Vector2.Zero, new Vector2(s), 0.18f * s, 5f, selected ? White : new Color(1f, 1f, 1f, 0.5f));
+        var ink = selected ? White : new Color(0.8f, 0.84f, 0.92f, 1f);
+        switch (mode)
+        {
+            case 0:
+                // A phone tipped to the right between two turn arrows.
+                var u = new Vector2(MathF.Sin(0.35f), MathF.Cos(0.35f)) * 0.26f * s;
+                var r = new Vector2(u.Y, -u.X) * 0.55f;
+                p.Polygon(ink, c + u + r, c + u - r, c - u - r, c - u + r);
+                p.Chevron(c + new Vector2(-0.36f * s, 0.1f * s), new Vector2(-0.5f, 1f), 0.14f * s, 0.035f * s, ink);
+                p.Chevron(c + new Vector2(0.36f * s, -0.1f * s), new Vector2(0.5f, -1f), 0.14f * s, 0.035f * s, ink);
+                break;
+            case 1:
+                p.RoundRectLine(new Vector2(0.12f * s, 0.3f * s), new Vector2(0.47f * s, 0.7f * s), 0.06f * s, 0.035f * s, ink);
+                p.RoundRectLine(new Vector2(0.53f * s, 0.3f * s), new Vector2(0.88f * s, 0.7f * s), 0.06f * s, 0.035f * s, ink);
+                p.Chevron(new Vector2(0.24f * s, 0.5f * s), -Vector2.UnitX, 0.18f * s, 0.045f * s, ink);
+                p.Chevron(new Vector2(0.76f * s, 0.5f * s), Vector2.UnitX, 0.18f * s, 0.045f * s, ink);
+                break;
+            default:
+                p.Ring(c, 0.3f * s, 0.07f * s, ink).Circle(c, 0.07f * s, ink);
+                foreach (var d in new[] { -Vector2.UnitX, Vector2.UnitX, -Vector2.UnitY }) p.Line(c, c + d * 0.3f * s, 0.05f * s, ink);
+                break;
+        }
+        return p.ToTexture("mode" + mode + (selected ? "on" : "off"));
+    }
+
+    /// <summary>A fuel pump with its hose, white, for the refuel page.</summary>
+    public static Texture2D FuelPump()
+    {
+        const int s = 256;
+        var p = new Painter(s, s);
+        var ink = new Color(1f, 1f, 1f, 1f);
+        p.RoundRect(new Vector2(0.2f * s, 0.08f * s), new Vector2(0.62f * s, 0.88f * s), 0.06f * s, ink);
+        p.RoundRect(new Vector2(0.28f * s, 0.55f * s), new Vector2(0.54f * s, 0.78f * s), 0.03f * s, new Color(0.1f, 0.32f, 0.78f, 1f));
+        p.RoundRect(new Vector2(0.14f * s, 0.04f * s), new Vector2(0.68f * s, 0.12f * s), 0.02f * s, ink);
+        p.Line(new Vector2(0.62f * s, 0.7f * s), new Vector2(0.8f * s, 0.62f * s), 0.05f * s, ink);
+        p.Line(new Vector2(0.8f * s, 0.62f * s), new Vector2(0.8f * s, 0.3f * s), 0.05f * s, ink);
+        p.Line(new Vector2(0.8f * s, 0.3f * s), new Vector2(0.7f * s, 0.22f * s), 0.05f * s, ink);
+        return p.ToTexture("FuelPump");
+    }
+
     /// <summary>The fuel gauge's fill: red at the empty end through amber to green at the full end, inside the
     /// frame's border.</summary>
     public static Texture2D FuelFill()

@@ -21,6 +21,7 @@ public static class GameContent
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         DrivingPictures.RegisterAll();
+        freeflight.NoFuelEffect.Register();
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);

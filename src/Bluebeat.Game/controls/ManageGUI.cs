@@ -4,6 +4,7 @@ using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.controls;
 
@@ -22,8 +23,8 @@ public class ManageGUI : Component
     public GuiButtonRect? buttonMap;
     public MapGui? myMap;
 
-    /// <summary>Pause or resume (the pause dialog "PauseBox"), when the scene has one.</summary>
-    public Action? askForPause;
+    /// <summary>The pause dialog "PauseBox", when the scene has one.</summary>
+    public PauseGui? pauseMenu;
     public Texture2D? Break0, Break1;
 
     /// <summary>Pixels: the pads' base size P, one button B, the screen margin M.</summary>
@@ -41,6 +42,10 @@ public class ManageGUI : Component
     public bool showPads = true;
 
     public const string ShowPadsKey = "showpads";
+
+    /// <summary>The pads' base size and the map button's side, in units of the 800 × 480 canvas (the map's
+    /// corner is kept clear by the HUD's other pieces).</summary>
+    public const float PadUnits = 198f, MapUnits = 0.7f * PadUnits;
     public const string GarageScene = "Garage";
     public const string Break0Asset = "img/break0", Break1Asset = "img/break1";
 
@@ -63,6 +68,7 @@ public class ManageGUI : Component
         var map = GameObject.Find("MapButton");
         buttonMap = map?.GetComponent<GuiButtonRect>();
         myMap = map?.GetComponent<MapGui>();
+        pauseMenu = GameObject.Find("PauseBox")?.GetComponent<PauseGui>();
         foreach (var picture in new[] { guiLeftPad, guiRightPad, guiSteerPad, guiBreak })
             if (picture != null) picture.color = PadTint;
         showPads = PlayerPrefs.GetInt(ShowPadsKey, 1) != 0;
@@ -106,7 +112,7 @@ public class ManageGUI : Component
             pad_32 = 20f * w;
             return;
         }
-        size_Pad = 198f * w;
+        size_Pad = PadUnits * w;
         size_OneBTX = 96f * w;
         pad_32 = 32f * w;
     }
@@ -173,7 +179,7 @@ public class ManageGUI : Component
         initGui = true;
         if (Config.guiskin != null) GUI.skin = Config.guiskin;
         if (Config.Step is not (Config.stepRotation or Config.stepInGame or Config.stepPause or Config.stepInGameButNotReady)) return;
-        if (GUI.Button(rectPause, "", "PauseBT")) askForPause?.Invoke();
+        if (GUI.Button(rectPause, "", "PauseBT")) pauseMenu?.askForPause();
         if (Config.Step == Config.stepPause || Config.MissionStep != Config.mstepNone) return;
         if (GUI.Button(rectCam, "", "GarageBT"))
         {

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.controls;
@@ -58,10 +59,13 @@ public class ToolBoard : Component
         Layout();
     }
 
+    // Quitting or leaving the scene keeps the progress (a dialog that opened since has saved it already).
+    protected override void OnApplicationQuit() => UIActive.Save(FillFuelCL);
+
     protected override void OnDestroy()
     {
         if (myGui != null) myGui.laidOut -= Layout;
-        UIActive.Save(FillFuelCL); // leaving the scene keeps the progress
+        UIActive.Save(FillFuelCL);
     }
 
     protected override void OnDisable()
@@ -91,7 +95,7 @@ public class ToolBoard : Component
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        curPalierRank = (int)MathF.Floor(Config.RANK / 2000f);
+        curPalierRank = ManageMission.RankLevel(Config.RANK);
         if (warnMission)
         {
             mActive = (int)MathF.Floor(countM) % 2 == 1;
@@ -144,8 +148,15 @@ public class ToolBoard : Component
         GUI.DrawTexture(rectRank, RankBadge());
     }
 
-    // Reached through the mission manager once the city has one.
-    void RunDry() { }
-    void MissionsShow() { }
-    Texture2D? RankBadge() => null;
+    static void RunDry() => Config.myMissionManager?.LoadingRefuel();
+
+    static void MissionsShow() => Config.myMissionManager?.onClickMissionsShow();
+
+    /// <summary>The badge of the player's rank tier; the first one before any rank.</summary>
+    Texture2D? RankBadge()
+    {
+        var ranks = Config.myMissionManager?.Ranks;
+        int i = curPalierRank + 1;
+        return ranks != null && (uint)i < (uint)ranks.Length ? ranks[i]?.texture : null;
+    }
 }

@@ -2,6 +2,7 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.quality;
 
@@ -16,6 +17,9 @@ public class Fps : Component
     public const int SlowSecondsToOffer = 11;
 
     public ManageQuality? myQuality;
+
+    /// <summary>The dialogs of "GuiManager", whose slow-frame page makes the offer.</summary>
+    public ManageDialog? dialogs;
 
     /// <summary>Start of the current one-second window, seconds of real time.</summary>
     public float lastTime;
@@ -62,6 +66,7 @@ public class Fps : Component
 
     public void ShowCheckFpsDialog()
     {
+        dialogs?.showPauseLowFps(true);
         Config.Step = Config.stepPauseLowFps;
         Config.AllControl?.SetActive(false);
         Config.showGUI = false;
@@ -71,6 +76,7 @@ public class Fps : Component
 
     public void HideCheckFpsDialog()
     {
+        dialogs?.showPauseLowFps(false);
         Config.Step = Config.stepInGameButNotReady;
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;

@@ -99,11 +99,28 @@ public class MyPlayerManager : Component
 
     static void Missions(string action) => GameObject.Find("Missions")?.SendMessage(action);
 
+    /// <summary>The sound was held by going to the background, and comes back with the game.</summary>
+    bool heldSound;
+
+    /// <summary>Minimised, or another window took the focus: the pause dialog opens over driving, waiting to
+    /// drive off and the camera introduction; any other screen (a dialog, the rank panel, the slow-frame page)
+    /// stays as it is and usable, with its sound held until the game comes back.</summary>
     protected override void OnApplicationPause(bool isPause)
     {
-        if (isPause && Config.Step != Config.stepPause && pauseMenu != null && !Config.PauseBecauseInterstitial)
-            pauseMenu.SendMessage("askForPause");
-        else if (Config.Step == Config.stepPause) AudioListener.pause = true;
+        if (!isPause)
+        {
+            if (heldSound) AudioListener.pause = Config.muteAll || Config.Step == Config.stepPause;
+            heldSound = false;
+        }
+        else if (Config.Step is Config.stepInGame or Config.stepInGameButNotReady or Config.stepIntroCam && pauseMenu != null && !Config.PauseBecauseInterstitial)
+            pauseMenu!.SendMessage("askForPause");
+        else if (!AudioListener.pause)
+        {
+            AudioListener.pause = true;
+            heldSound = true;
+        }
         Config.PauseBecauseInterstitial = false;
     }
+
+    protected override void OnApplicationFocus(bool focused) => OnApplicationPause(!focused);
 }

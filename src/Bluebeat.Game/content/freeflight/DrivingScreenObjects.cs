@@ -4,13 +4,17 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.dialogs;
 using Bluebeat.Game.controls;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.quality;
 
 namespace Bluebeat.Game.content.freeflight;
 
 /// <summary>The city's driving screen: the control set "GuiControl" with its pads, wheel, siren button, look
-/// area, the map button with the city map, and the dashboard; the slow-frame watch beside the quality manager.</summary>
+/// area, the map button with the city map, and the dashboard; the slow-frame watch beside the quality manager;
+/// on the dialog canvas of "GuiManager" the progress save, the pause and slow-frame pages and the refuel page
+/// of the loading dialog; the out-of-fuel effect of the mission manager.</summary>
 public static class DrivingScreenObjects
 {
     public const string ControlRoot = "GuiControl";
@@ -41,9 +45,28 @@ public static class DrivingScreenObjects
         board.JaugeFill = DrivingPictures.FuelFill();
         board.missionNormal = DrivingPictures.MissionsButton(false);
         board.missionActive = DrivingPictures.MissionsButton(true);
-        root.AddComponent<ManageGUI>();
+        var layout = root.AddComponent<ManageGUI>();
 
-        GameObject.Find("Fps")?.AddComponent<Fps>();
+        var fps = GameObject.Find("Fps");
+        var watch = fps?.AddComponent<Fps>();
+        Dialogs(layout, board, fps?.GetComponent<ManageQuality>(), watch);
+    }
+
+    static void Dialogs(ManageGUI layout, ToolBoard board, ManageQuality? quality, Fps? watch)
+    {
+        var dialogs = GameObject.Find("GuiManager")?.GetComponent<ManageDialog>();
+        if (dialogs?.Canvas is not { } canvas) return;
+        canvas.AddComponent<UIActive>().myTool = board;
+        dialogs.PauseUI = PauseDialogBuilder.Build(canvas.transform, dialogs, layout, quality).gameObject;
+        if (watch != null)
+        {
+            watch.dialogs = dialogs;
+            dialogs.PauseLowFpsUI = SlowFrameDialogBuilder.Build(canvas.transform, watch);
+        }
+        var missions = GameObject.Find("Missions")?.GetComponent<ManageMission>();
+        if (missions == null) return;
+        missions.NoFuelObj = NoFuelEffect.Path;
+        if (dialogs.LoadingMission?.GetComponent<LoadingMissionGui>() is { } loading) RefuelPageBuilder.Build(loading, missions);
     }
 
     static void Control<T>(string name, GameObject root, Texture2D? picture) where T : TouchControl, new()
