@@ -79,7 +79,8 @@ public class ToolBoard : Component
         float W = Config.WidthRatio;
         var pause = myGui?.rectPause ?? default;
         float w = 256f * 0.45f * W, h = 50f * 0.45f * W;
-        rectImgSpeed = new Rect(0f, pause.y + pause.height - 2f * W, w, h);
+        // Right under the pause button (not tucked 2 units under it), so that nothing on the screen overlaps.
+        rectImgSpeed = new Rect(0f, pause.yMax, w, h);
         tailleTexte = (int)MathF.Round(16f * W);
         rectLabelSpeed = new Rect(0.296875f * w, rectImgSpeed.y, 6f * tailleTexte, h);
         fillwaterMax = 0.95703125f * w;

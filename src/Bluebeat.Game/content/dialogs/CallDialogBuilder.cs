@@ -30,6 +30,7 @@ public static class CallDialogBuilder
 
         var card = Box("Instruction", root.transform, Top, new Vector2(0f, -8f), cardSize, PanelColor, Top);
         ui.Instruction = card.gameObject;
+        card.GetComponent<Image>()!.raycastTarget = true; // a press on the card never reaches the driving controls under it
         var header = Box("Header", card.transform, Top, Vector2.Zero, new Vector2(cardSize.X, 34f), LostRed, Top);
         Box("Stripe", header.transform, Bottom, Vector2.Zero, new Vector2(cardSize.X, 6f), PoliceBlue, Bottom);
         Label("Code", header.transform, new Vector2(0f, 0.5f), new Vector2(32f, 3f), new Vector2(52f, 28f), 18, TextAnchor.MiddleCenter, Color.white, "911").bold = true;

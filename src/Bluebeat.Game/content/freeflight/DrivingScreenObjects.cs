@@ -6,6 +6,7 @@ using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.dialogs;
 using Bluebeat.Game.controls;
+using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.quality;
 
@@ -50,6 +51,7 @@ public static class DrivingScreenObjects
         var fps = GameObject.Find("Fps");
         var watch = fps?.AddComponent<Fps>();
         Dialogs(layout, board, fps?.GetComponent<ManageQuality>(), watch);
+        if (Config.DEBUG) new GameObject("GenerateMap").AddComponent<GenerateMap>();
     }
 
     static void Dialogs(ManageGUI layout, ToolBoard board, ManageQuality? quality, Fps? watch)
