@@ -12,13 +12,19 @@ public abstract class FreshProcess : IDisposable
 {
     protected FreshProcess() => Reset();
 
+    static readonly FieldInfo[] fields = typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(f => !f.IsLiteral && !f.IsInitOnly).ToArray();
+
+    /// <summary>Every field as the process starts, read when the test assembly loads, before any test runs
+    /// (running the type initialiser again through reflection leaves the fields as they are).</summary>
+    static object?[] initial = [];
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Snapshot() => initial = Array.ConvertAll(fields, f => f.GetValue(null));
+
     public static void Reset()
     {
-        // Zero every field, then run the field initialisers again (the compiler leaves out those that
-        // only assign the default value).
-        foreach (var f in typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            if (!f.IsLiteral && !f.IsInitOnly) f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-        typeof(Config).TypeInitializer!.Invoke(null, null);
+        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, initial[i]);
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

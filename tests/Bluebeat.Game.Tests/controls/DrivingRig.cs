@@ -42,12 +42,17 @@ public sealed class DrivingRig : IDisposable
     public readonly ProvingRun run;
 
     /// <param name="prefs">saved keys to start with</param>
-    public DrivingRig(int width = 1280, int height = 720, params (string key, int value)[] prefs)
+    public DrivingRig(int width = 1280, int height = 720, params (string key, int value)[] prefs) : this(width, height, prefs, []) { }
+
+    public DrivingRig(params (string key, float value)[] setupFloats) : this(1280, 720, [], setupFloats) { }
+
+    DrivingRig(int width, int height, (string key, int value)[] ints, (string key, float value)[] floats)
     {
         FreshProcess.Reset();
         run = new ProvingRun(scene: Scene, width: width, height: height, setup: () =>
         {
-            foreach (var (key, value) in prefs) Engine.Storage.PlayerPrefs.SetInt(key, value);
+            foreach (var (key, value) in ints) Engine.Storage.PlayerPrefs.SetInt(key, value);
+            foreach (var (key, value) in floats) Engine.Storage.PlayerPrefs.SetFloat(key, value);
         });
         run.Seconds(0.5f);
     }
@@ -59,6 +64,7 @@ public sealed class DrivingRig : IDisposable
     public MapGui map => Find<MapGui>("MapButton");
     public PauseGui pause => Find<PauseGui>("PauseBox");
     public Fps watch => Find<Fps>("Fps");
+    public ManageMission missions => Config.myMissionManager!;
 
     /// <summary>The screen rectangle (pixels, bottom-left origin) of a control's zone.</summary>
     public Rect Zone(string control) => GameObject.Find(control)!.GetComponent<TouchControl>()!.touchZone;
