@@ -23,7 +23,7 @@ public class GenerateMap : Component
 
     protected override void Awake()
     {
-        var missions = GameObject.Find("Missions");
+        var missions = GameObject.Find(ObjectNames.Missions);
         if (missions != null) allLevelPositions.AddRange(missions.GetComponentsInChildren<StartMission>(true));
         ratioMap2D3D = sizePNG / MapGui.WorldSize;
         myMiniMap = new Texture2D(sizePNG, sizePNG, FileName);

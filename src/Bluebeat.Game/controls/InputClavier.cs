@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
+using Bluebeat.Game.core;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.controls;
@@ -11,7 +12,7 @@ namespace Bluebeat.Game.controls;
 /// North) opens and closes the city map and the right stick turns the camera. Without the on-screen controls a
 /// click on the map button opens the city map and a drag on the look pad turns the camera; with them the mouse
 /// is a finger of the touch source.</summary>
-public class InputClavier : Component
+public class InputClavier : Component, IInputSource
 {
     /// <summary>The look pad "CenterPad" and the map button "MapButton", when the scene has them.</summary>
     public GameObject? padCenterPad, buttonMap;
@@ -36,8 +37,10 @@ public class InputClavier : Component
 
     public void StartMe()
     {
-        padCenterPad = GameObject.Find("CenterPad");
-        buttonMap = GameObject.Find("MapButton");
+        padCenterPad = GameObject.Find(ObjectNames.CenterPad);
+        buttonMap = GameObject.Find(ObjectNames.MapButton);
+        // With the on-screen controls the mouse is one of the touch source's fingers, not a second look drag.
+        mouseLook = GetComponent<InputTactil>() == null || padCenterPad?.GetComponent<GuiPad>() == null;
     }
 
     public void UpdateMe(PlayerMove playerMove)

@@ -11,7 +11,7 @@ namespace Bluebeat.Game.controls;
 /// turns their states into driving actions (throttle pad, the steering control of the chosen mode or the tilt,
 /// the siren and map buttons, the look area). The mouse is a finger when no finger is down. A touch that lands
 /// on a dialog's widget or a GUI button is left to it.</summary>
-public class InputTactil : Component
+public class InputTactil : Component, IInputSource
 {
     public GuiPadVertical? padLeftPad;
     public GuiPadHorizontale? padRightPad;
@@ -36,12 +36,12 @@ public class InputTactil : Component
 
     public void StartMe()
     {
-        padCenterPad = Find<GuiPad>("CenterPad");
-        buttonBreak = Find<GuiButton>("BreakButton");
-        padLeftPad = Find<GuiPadVertical>("LeftPad");
-        padRightPad = Find<GuiPadHorizontale>("RightPad");
-        padSteerPad = Find<GuiSteerWheel>("SteerPad");
-        buttonMap = Find<GuiButtonRect>("MapButton");
+        padCenterPad = Find<GuiPad>(ObjectNames.CenterPad);
+        buttonBreak = Find<GuiButton>(ObjectNames.BreakButton);
+        padLeftPad = Find<GuiPadVertical>(ObjectNames.LeftPad);
+        padRightPad = Find<GuiPadHorizontale>(ObjectNames.RightPad);
+        padSteerPad = Find<GuiSteerWheel>(ObjectNames.SteerPad);
+        buttonMap = Find<GuiButtonRect>(ObjectNames.MapButton);
         myMap = buttonMap?.GetComponent<MapGui>();
         inGyro = GetComponent<InputGyro>();
     }

@@ -60,15 +60,15 @@ public class ManageGUI : Component
         Config.AllControl = gameObject;
         Break0 = Assets.Load<Texture2D>(Break0Asset);
         Break1 = Assets.Load<Texture2D>(Break1Asset);
-        Bind(ref guiLeftPad, ref padLeftPad, "LeftPad");
-        Bind(ref guiRightPad, ref padRightPad, "RightPad");
-        Bind(ref guiSteerPad, ref padSteerPad, "SteerPad");
-        Bind(ref guiCenterPad, ref padCenterPad, "CenterPad");
-        Bind(ref guiBreak, ref buttonBreak, "BreakButton");
-        var map = GameObject.Find("MapButton");
+        Bind(ref guiLeftPad, ref padLeftPad, ObjectNames.LeftPad);
+        Bind(ref guiRightPad, ref padRightPad, ObjectNames.RightPad);
+        Bind(ref guiSteerPad, ref padSteerPad, ObjectNames.SteerPad);
+        Bind(ref guiCenterPad, ref padCenterPad, ObjectNames.CenterPad);
+        Bind(ref guiBreak, ref buttonBreak, ObjectNames.BreakButton);
+        var map = GameObject.Find(ObjectNames.MapButton);
         buttonMap = map?.GetComponent<GuiButtonRect>();
         myMap = map?.GetComponent<MapGui>();
-        pauseMenu = GameObject.Find("PauseBox")?.GetComponent<PauseGui>();
+        pauseMenu = GameObject.Find(ObjectNames.PauseBox)?.GetComponent<PauseGui>();
         foreach (var picture in new[] { guiLeftPad, guiRightPad, guiSteerPad, guiBreak })
             if (picture != null) picture.color = PadTint;
         showPads = PlayerPrefs.GetInt(ShowPadsKey, 1) != 0;

@@ -49,9 +49,9 @@ public class MapGui : Component
     {
         initFont = false;
         isActive = true;
-        playerPosition = GameObject.Find("Player")?.transform;
+        playerPosition = GameObject.Find(ObjectNames.Player)?.transform;
         allLevelPositions.Clear();
-        var missions = GameObject.Find("Missions");
+        var missions = GameObject.Find(ObjectNames.Missions);
         if (missions != null) allLevelPositions.AddRange(missions.GetComponentsInChildren<StartMission>(true));
         levelLabels = allLevelPositions.Select(m => m.ID.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         myButton = GetComponent<GuiButtonRect>();

@@ -53,7 +53,7 @@ public class ToolBoard : Component
 
     protected override void Start()
     {
-        myGui ??= GameObject.Find("GuiControl")?.GetComponent<ManageGUI>();
+        myGui ??= GameObject.Find(ObjectNames.GuiControl)?.GetComponent<ManageGUI>();
         myAircraft ??= Config.MyPlayer?.carPhysics;
         if (myGui != null) myGui.laidOut += Layout;
         Layout();

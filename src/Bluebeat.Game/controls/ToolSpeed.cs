@@ -21,7 +21,7 @@ public class ToolSpeed : Component
     protected override void Start()
     {
         myAircraft ??= Config.MyPlayer?.carPhysics;
-        myGui ??= GameObject.Find("GuiControl")?.GetComponent<ManageGUI>();
+        myGui ??= GameObject.Find(ObjectNames.GuiControl)?.GetComponent<ManageGUI>();
         if (myGui != null) myGui.laidOut += Layout;
         Layout();
     }

@@ -1,8 +1,8 @@
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Input;
-using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.vehicle;
 
@@ -12,8 +12,9 @@ namespace Bluebeat.Game.vehicle;
 /// background. The dialogs and the mission manager it hands the back key to may be absent.</summary>
 public class MyPlayerManager : Component
 {
-    public InputClavier? inClavier;
-    public InputTactil? inTactil;
+    /// <summary>The car's input sources, polled in this order every frame. On the desktop the keys and pad
+    /// (<c>InputClavier</c>) and the on-screen controls (<c>InputTactil</c>) work together.</summary>
+    public IInputSource[] inputSources = [];
     public PlayerMove? playerMove;
     public CarPhysics? carPhysics;
 
@@ -24,9 +25,6 @@ public class MyPlayerManager : Component
     /// <summary>The high-detail car interior, switched by the quality level.</summary>
     public GameObject? InteriorHD;
 
-    /// <summary>Name of the menu scene that the back key opens from the lost and refuel states.</summary>
-    public const string MenuScene = "menu";
-
     protected override void Awake()
     {
         Config.Step = Config.stepRotation;
@@ -35,7 +33,7 @@ public class MyPlayerManager : Component
         Config.PauseBecauseInterstitial = false;
         Config.comeFromOpengl = true;
         if (!Config.muteAll) AudioListener.pause = false;
-        GameObject.Find("CanvasMenu")?.SetActive(false);
+        GameObject.Find(ObjectNames.CanvasMenu)?.SetActive(false);
         carPhysics = GetComponent<CarPhysics>();
         myGyro = GetComponent<GyroManage>();
         Config.MyPlayer = this;
@@ -43,18 +41,14 @@ public class MyPlayerManager : Component
 
     protected override void Start()
     {
-        inClavier = GetComponent<InputClavier>();
-        inClavier?.StartMe();
-        inTactil = GetComponent<InputTactil>();
-        inTactil?.StartMe();
-        // With on-screen controls the mouse is one of their fingers, not a second look drag.
-        if (inClavier != null) inClavier.mouseLook = inTactil?.padCenterPad == null;
+        inputSources = gameObject.GetComponents<IInputSource>();
+        foreach (var source in inputSources) source.StartMe();
         playerMove = GetComponent<PlayerMove>();
         playerMove?.StartMe();
-        pauseMenu = GameObject.Find("PauseBox");
+        pauseMenu = GameObject.Find(ObjectNames.PauseBox);
         // Only the steering control of the chosen mode stays visible.
-        if (Config.PadMode != 1) GameObject.Find("RightPad")?.SetActive(false);
-        if (Config.PadMode != 2) GameObject.Find("SteerPad")?.SetActive(false);
+        if (Config.PadMode != 1) GameObject.Find(ObjectNames.RightPad)?.SetActive(false);
+        if (Config.PadMode != 2) GameObject.Find(ObjectNames.SteerPad)?.SetActive(false);
         Config.AllControl?.SetActive(false);
         Config.showGUI = false;
     }
@@ -62,10 +56,7 @@ public class MyPlayerManager : Component
     protected override void Update()
     {
         if (playerMove != null)
-        {
-            inTactil?.UpdateMe(playerMove);
-            inClavier?.UpdateMe(playerMove);
-        }
+            foreach (var source in inputSources) source.UpdateMe(playerMove);
         if (Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
@@ -74,30 +65,28 @@ public class MyPlayerManager : Component
         switch (Config.Step)
         {
             case Config.stepFinFailed or Config.stepRefuel:
-                GameObject.Find("ClicButton")?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(MenuScene)) SceneManager.LoadScene(MenuScene);
+                GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>()?.Play();
+                if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
                 break;
             case Config.stepIntroCam:
                 break;
             case Config.stepLoadingMission:
-                Missions("onClickAbortMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickAbortMission));
                 break;
             case Config.stepWinMission:
-                Missions("onClickWinEndMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickWinEndMission));
                 break;
             case Config.stepShowMissions:
-                Missions("onClickMissionsHide");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickMissionsHide));
                 break;
             case Config.stepPauseLowFps:
-                GameObject.Find("Fps")?.SendMessage("onClick_FpsNo");
+                GameObject.Find(ObjectNames.Fps)?.SendMessage(nameof(quality.Fps.onClick_FpsNo));
                 break;
             default:
-                pauseMenu?.SendMessage("askForPause");
+                pauseMenu?.SendMessage(nameof(PauseGui.askForPause));
                 break;
         }
     }
-
-    static void Missions(string action) => GameObject.Find("Missions")?.SendMessage(action);
 
     /// <summary>The sound was held by going to the background, and comes back with the game.</summary>
     bool heldSound;
@@ -113,7 +102,7 @@ public class MyPlayerManager : Component
             heldSound = false;
         }
         else if (Config.Step is Config.stepInGame or Config.stepInGameButNotReady or Config.stepIntroCam && pauseMenu != null && !Config.PauseBecauseInterstitial)
-            pauseMenu!.SendMessage("askForPause");
+            pauseMenu!.SendMessage(nameof(PauseGui.askForPause));
         else if (!AudioListener.pause)
         {
             AudioListener.pause = true;

@@ -32,7 +32,7 @@ public class PlayerMove : Component
 
     public void StartMe()
     {
-        var cam = GameObject.Find("Main Camera");
+        var cam = GameObject.Find(ObjectNames.MainCamera);
         myCameraMove = cam?.GetComponent<CameraMove>();
         var settings = cam?.GetComponent<ControlSettings>();
         if (settings != null)
@@ -40,9 +40,9 @@ public class PlayerMove : Component
             TURN_CURVE_WHEEL = settings.TURN_CURVE_WHEEL;
             TURN_CURVE_TILT = settings.TURN_CURVE_TILT;
         }
-        myGui = GameObject.Find("GuiControl");
-        myMap = GameObject.Find("MapButton");
-        myDialogs = GameObject.Find("GuiManager");
+        myGui = GameObject.Find(ObjectNames.GuiControl);
+        myMap = GameObject.Find(ObjectNames.MapButton);
+        myDialogs = GameObject.Find(ObjectNames.GuiManager);
         myCar = GetComponent<CarPhysics>();
         myGyrophare = GetComponent<GyroManage>();
         isBreaking = true;
@@ -108,7 +108,7 @@ public class PlayerMove : Component
     public void ShowMap(bool b)
     {
         if (myMap == null) return;
-        myMap.SendMessage(b && DrivingOrReady() ? "wholemapShow" : "wholemapHide");
+        myMap.SendMessage(b && DrivingOrReady() ? nameof(controls.MapGui.wholemapShow) : nameof(controls.MapGui.wholemapHide));
     }
 
     public void ResetView(bool b)
@@ -134,7 +134,7 @@ public class PlayerMove : Component
     }
 
     /// <summary>The siren button shows "img/break1" for false, "img/break0" for true.</summary>
-    void RefreshBreakTexture(bool b) => myGui?.SendMessage("RefreshBreakTexture", b);
+    void RefreshBreakTexture(bool b) => myGui?.SendMessage(nameof(controls.ManageGUI.RefreshBreakTexture), b);
 
     static bool DrivingOrReady() => Config.Step is Config.stepInGame or Config.stepInGameButNotReady;
 }

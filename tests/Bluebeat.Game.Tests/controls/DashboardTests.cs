@@ -151,7 +151,7 @@ public class DashboardTests
         rig.host.SendApplicationQuit();
         AssertSaved(at, 0.3f, 7f, "quit");
         rig.board.FillFuelCL = 0.25f;
-        rig.host.LoadSceneNow(Bluebeat.Game.content.proving.ProvingGroundScene.Name);
+        rig.host.LoadSceneNow(Bluebeat.Game.devscenes.proving.ProvingGroundScene.Name);
         Assert.Equal(0.25f, PlayerPrefs.GetFloat("fuel", 0f), 5);
     }
 

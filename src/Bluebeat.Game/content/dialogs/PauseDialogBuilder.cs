@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
+using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.quality;
 using static Bluebeat.Game.content.dialogs.DialogKit;
@@ -17,7 +18,7 @@ public static class PauseDialogBuilder
 
     public static PauseGui Build(Transform canvas, ManageDialog dialogs, ManageGUI controls, ManageQuality? quality)
     {
-        var panel = Page("PauseBox", canvas, size, PoliceBlue, "暂停", out _);
+        var panel = Page(ObjectNames.PauseBox, canvas, size, PoliceBlue, "暂停", out _);
         var page = panel.transform.parent!.gameObject;
         var ui = page.AddComponent<PauseGui>();
         ui.dialogs = dialogs;

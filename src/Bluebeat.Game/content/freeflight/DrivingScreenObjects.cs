@@ -18,19 +18,19 @@ namespace Bluebeat.Game.content.freeflight;
 /// of the loading dialog; the out-of-fuel effect of the mission manager.</summary>
 public static class DrivingScreenObjects
 {
-    public const string ControlRoot = "GuiControl";
+    public const string ControlRoot = ObjectNames.GuiControl;
 
     /// <param name="mapPicture">the city picture file (north up) that the map shows</param>
     public static void Build(string mapPicture)
     {
         var root = new GameObject(ControlRoot);
-        Control<GuiPadVertical>("LeftPad", root, DrivingPictures.ThrottlePad());
-        Control<GuiPadHorizontale>("RightPad", root, DrivingPictures.SteeringPad());
-        Control<GuiSteerWheel>("SteerPad", root, DrivingPictures.Wheel());
-        Control<GuiPad>("CenterPad", root, null);
-        Control<GuiButton>("BreakButton", root, Assets.Load<Texture2D>(DrivingPictures.SirenOn));
+        Control<GuiPadVertical>(ObjectNames.LeftPad, root, DrivingPictures.ThrottlePad());
+        Control<GuiPadHorizontale>(ObjectNames.RightPad, root, DrivingPictures.SteeringPad());
+        Control<GuiSteerWheel>(ObjectNames.SteerPad, root, DrivingPictures.Wheel());
+        Control<GuiPad>(ObjectNames.CenterPad, root, null);
+        Control<GuiButton>(ObjectNames.BreakButton, root, Assets.Load<Texture2D>(DrivingPictures.SirenOn));
 
-        var mapButton = new GameObject("MapButton", root.transform);
+        var mapButton = new GameObject(ObjectNames.MapButton, root.transform);
         mapButton.AddComponent<GuiButtonRect>();
         var map = mapButton.AddComponent<MapGui>();
         map.txtMap = MapPicture(mapPicture);
@@ -48,7 +48,7 @@ public static class DrivingScreenObjects
         board.missionActive = DrivingPictures.MissionsButton(true);
         var layout = root.AddComponent<ManageGUI>();
 
-        var fps = GameObject.Find("Fps");
+        var fps = GameObject.Find(ObjectNames.Fps);
         var watch = fps?.AddComponent<Fps>();
         Dialogs(layout, board, fps?.GetComponent<ManageQuality>(), watch);
         if (Config.DEBUG) new GameObject("GenerateMap").AddComponent<GenerateMap>();
@@ -56,7 +56,7 @@ public static class DrivingScreenObjects
 
     static void Dialogs(ManageGUI layout, ToolBoard board, ManageQuality? quality, Fps? watch)
     {
-        var dialogs = GameObject.Find("GuiManager")?.GetComponent<ManageDialog>();
+        var dialogs = GameObject.Find(ObjectNames.GuiManager)?.GetComponent<ManageDialog>();
         if (dialogs?.Canvas is not { } canvas) return;
         canvas.AddComponent<UIActive>().myTool = board;
         dialogs.PauseUI = PauseDialogBuilder.Build(canvas.transform, dialogs, layout, quality).gameObject;
@@ -65,7 +65,7 @@ public static class DrivingScreenObjects
             watch.dialogs = dialogs;
             dialogs.PauseLowFpsUI = SlowFrameDialogBuilder.Build(canvas.transform, watch);
         }
-        var missions = GameObject.Find("Missions")?.GetComponent<ManageMission>();
+        var missions = GameObject.Find(ObjectNames.Missions)?.GetComponent<ManageMission>();
         if (missions == null) return;
         missions.NoFuelObj = NoFuelEffect.Path;
         if (dialogs.LoadingMission?.GetComponent<LoadingMissionGui>() is { } loading) RefuelPageBuilder.Build(loading, missions);
