@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
@@ -12,19 +13,17 @@ public abstract class FreshProcess : IDisposable
 {
     protected FreshProcess() => Reset();
 
-    static readonly FieldInfo[] fields = typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
-        .Where(f => !f.IsLiteral && !f.IsInitOnly).ToArray();
+    // The values Config has before any test changed them. Running its static constructor again does not set
+    // them again (the runtime runs it once), so they are copied here, as the test assembly loads.
+    static readonly (FieldInfo field, object? value)[] initial = typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(f => !f.IsLiteral && !f.IsInitOnly).Select(f => (f, f.GetValue(null))).ToArray();
 
-    /// <summary>Every field as the process starts, read when the test assembly loads, before any test runs
-    /// (running the type initialiser again through reflection leaves the fields as they are).</summary>
-    static object?[] initial = [];
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Snapshot() => initial = Array.ConvertAll(fields, f => f.GetValue(null));
+    [ModuleInitializer]
+    internal static void CopyInitialValues() => RuntimeHelpers.RunClassConstructor(typeof(FreshProcess).TypeHandle);
 
     public static void Reset()
     {
-        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, initial[i]);
+        foreach (var (field, value) in initial) field.SetValue(null, value);
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

@@ -2,8 +2,10 @@ using Bluebeat.Engine.Core;
 
 namespace Bluebeat.Game.missionflow;
 
-/// <summary>The out-of-fuel effect: it removes itself when the refuel dialog opens.</summary>
+/// <summary>The out-of-fuel effect: it goes when the refuel dialog opens, <see cref="Lifetime"/> s after it appears.</summary>
 public class NoFuel : Component
 {
-    protected override void Start() => Destroy(gameObject, ManageMission.RefuelAfter);
+    public const float Lifetime = 1.8f;
+
+    protected override void Start() => Destroy(gameObject, Lifetime);
 }

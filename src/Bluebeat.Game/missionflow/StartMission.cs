@@ -2,7 +2,7 @@ using Bluebeat.Engine.Core;
 
 namespace Bluebeat.Game.missionflow;
 
-/// <summary>A marker under "Missions" whose place shows a mission start, numbered, on the city map.</summary>
+/// <summary>Marks where a mission starts, for the city map; only its position is used.</summary>
 public class StartMission : Component
 {
     public int ID = 1;
