@@ -28,19 +28,8 @@ public class UIActive : Component
 
     public static void Save(float fuel)
     {
-        var car = Config.MyPlayer;
-        if (Config.DEBUG)
-            Utils.Log($"save distance {Config.DistanceKM} km, top speed {Config.MaxSpeed}, place {(car != null ? car.transform.position : "none")}, fuel {fuel}");
-        PlayerPrefs.SetFloat("distancekm", Config.DistanceKM);
-        PlayerPrefs.SetFloat("maxspeed", Config.MaxSpeed);
-        if (car != null)
-        {
-            var at = car.transform.position;
-            PlayerPrefs.SetFloat("lastposX", at.X);
-            PlayerPrefs.SetFloat("lastposY", at.Y);
-            PlayerPrefs.SetFloat("lastposZ", at.Z);
-        }
-        PlayerPrefs.Save();
+        if (Config.DEBUG) Utils.Log($"save distance {Config.DistanceKM} km, top speed {Config.MaxSpeed}, fuel {fuel}");
+        SceneLoad.SaveProgress();
         PlayerPrefs.SetFloat(ToolBoard.FuelKey, fuel);
         PlayerPrefs.Save();
     }

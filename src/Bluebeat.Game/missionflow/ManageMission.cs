@@ -51,7 +51,7 @@ public class ManageMission : Component
     public string NoFuelObj = "";
 
     /// <summary>Seconds from a dry tank to the refuel dialog (the effect's life).</summary>
-    public const float RefuelAfter = 1.8f;
+    public const float RefuelAfter = NoFuel.Lifetime;
 
     protected override void Awake()
     {

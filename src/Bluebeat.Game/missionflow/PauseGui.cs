@@ -162,12 +162,10 @@ public class PauseGui : Component
     public void onClick_Garage() => Leave(GarageScene);
     public void onClick_Home() => Leave(MenuScene);
 
-    /// <summary>Leaves the city for <paramref name="scene"/> with the clock running again; a scene this build
-    /// lacks is reported and the pause stays.</summary>
+    /// <summary>Leaves the city for <paramref name="scene"/> (the clock runs again there); a scene this build lacks
+    /// is reported and the pause stays.</summary>
     static void Leave(string scene)
     {
-        if (!SceneLoad.Go(scene)) return;
-        Time.timeScale = 1f;
-        AdManager.instance?.BtnClick();
+        if (SceneLoad.Go(scene)) AdManager.instance?.BtnClick();
     }
 }

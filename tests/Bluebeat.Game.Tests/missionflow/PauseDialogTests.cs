@@ -136,10 +136,12 @@ public class PauseDialogTests
         Assert.True(again.Find<GuiButtonRect>("MapButton").isActive);
     }
 
+    /// <summary>The exits load their scene with the clock running again; one this build lacks (the garage, for now)
+    /// is reported in one line and the pause stays.</summary>
     [Theory]
     [InlineData("BtGarage", "Garage")]
     [InlineData("BtHome", "Menu")]
-    public void Leaving_for_a_scene_this_build_lacks_logs_a_line_and_stays_paused(string button, string scene)
+    public void The_exits_leave_for_their_scene_or_say_it_is_missing(string button, string scene)
     {
         using var rig = new DrivingRig();
         var lines = new List<string>();
@@ -149,11 +151,20 @@ public class PauseDialogTests
         {
             rig.pause.askForPause();
             Click(rig, button);
+            rig.run.Frames(2);
         }
         finally { Log.Sink = sink; }
-        Assert.Contains(lines, l => l.Contains('"' + scene + '"'));
-        Assert.Equal(Config.stepPause, Config.Step);
-        Assert.Equal(0f, Time.timeScale);
+        if (SceneManager.Exists(scene))
+        {
+            Assert.Equal(scene, SceneManager.GetActiveScene().name, ignoreCase: true);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        else
+        {
+            Assert.Contains(lines, l => l.Contains('"' + scene + '"'));
+            Assert.Equal(Config.stepPause, Config.Step);
+            Assert.Equal(0f, Time.timeScale);
+        }
         Assert.Equal(0, rig.host.errorCount);
     }
 
