@@ -50,6 +50,7 @@ public static class DrivingScreenObjects
 
         var fps = GameObject.Find(ObjectNames.Fps);
         var watch = fps?.AddComponent<Fps>();
+        if (fps?.GetComponent<ManageQuality>() is { } levels) levels.GlassCar = cars.CarMaterials.Glass; // the pause dialog's quality reaches it
         Dialogs(layout, board, fps?.GetComponent<ManageQuality>(), watch);
         if (Config.DEBUG) new GameObject("GenerateMap").AddComponent<GenerateMap>();
     }
