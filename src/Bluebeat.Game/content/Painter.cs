@@ -6,10 +6,11 @@ namespace Bluebeat.Game.content;
 
 /// <summary>Paints resolution-independent pictures for the screen: shapes described by their signed distance
 /// in pixels, laid over each other with anti-aliased edges. Coordinates are pixels from the bottom-left
-/// corner. The picture gets mipmaps, so it stays smooth when drawn smaller than it was painted.</summary>
+/// corner. The picture gets mipmaps, so it stays smooth when drawn smaller than it was painted. It is painted
+/// in the texture's own pixels, premultiplied while painting.</summary>
 public sealed class Painter(int w, int h)
 {
-    readonly Vector4[] px = new Vector4[w * h]; // premultiplied colour
+    readonly Texture2D picture = new(w, h) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
 
     public int width { get; } = w;
     public int height { get; } = h;
@@ -22,14 +23,20 @@ public sealed class Painter(int w, int h)
         int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X) + 1);
         int y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1), y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y) + 1);
         var src = new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+        var px = picture.rawData;
         Parallel.For(y0, y1 + 1, y =>
         {
             for (int x = x0; x <= x1; x++)
             {
                 float cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
                 if (cover <= 0f) continue;
-                ref var d = ref px[y * width + x];
+                int i = (y * width + x) * 4;
+                var d = new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]) / 255f;
                 d = src * cover + d * (1f - src.W * cover);
+                px[i] = Byte(d.X);
+                px[i + 1] = Byte(d.Y);
+                px[i + 2] = Byte(d.Z);
+                px[i + 3] = Byte(d.W);
             }
         });
         return this;
@@ -109,20 +116,15 @@ public sealed class Painter(int w, int h)
     public Texture2D ToTexture(string name, Color? matte = null)
     {
         var m = matte ?? Color.white;
-        var t = new Texture2D(width, height, name) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
-        var raw = t.rawData;
-        for (int i = 0; i < px.Length; i++)
+        var raw = picture.rawData;
+        for (int i = 0; i < raw.Length; i += 4)
         {
-            var c = px[i];
-            float a = c.W;
-            var straight = a > 0f ? new Vector3(c.X, c.Y, c.Z) / a : new Vector3(m.r, m.g, m.b);
-            raw[i * 4] = Byte(straight.X);
-            raw[i * 4 + 1] = Byte(straight.Y);
-            raw[i * 4 + 2] = Byte(straight.Z);
-            raw[i * 4 + 3] = Byte(a);
+            float a = raw[i + 3] / 255f;
+            for (int k = 0; k < 3; k++) raw[i + k] = a > 0f ? Byte(raw[i + k] / 255f / a) : Byte(k == 0 ? m.r : k == 1 ? m.g : m.b);
         }
-        t.Apply();
-        return t;
+        picture.name = name;
+        picture.Apply();
+        return picture;
     }
 
     static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
