@@ -17,7 +17,7 @@ public static class WinDialogBuilder
 
     public static WinGui Build(Transform canvas, ManageDialog dialogs, ManageMission missions, CanvasMission callDialog)
     {
-        var panel = Page("WinBox", canvas, size, WinGreen, "任务完成", out _);
+        var panel = Page(MissionFlowNames.WinBox, canvas, size, WinGreen, "任务完成", out _);
         var page = panel.transform.parent!.gameObject;
         var ui = page.AddComponent<WinGui>();
         ui.enabled = false;

@@ -29,7 +29,7 @@ public static class PoliceCallsBuilder
         director.InstructionBegin = DialogKit.Sound(director.gameObject, SoundBank.RadioBegin);
         director.InstructionEnd = DialogKit.Sound(director.gameObject, SoundBank.RadioEnd);
         foreach (var c in PoliceCalls.All) Call(c, director.transform, city);
-        if (GameObject.Find("Toast") == null) ToastTemplate.Create();
+        if (GameObject.Find(ToastTemplate.Name) == null) ToastTemplate.Create();
     }
 
     static void Call(PoliceCall c, Transform director, CityLayout city)
@@ -53,7 +53,7 @@ public static class PoliceCallsBuilder
     /// <summary>One object per area and per waypoint, the waypoints linked as the graph links them.</summary>
     static void SuspectRoads(SuspectGraph graph)
     {
-        var root = new GameObject(SuspectGraph.RootName).AddComponent<AITargetAllContainer>();
+        var root = new GameObject(PatrolNames.ArrestAllContainers).AddComponent<AITargetAllContainer>();
         var points = new AITargetOne[graph.Waypoints.Count];
         foreach (var area in graph.Areas)
         {
