@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Platform;
 using Bluebeat.Game.core;
 using Bluebeat.Platform.Ads;
 
@@ -52,6 +53,9 @@ public class AdManager : Component
 
     /// <summary>The win dialog doubled its reward with the host's rewarded ad.</summary>
     public void DoubleGetCoin() => CallHost(nameof(DoubleGetCoin));
+
+    /// <summary>Opens the privacy-policy page in the browser (when the build names one).</summary>
+    public static void yinsi() => new WebOpener().Open(Config.PrivacyPage);
 
     /// <summary>Asks the host to run <paramref name="method"/>; a host without it is logged and the game goes on.</summary>
     public void CallHost(string method, string logLine = "")

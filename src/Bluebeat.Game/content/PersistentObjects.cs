@@ -23,9 +23,15 @@ public static class PersistentObjects
             click.clip = Assets.Load<AudioClip>(SoundBank.AssetPath(SoundBank.Click));
             return go;
         });
-        // Analytics and cross-promotion have nothing to carry on the desktop yet; their objects still exist by name.
+        // Analytics has nothing to carry on the desktop; its object still exists by name.
         Assets.RegisterTemplate(ObjectNames.GoogleAnalytics, () => Persistent(ObjectNames.GoogleAnalytics));
-        Assets.RegisterTemplate(ObjectNames.IASController, () => Persistent(ObjectNames.IASController));
+        // No promoted apps on the desktop: the content is empty and the tiles stay hidden.
+        Assets.RegisterTemplate(ObjectNames.IASController, () =>
+        {
+            var go = Persistent(ObjectNames.IASController);
+            go.AddComponent<PromoContent>();
+            return go;
+        });
         Assets.RegisterTemplate(ObjectNames.Admob, () =>
         {
             var go = Persistent(ObjectNames.Admob);

@@ -63,7 +63,6 @@ public class NameLookupTests : FreshProcess
     static readonly Dictionary<string, string> NotBuiltAssets = new()
     {
         [CarSounds.Skid] = "a skid clip",
-        [MissionFlowNames.Achievement] = "the achievement overlay",
         [MissionFlowNames.LoadingAds] = "the cover of a loading interstitial",
     };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
+using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content.missions;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
@@ -118,20 +119,21 @@ public class PoliceCallLoopTests
         Assert.InRange(wait, 35f - Step, 43f);
     }
 
-    /// <summary>The first offer is refused with the back key; the next, given 5 s, runs out; the lost dialog's retry
+    /// <summary>An offer is refused with the back key; the next, an arrest call given 5 s, runs out; the lost dialog's retry
     /// (Enter) plays it again with its suspect marked again, which the traffic had back when the call was cleared;
     /// running out again, its quit (Right, Enter) ends the call and releases the suspect.</summary>
     [Fact]
     public void A_call_lost_on_time_is_retried_with_its_suspect_marked_again_and_then_abandoned()
     {
-        using var run = new FreeFlightRun(seed: 2);
-        var refused = NextOffer(run).ArrestCar!;
+        // The order's second call (a go-to call) first, then an arrest call.
+        using var run = new FreeFlightRun(seed: 2, saved: () => PlayerPrefs.SetInt(PatrolDirector.OrderKey, 1));
+        NextOffer(run);
         Tap(run, Key.Escape);
         Assert.Equal((0f, Config.stepInGameButNotReady), (Director.TimeToAccept, Config.Step));
         Assert.True(Director.InstructionEnd!.isPlaying && Panel.FreeFlight!.activeInHierarchy);
-        Assert.Equal((int)Config.ArrestStatusType.None, refused.ArrestStatus);
         Assert.False(Navigation.hasFocus);
         var call = AcceptNextOffer(run);
+        Assert.Equal((int)Config.MissionType.Arrest, call.Type);
         call.Timeleft = 5f;
         int rank = Config.RANK;
         var arrest = Go(run);
