@@ -59,6 +59,7 @@ public class PoliceCallLoopTests
         Tap(run, Key.Space);
         Assert.Equal(Config.stepLoadingMission, Config.Step);
         Assert.False(Panel.Instruction!.activeInHierarchy);
+        Assert.Equal(0.5f, run.body.drag); // the car coasts to a stop
         return call;
     }
 
@@ -84,6 +85,7 @@ public class PoliceCallLoopTests
         using var run = new FreeFlightRun(seed: 1);
         Assert.False(Navigation.hasFocus);
         var call = AcceptNextOffer(run);
+        Assert.Equal((int)Config.MissionType.Arrest, call.Type);
         var suspect = call.ArrestCar!;
         Assert.True(suspect.isPause);
         var arrest = Go(run);
