@@ -39,7 +39,7 @@ public class LoadingMissionGui : Component
     static readonly string[] captions = { "加 载 中...", "加 载 中.", "加 载 中..", "加 载 中...", "加 载 中..", "加 载 中." };
     static readonly string[] refuelCaptions = { "加油", "加油.", "加油..", "加油...", "加油..", "加油." };
 
-    AdmobController? Ads => admobController ??= GameObject.Find("Admob")?.GetComponent<AdmobController>();
+    AdmobController? Ads => admobController ??= GameObject.Find(ObjectNames.Admob)?.GetComponent<AdmobController>();
 
     /// <summary>Opens (or closes) the page of <paramref name="type"/>: 0 presents the call, 1 the refuel.</summary>
     public void showLoadingMission(bool yes, int type)
@@ -89,7 +89,7 @@ public class LoadingMissionGui : Component
         {
             ads.showInterstitial();
             Config.nbMissionRefuel = n + 1;
-            if (Assets.HasTemplate(ManageDialog.LoadingAdsAsset)) Assets.Instantiate(ManageDialog.LoadingAdsAsset);
+            if (Assets.HasTemplate(MissionFlowNames.LoadingAds)) Assets.Instantiate(MissionFlowNames.LoadingAds);
         }
     }
 

@@ -56,19 +56,19 @@ public class ManageMission : Component
     protected override void Awake()
     {
         Config.myMissionManager = this;
-        myLoadingMissionGui = GameObject.Find("LoadingMissionBox")?.GetComponent<LoadingMissionGui>();
-        myWinGui = GameObject.Find("WinBox")?.GetComponent<WinGui>();
-        myLostGui = GameObject.Find("LostBox")?.GetComponent<LostGui>();
-        myMissions = GameObject.Find("MissionsBox")?.GetComponent<MissionsGui>();
-        myCam = GameObject.Find("Main Camera")?.GetComponent<CameraMove>();
+        myLoadingMissionGui = GameObject.Find(MissionFlowNames.LoadingMissionBox)?.GetComponent<LoadingMissionGui>();
+        myWinGui = GameObject.Find(MissionFlowNames.WinBox)?.GetComponent<WinGui>();
+        myLostGui = GameObject.Find(MissionFlowNames.LostBox)?.GetComponent<LostGui>();
+        myMissions = GameObject.Find(MissionFlowNames.MissionsBox)?.GetComponent<MissionsGui>();
+        myCam = GameObject.Find(ObjectNames.MainCamera)?.GetComponent<CameraMove>();
         starsMain = GameObject.Find(ObjectNames.MainStars)?.GetComponent<StarsMain>();
-        audioClic = GameObject.Find("ClicButton")?.GetComponent<AudioSource>();
-        GameObject.Find("IASAdvertWinLost")?.SetActive(false);
+        audioClic = GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>();
+        GameObject.Find(MissionFlowNames.IASAdvertWinLost)?.SetActive(false);
     }
 
     protected override void Start()
     {
-        TrafficCars = GameObject.Find("TrafficCarsContainer");
+        TrafficCars = GameObject.Find(ObjectNames.TrafficCarsContainer);
         SpawnCar(null, false);
     }
 
@@ -263,8 +263,8 @@ public class ManageMission : Component
         AdManager.instance?.BtnClick();
     }
 
-    public static string MissionAsset(int prefabID) => "mission/M" + prefabID + "-prefab";
-    public static string MissionObject(int prefabID) => "M" + prefabID + "-prefab";
+    public static string MissionAsset(int prefabID) => MissionFlowNames.MissionAssetPrefix + prefabID + MissionFlowNames.MissionSuffix;
+    public static string MissionObject(int prefabID) => MissionFlowNames.MissionObjectPrefix + prefabID + MissionFlowNames.MissionSuffix;
 
     public void SetupMission(bool setup)
     {

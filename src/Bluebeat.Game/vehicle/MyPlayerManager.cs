@@ -1,5 +1,6 @@
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
@@ -83,7 +84,8 @@ public class MyPlayerManager : Component
                 GameObject.Find(ObjectNames.Fps)?.SendMessage(nameof(quality.Fps.onClick_FpsNo));
                 break;
             default:
-                pauseMenu?.SendMessage(nameof(PauseGui.askForPause));
+                // The call panel took it to refuse its call; the pause dialog's own back key resumes.
+                if (Config.Step == Config.stepPause || !Navigation.backPressed) pauseMenu?.SendMessage(nameof(PauseGui.askForPause));
                 break;
         }
     }

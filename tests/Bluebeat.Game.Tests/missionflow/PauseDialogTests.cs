@@ -40,6 +40,14 @@ public class PauseDialogTests
         rig.run.Seconds(1f);
         Assert.Equal(at, rig.run.player.transform.position);
         Assert.Equal(t, Time.timeAsDouble);
+        rig.run.Key(Key.Escape, false);
+        rig.run.Frames(1);
+        rig.run.Key(Key.Escape, true); // the back key resumes
+        rig.run.Frames(1);
+        Assert.Equal(Config.stepInGame, Config.Step);
+        rig.run.Key(Key.Escape, false);
+        rig.run.Frames(1);
+        rig.pause.askForPause();
         Click(rig, "BtResume"); // the canvas answers at time scale 0
         Assert.Equal(Config.stepInGame, Config.Step);
         Assert.Equal(1f, Time.timeScale);

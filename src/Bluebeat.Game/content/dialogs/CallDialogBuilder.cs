@@ -10,7 +10,7 @@ using static Bluebeat.Game.content.dialogs.DialogKit;
 namespace Bluebeat.Game.content.dialogs;
 
 /// <summary>The police call panel on the driving HUD: the coin total in the top right corner on patrol, and
-/// the call card at the right edge, clear of the road ahead.</summary>
+/// the call card at the right edge, clear of the road ahead; its accept button answers the keys and the gamepad.</summary>
 public static class CallDialogBuilder
 {
     public const string ObjectName = "CanvasMission";
@@ -52,6 +52,10 @@ public static class CallDialogBuilder
         var accept = Button("BtAccept", card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
         accept.onClick.AddListener(() => Config.myPatrolDirector?.OnClickAcceptMission());
         ui.btAccept = accept.gameObject;
+        // While the buttons are up, Enter, Space or pad South accept and the back key refuses. The scope holds the
+        // accept button alone, so the arrows and the stick, which drive the car meanwhile, have nothing to move to;
+        // with no call on offer it is hidden and the keys are the car's.
+        accept.gameObject.AddComponent<FocusScope>().onBack.AddListener(() => Config.myPatrolDirector?.OnClickRefuseMission());
         ui.txtAccept = acceptCaption;
         var refuse = Button("BtRefuse", card.transform, Bottom, new Vector2(72f, 26f), new Vector2(130f, 36f), Neutral, "拒绝", out _, 18);
         refuse.onClick.AddListener(() => Config.myPatrolDirector?.OnClickRefuseMission());

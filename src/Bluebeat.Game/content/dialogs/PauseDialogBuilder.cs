@@ -53,7 +53,7 @@ public static class PauseDialogBuilder
         ui.textRespawn = respawnText;
         Button("BtGarage", p, Bottom, new Vector2(0f, 42f), new Vector2(170f, 48f), Neutral, "车 库", ui, nameof(PauseGui.onClick_Garage));
         Button("BtHome", p, Bottom, new Vector2(200f, 42f), new Vector2(170f, 48f), Neutral, "菜 单", ui, nameof(PauseGui.onClick_Home));
-        page.AddComponent<FocusScope>().firstSelected = resume;
+        page.GetComponent<FocusScope>()!.firstSelected = resume;
         page.SetActive(false);
         return ui;
     }

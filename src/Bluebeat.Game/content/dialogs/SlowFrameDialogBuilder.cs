@@ -21,7 +21,7 @@ public static class SlowFrameDialogBuilder
         var yes = Button("BtFpsIncreasePerf", panel.transform, Bottom, new Vector2(-120f, 50f), new Vector2(200f, 54f), Go, "降低质量", watch,
             nameof(Fps.onClick_FpsIncreasePerf), 22);
         Button("BtFpsNo", panel.transform, Bottom, new Vector2(120f, 50f), new Vector2(200f, 54f), Neutral, "不用了", watch, nameof(Fps.onClick_FpsNo), 22);
-        page.AddComponent<FocusScope>().firstSelected = yes;
+        page.GetComponent<FocusScope>()!.firstSelected = yes;
         page.SetActive(false);
         return page;
     }
