@@ -60,6 +60,7 @@ public static class GuiRenderer
             if (p.texture == null || p.IsDestroyed) continue;
             s.pictureList.AddQuad(p.texture, p.GetScreenRect().FlipY(s.screenHeight), new Rect(0, 0, 1, 1), p.color, identity);
         }
+        sorted.Clear(); // the scratch list must not keep the pictures alive once their scene or host is gone
     }
 
     [ThreadStatic] static List<GUITexture>? sortedBuffer;

@@ -91,7 +91,11 @@ public class ManageGUI : Component
         myMap?.StartMe();
     }
 
-    protected override void OnDestroy() => Screen.resized -= OnResized;
+    protected override void OnDestroy()
+    {
+        Screen.resized -= OnResized;
+        if (Config.AllControl == gameObject) Config.AllControl = null;
+    }
 
     void OnResized(int width, int height, float dpi)
     {
