@@ -3,6 +3,7 @@ using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Storage;
+using Bluebeat.Game.autopilot;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
 
@@ -57,6 +58,7 @@ public static class Launcher
         host.inputScript = script;
         try
         {
+            if (o.autopilot) Autopilot.Create(o.autopilotNoThrottle);
             host.LoadSceneNow(o.scene);
             host.Run(o.frames);
             if (o.screenshot != null && !host.presentation.SaveScreenshot(o.screenshot))

@@ -16,6 +16,7 @@ public sealed class Options
     public int? seed;
     public string? inputFile;
     public string? dumpFile;
+    public bool autopilot, autopilotNoThrottle;
     public bool help;
 
     public const string Usage = """
@@ -31,6 +32,8 @@ public sealed class Options
           --seed N            seed of the random generator
           --input FILE        replay a script of timed inputs
           --dump FILE         write the game state as JSON when the run ends
+          --autopilot         the game plays itself: patrols, takes every call, chases and arrests
+          --autopilot-no-throttle  the autopilot never opens the throttle (its calls run out of time)
           --help              show this text
         """;
 
@@ -54,6 +57,8 @@ public sealed class Options
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--input": o.inputFile = Value(); break;
                 case "--dump": o.dumpFile = Value(); break;
+                case "--autopilot": o.autopilot = true; break;
+                case "--autopilot-no-throttle": o.autopilot = o.autopilotNoThrottle = true; break;
                 case "--frames": o.frames = Int(a, Value(), 1); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;

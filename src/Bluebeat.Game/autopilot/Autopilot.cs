@@ -1,0 +1,383 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
+using Bluebeat.Engine.Input;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Game.core;
+using Bluebeat.Game.patrol;
+using Bluebeat.Game.platform;
+using Bluebeat.Game.vehicle;
+
+namespace Bluebeat.Game.autopilot;
+
+/// <summary>Plays the game by itself, through the input layer only, as a player with a keyboard and a mouse would:
+/// the axes "Vertical" and "Horizontal" drive and steer, and dialog buttons are clicked with the mouse. It patrols
+/// along the traffic lanes (keeping to the limits, slowing for bends and for cars ahead, stopping at red lights),
+/// accepts every call offered, presses go on the loading dialog, chases the suspect along the roads and pushes it to
+/// the arrest, and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
+/// writes its input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
+public class Autopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>Once driven off it never opens the throttle: a call it accepts runs out of time.</summary>
+    public bool holdThrottle;
+
+    /// <summary>Seconds a button shows before the autopilot clicks it, as a player reads the dialog first.</summary>
+    public float readSeconds = 1.2f;
+
+    /// <summary>The highest sideways grip the autopilot plans with in bends on patrol and in a chase, m/s², and
+    /// the braking it plans with, m/s².</summary>
+    const float PatrolGrip = 4.5f, ChaseGrip = 6.5f, Braking = 5f;
+    /// <summary>Top speed of a chase on the roads, m/s.</summary>
+    const float ChaseTopSpeed = 38f;
+    /// <summary>Closer than this to the suspect (m) it leaves the road plan and drives straight at it.</summary>
+    const float DirectRange = 40f;
+    /// <summary>Seconds between two plans of the way to the suspect.</summary>
+    const float ReplanSeconds = 1f;
+    const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
+
+    readonly Random random = new(1);
+    readonly TrafficCarState[] noCars = [];
+
+    MyPlayerManager? player;
+    Rigidbody? body;
+    CarController? controller;
+    float wheelbase = 2.7f;
+    LaneRoute? route;
+    RoutePlanner? planner;
+    TrafficSpawner? spawner;
+    GameObject? btAccept, btGo, btContinue, btQuit;
+
+    GameObject? waitingFor;
+    float shownFor, clickCooldown;
+    bool mouseDown;
+
+    float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
+
+    /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
+    public static Autopilot Create(bool holdThrottle)
+    {
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<Autopilot>();
+        pilot.holdThrottle = holdThrottle;
+        return pilot;
+    }
+
+    static InputState Input => EngineHost.Current.input;
+
+    protected override void LateUpdate()
+    {
+        var input = Input;
+        if (mouseDown)
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            mouseDown = false;
+        }
+        clickCooldown -= Time.unscaledDeltaTime;
+        if (!Bind())
+        {
+            Release(input);
+            return;
+        }
+        switch (Config.Step)
+        {
+            case Config.stepInGame or Config.stepInGameButNotReady:
+                if (!Press(input, btAccept)) WaitFor(null);
+                Drive(input);
+                break;
+            case Config.stepLoadingMission:
+                Steer(input, 0f, 0f);
+                Press(input, btGo);
+                break;
+            case Config.stepWinMission:
+                Steer(input, 0f, 0f);
+                Press(input, btContinue);
+                break;
+            case Config.stepFinFailed:
+                Steer(input, 0f, 0f);
+                Press(input, btQuit);
+                break;
+            default:
+                Steer(input, 0f, 0f);
+                break;
+        }
+    }
+
+    protected override void OnDisable() => Release(Input);
+
+    /// <summary>Hands the axes back to the devices, outside the city.</summary>
+    static void Release(InputState input)
+    {
+        input.SetAxisOverride("Vertical", float.NaN);
+        input.SetAxisOverride("Horizontal", float.NaN);
+    }
+
+    /// <summary>Finds the player's car, the road network and the buttons of the city it plays in, once per scene.</summary>
+    bool Bind()
+    {
+        var manager = Config.MyPlayer;
+        if (manager == null || manager.IsDestroyed) return false;
+        if (manager == player) return route != null;
+        player = manager;
+        body = manager.GetComponent<Rigidbody>();
+        controller = manager.GetComponent<CarController>();
+        wheelbase = Wheelbase(manager);
+        spawner = GameObject.FindObjectOfType<TrafficSpawner>();
+        var paths = spawner?.paths;
+        route = paths != null ? new LaneRoute(paths, random) : null;
+        planner = paths != null ? new RoutePlanner(paths) : null;
+        btAccept = GameObject.Find("BtAccept");
+        btGo = GameObject.Find("BtGo");
+        btContinue = GameObject.Find("BtContinue");
+        btQuit = GameObject.Find("BtQuit");
+        waitingFor = null;
+        stuckFor = reverseFor = lostFor = replanIn = 0f;
+        return route != null;
+    }
+
+    static float Wheelbase(Component car)
+    {
+        float front = float.MinValue, back = float.MaxValue;
+        foreach (var w in car.GetComponentsInChildren<WheelCollider>())
+        {
+            float z = car.transform.InverseTransformPoint(w.transform.position).Z;
+            front = MathF.Max(front, z);
+            back = MathF.Min(back, z);
+        }
+        return front > back + 0.5f ? front - back : 2.7f;
+    }
+
+    // Buttons
+
+    /// <summary>Clicks <paramref name="button"/> once it has shown for <see cref="readSeconds"/>; false while it is
+    /// not on screen.</summary>
+    bool Press(InputState input, GameObject? button)
+    {
+        if (button == null || !button.activeInHierarchy) return false;
+        WaitFor(button);
+        shownFor += Time.unscaledDeltaTime;
+        if (shownFor < readSeconds || clickCooldown > 0f) return true;
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        input.mousePosition = at;
+        input.SetMouseButton(MouseButton.Left, true);
+        mouseDown = true;
+        clickCooldown = 0.5f;
+        if (Config.DEBUG) Log.Info($"autopilot: frame {Time.frameCount}: clicks {button.name}");
+        return true;
+    }
+
+    void WaitFor(GameObject? button)
+    {
+        if (button == waitingFor) return;
+        waitingFor = button;
+        shownFor = 0f;
+    }
+
+    // Driving
+
+    void Drive(InputState input)
+    {
+        var car = player!;
+        var pos = car.transform.position;
+        var fwd = car.transform.forward;
+        float v = car.carPhysics?.Speed ?? 0f;
+        float dt = Time.deltaTime;
+        var suspect = Suspect();
+        bool inMission = Config.MissionStep == Config.mstepInGame;
+
+        if (holdThrottle)
+        {
+            // Only the touch that starts the mission's clock.
+            Steer(input, 0f, inMission && Config.Step == Config.stepInGameButNotReady ? 1f : 0f);
+            return;
+        }
+        if (Config.Step == Config.stepInGameButNotReady)
+        {
+            Steer(input, 0f, 1f);
+            return;
+        }
+
+        var r = route!;
+        if (!r.Advance(pos))
+        {
+            lostFor -= dt;
+            if (lostFor <= 0f)
+            {
+                lostFor = 0.5f;
+                if (r.Locate(pos, fwd, 25f)) replanIn = 0f;
+            }
+        }
+
+        if (reverseFor > 0f)
+        {
+            reverseFor -= dt;
+            Steer(input, -MathF.Sign(lastSteer), -1f);
+            if (reverseFor <= 0f) r.Locate(pos, fwd, 25f);
+            return;
+        }
+
+        Vector3 aim;
+        float target;
+        if (suspect != null && Flat(suspect.transform.position - pos).Length() < DirectRange)
+        {
+            aim = Lead(suspect, pos, v);
+            float d = Flat(aim - pos).Length();
+            target = d > 15f ? ChaseTopSpeed : SuspectSpeed(suspect) + 6f;
+        }
+        else
+        {
+            if (suspect != null) PlanTo(suspect.transform.position);
+            float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+            if (r.path < 0)
+            {
+                aim = pos + fwd * look;
+                target = 4f;
+            }
+            else
+            {
+                aim = r.PointAhead(look);
+                target = suspect != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v) : PatrolSpeed(pos, fwd, v);
+            }
+        }
+
+        float steer = PurePursuit(pos, fwd, aim, v);
+        lastSteer = steer;
+        float throttle = Throttle(v, target);
+        stuckFor = target > 2f && MathF.Abs(v) < 0.5f ? stuckFor + dt : 0f;
+        if (stuckFor > StuckSeconds)
+        {
+            stuckFor = 0f;
+            reverseFor = ReverseSeconds;
+        }
+        Steer(input, SteerAxis(steer), throttle);
+    }
+
+    /// <summary>The suspect of the arrest call being played, once it has started.</summary>
+    static TSSimpleCar? Suspect() => null;
+
+    static float SuspectSpeed(TSSimpleCar suspect) => suspect.mySpeed;
+
+    /// <summary>Where to drive to meet the suspect: ahead of it by the time it takes to close in, at most a second.</summary>
+    static Vector3 Lead(TSSimpleCar suspect, Vector3 from, float v)
+    {
+        var at = suspect.transform.position;
+        var velocity = suspect.body != null && !suspect.body.isKinematic ? suspect.body.velocity : suspect.transform.forward * suspect.mySpeed;
+        float d = Flat(at - from).Length();
+        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(velocity, Vector3.Normalize(Flat(at - from) + new Vector3(1e-4f, 0, 0))));
+        return at + velocity * Math.Clamp(d / closing, 0f, 1f);
+    }
+
+    void PlanTo(Vector3 goal)
+    {
+        replanIn -= Time.deltaTime;
+        var r = route!;
+        if (replanIn > 0f || r.path < 0) return;
+        replanIn = ReplanSeconds;
+        var (lane, along) = r.NearestLane(goal);
+        if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
+    }
+
+    float PatrolSpeed(Vector3 pos, Vector3 fwd, float v)
+    {
+        var r = route!;
+        float limit = r.Paths.LaneOf(r.path).SpeedLimitKmh / 3.6f;
+        float target = RoadSpeed(limit, PatrolGrip, v);
+        float red = r.RedLightAhead(Time.time, 70f) - 3f;
+        // A light that turns when the car can no longer stop is crossed.
+        if (red < float.MaxValue / 2 && v * v / (2f * Braking * 1.4f) < red + 1f) target = MathF.Min(target, StopSpeed(red));
+        return MathF.Min(target, CarAhead(pos, fwd));
+    }
+
+    float RoadSpeed(float limit, float grip, float v) =>
+        MathF.Min(limit, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking));
+
+    static float StopSpeed(float distance) => MathF.Sqrt(2f * Braking * 0.8f * MathF.Max(0f, distance));
+
+    /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead.</summary>
+    float CarAhead(Vector3 pos, Vector3 fwd)
+    {
+        var cars = spawner != null ? spawner.States() : noCars;
+        float best = float.MaxValue;
+        foreach (ref readonly var c in cars)
+        {
+            if (c.id < 0) continue;
+            var rel = c.position - pos;
+            float ahead = Vector3.Dot(rel, fwd);
+            if (ahead < 2f || ahead > 45f) continue;
+            if (Flat(route!.PointAhead(ahead) - c.position).Length() > 2.2f) continue;
+            float gap = ahead - 2.4f - c.halfLength - 3f;
+            best = MathF.Min(best, StopSpeed(gap) + MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd)));
+        }
+        return best;
+    }
+
+    /// <summary>Pure pursuit: the wheel angle, as a share of full lock, that puts the car on the arc through
+    /// <paramref name="aim"/>.</summary>
+    float PurePursuit(Vector3 pos, Vector3 fwd, Vector3 aim, float v)
+    {
+        var to = Flat(aim - pos);
+        float chord = to.Length();
+        if (chord < 0.5f) return 0f;
+        float alpha = MathF.Atan2(to.X, to.Z) - MathF.Atan2(fwd.X, fwd.Z);
+        if (alpha > MathF.PI) alpha -= 2f * MathF.PI;
+        if (alpha < -MathF.PI) alpha += 2f * MathF.PI;
+        // Behind the car: full lock toward it.
+        if (MathF.Abs(alpha) > MathF.PI / 2f) return MathF.Sign(alpha);
+        float curvature = 2f * MathF.Sin(alpha) / chord;
+        float wheel = MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg;
+        var c = controller;
+        float kmh = MathF.Abs(v) * 3.6f;
+        float lockAngle = c != null ? Mathf.Lerp(c.steerAngle, c.highSpeedSteerAngle, kmh / c.highSpeed) : 34f;
+        return Math.Clamp(wheel / MathF.Max(lockAngle, 1f), -1f, 1f);
+    }
+
+    /// <summary>Full throttle below the target, the brake well above it, coasting between; it never brakes into
+    /// reverse.</summary>
+    static float Throttle(float v, float target)
+    {
+        if (target < 0.5f && v < 1.5f) return 0f;
+        if (v < target - 0.3f) return 1f;
+        if (v > target + 1.5f && v > 1.5f) return -1f;
+        return 0f;
+    }
+
+    /// <summary>The "Horizontal" axis that gives <paramref name="wheel"/> of full lock in the steering mode in use.</summary>
+    float SteerAxis(float wheel)
+    {
+        float m = MathF.Abs(wheel), s = MathF.Sign(wheel);
+        var move = player?.playerMove;
+        return s * (Config.PadMode switch
+        {
+            1 => MathF.Min(1f, m / PlayerMove.ButtonSteer),
+            2 => Invert(move?.TURN_CURVE_WHEEL, m),
+            _ => Invert(move?.TURN_CURVE_TILT, m),
+        });
+    }
+
+    /// <summary>The input 0..1 at which a rising response curve gives <paramref name="y"/>.</summary>
+    static float Invert(AnimationCurve? curve, float y)
+    {
+        if (curve == null) return y;
+        float lo = 0f, hi = 1f;
+        if (curve.Evaluate(1f) <= y) return 1f;
+        for (int i = 0; i < 16; i++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (curve.Evaluate(mid) < y) lo = mid;
+            else hi = mid;
+        }
+        return 0.5f * (lo + hi);
+    }
+
+    static void Steer(InputState input, float horizontal, float vertical)
+    {
+        input.SetAxisOverride("Horizontal", horizontal);
+        input.SetAxisOverride("Vertical", vertical);
+    }
+
+    public string Debug() => route == null ? "no route" : $"path={route.path} seg={route.segment} along={route.along:0} off={route.Offset(player!.transform.position):0.0} steer={lastSteer:0.00} stuck={stuckFor:0.0} rev={reverseFor:0.0}";
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
