@@ -73,6 +73,7 @@ public static class Launcher
             try
             {
                 if (o.autopilot) Autopilot.Create(o.autopilotNoThrottle);
+                if (o.screenshotAt.Length > 0) FrameShots.Create(o.screenshot!, o.screenshotAt);
                 host.LoadSceneNow(o.scene);
                 host.Run(o.frames, stop.Token);
                 void Screenshot(string path)

@@ -10,6 +10,8 @@ public sealed class Options
     public bool headless;
     public int frames = -1;
     public string? screenshot;
+    /// <summary>Frames after which a numbered screenshot is written as well, in rising order.</summary>
+    public int[] screenshotAt = [];
     public string? dataDir;
     public bool debug;
     public int width = 1280, height = 720;
@@ -27,6 +29,7 @@ public sealed class Options
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
+          --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot)
           --data-dir DIR      folder of the saved keys and the player's files
           --debug             debug mode (log lines, debug widgets)
           --size WxH          window size in pixels (default 1280x720)
@@ -56,6 +59,7 @@ public sealed class Options
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
+                case "--screenshot-at": o.screenshotAt = Frames(a, Value()); break;
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--input": o.inputFile = Value(); break;
                 case "--dump": o.dumpFile = Value(); break;
@@ -67,7 +71,15 @@ public sealed class Options
                 default: throw new UsageException($"unknown option '{a}' (try --help)");
             }
         }
+        if (o.screenshotAt.Length > 0 && o.screenshot == null) throw new UsageException("option --screenshot-at needs --screenshot FILE to name the pictures");
         return o;
+    }
+
+    static int[] Frames(string option, string s)
+    {
+        var frames = Array.ConvertAll(s.Split(','), f => Int(option, f.Trim(), 1));
+        Array.Sort(frames);
+        return frames;
     }
 
     static int Int(string option, string s, int min) =>
