@@ -1,6 +1,6 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Ads;
 
 namespace Bluebeat.Game.ads;
 

@@ -5,7 +5,7 @@ using Bluebeat.Game.ads;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.core;
 using Bluebeat.Game.decorations;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Ads;
 
 namespace Bluebeat.Game.content;
 
@@ -31,7 +31,7 @@ public static class PersistentObjects
         Assets.RegisterTemplate("Admob", () =>
         {
             var go = Persistent("Admob");
-            go.AddComponent<AdmobController>().host = new DesktopAdHost();
+            go.AddComponent<AdmobController>().host = new DesktopAdHost(Utils.Log);
             return go;
         });
         Assets.RegisterTemplate(Fade, () =>
@@ -51,7 +51,7 @@ public static class PersistentObjects
     {
         var go = new GameObject("AdManager");
         var ads = go.AddComponent<AdManager>();
-        ads.host = new DesktopAdHost();
+        ads.host = new DesktopAdHost(Utils.Log);
         return ads;
     }
 

@@ -3,7 +3,8 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Platform;
-using Bluebeat.Game.platform;
+using Bluebeat.Engine.Storage;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.core;
 
@@ -45,8 +46,8 @@ public class StartUp : Component
         Screen.resized += ComputeScreenMetrics;
         LoadSavedKeys();
         LoadPub();
-        Config.guiskin = Assets.Load<GUISkin>("MainGui");
-        Config.AllControl = GameObject.Find("AllControl");
+        Config.guiskin = Assets.Load<GUISkin>(AssetNames.MainGui);
+        Config.AllControl = GameObject.Find(ObjectNames.AllControl);
         CosSinFast.InitTab();
         Config.isInitailzed = true;
     }

@@ -4,8 +4,8 @@ using Bluebeat.Game.ads;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.Tests.missionflow;
+using Bluebeat.Platform.Ads;
 
 namespace Bluebeat.Game.Tests.ads;
 
@@ -86,7 +86,7 @@ public class AdLayerTests : FreshProcess
     public void The_double_reward_shows_only_with_a_rewarded_ad_and_the_desktop_has_none(bool hostWithAds)
     {
         using var rig = new MissionRig();
-        Assert.False(new DesktopAdHost().rewardedLoaded || new DesktopAdHost().interstitialLoaded);
+        Assert.False(new DesktopAdHost(Utils.Log).rewardedLoaded || new DesktopAdHost(Utils.Log).interstitialLoaded);
         var test = new TestHost(true);
         if (hostWithAds) AdManager.instance!.host = test;
         rig.Call(900);

@@ -283,7 +283,7 @@ public class MissionFlowTests
         rig.Launch();
         Time.timeScale = 0f;
         Config.Step = Config.stepPause;
-        rig.run.host.LoadSceneNow(Game.content.proving.ProvingGroundScene.Name);
+        rig.run.host.LoadSceneNow(Game.devscenes.proving.ProvingGroundScene.Name);
         rig.run.Frames(2);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(Config.mstepNone, Config.MissionStep);

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.dialogs;
+using Bluebeat.Game.dev;
 using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.content.freeflight;
