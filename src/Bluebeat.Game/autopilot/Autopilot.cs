@@ -5,7 +5,8 @@ using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
+using Bluebeat.Platform.Traffic;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.autopilot;

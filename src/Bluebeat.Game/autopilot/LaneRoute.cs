@@ -1,6 +1,5 @@
 using System.Numerics;
-using Bluebeat.Game.content.city;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.autopilot;
 

@@ -1,4 +1,4 @@
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.autopilot;
 
