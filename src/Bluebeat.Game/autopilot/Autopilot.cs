@@ -4,10 +4,11 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
+using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Car;
 using Bluebeat.Platform.Traffic;
-using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.autopilot;
 
@@ -129,10 +130,10 @@ public class Autopilot : Component
         var paths = spawner?.paths;
         route = paths != null ? new LaneRoute(paths, random) : null;
         planner = paths != null ? new RoutePlanner(paths) : null;
-        btAccept = GameObject.Find("BtAccept");
-        btGo = GameObject.Find("BtGo");
-        btContinue = GameObject.Find("BtContinue");
-        btQuit = GameObject.Find("BtQuit");
+        btAccept = GameObject.Find(DialogButtons.Accept);
+        btGo = GameObject.Find(DialogButtons.Go);
+        btContinue = GameObject.Find(DialogButtons.Continue);
+        btQuit = GameObject.Find(DialogButtons.Quit);
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;

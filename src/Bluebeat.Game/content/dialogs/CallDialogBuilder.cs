@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
 using static Bluebeat.Game.content.dialogs.DialogKit;
 
@@ -46,7 +47,7 @@ public static class CallDialogBuilder
         bar.raycastTarget = false;
         ui.ProgresseBar = bar;
 
-        var accept = Button("BtAccept", card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
+        var accept = Button(DialogButtons.Accept, card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
         accept.onClick.AddListener(() => Config.myPatrolDirector?.OnClickAcceptMission());
         ui.btAccept = accept.gameObject;
         ui.txtAccept = acceptCaption;
