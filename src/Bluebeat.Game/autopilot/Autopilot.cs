@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Game.content.city;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
@@ -56,6 +57,7 @@ public class Autopilot : Component
     bool mouseDown;
 
     float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
+    bool turningBack;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
     public static Autopilot Create(bool holdThrottle)
@@ -222,14 +224,23 @@ public class Autopilot : Component
 
         Vector3 aim;
         float target;
-        if (suspect != null && Flat(suspect.transform.position - pos).Length() < DirectRange)
+        if (suspect != null && InSight(suspect, pos))
         {
+            replanIn = 0f;
             aim = Lead(suspect, pos, v);
-            float d = Flat(aim - pos).Length();
-            target = d > 15f ? ChaseTopSpeed : SuspectSpeed(suspect) + 6f;
+            float bearing = Bearing(pos, fwd, aim);
+            // Past it or turned away: back round toward it, the wheels the other way.
+            turningBack = MathF.Abs(bearing) > (turningBack ? 70f : 110f);
+            if (turningBack)
+            {
+                Steer(input, SteerAxis(-MathF.Sign(bearing)), -1f);
+                return;
+            }
+            target = Flat(aim - pos).Length() > 15f ? ChaseTopSpeed : suspect.mySpeed + 6f;
         }
         else
         {
+            turningBack = false;
             if (suspect != null) PlanTo(suspect.transform.position);
             float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
             if (r.path < 0)
@@ -256,10 +267,34 @@ public class Autopilot : Component
         Steer(input, SteerAxis(steer), throttle);
     }
 
-    /// <summary>The suspect of the arrest call being played, once it has started.</summary>
-    static TSSimpleCar? Suspect() => null;
+    /// <summary>The car the police are after while a mission runs: a traffic car marked as a suspect that has not
+    /// been arrested yet.</summary>
+    TSSimpleCar? Suspect()
+    {
+        if (Config.MissionStep != Config.mstepInGame || spawner == null) return null;
+        foreach (var ai in spawner.trafficCars)
+            if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
+                && car.isActiveAndEnabled) return car;
+        return null;
+    }
 
-    static float SuspectSpeed(TSSimpleCar suspect) => suspect.mySpeed;
+    /// <summary>The suspect is near, with no building between: the autopilot drives straight at it.</summary>
+    static bool InSight(TSSimpleCar suspect, Vector3 from)
+    {
+        var to = suspect.transform.position - from;
+        float d = Flat(to).Length();
+        if (d > DirectRange) return false;
+        if (d < 10f) return true;
+        var eye = new Vector3(0f, 1.5f, 0f);
+        return !Physics.Raycast(from + eye, Vector3.Normalize(to), d, 1 << CityLayers.Ground);
+    }
+
+    /// <summary>Horizontal angle from the heading to a point, degrees, positive to the right.</summary>
+    static float Bearing(Vector3 pos, Vector3 fwd, Vector3 at)
+    {
+        float a = (MathF.Atan2(at.X - pos.X, at.Z - pos.Z) - MathF.Atan2(fwd.X, fwd.Z)) * Mathf.Rad2Deg;
+        return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
+    }
 
     /// <summary>Where to drive to meet the suspect: ahead of it by the time it takes to close in, at most a second.</summary>
     static Vector3 Lead(TSSimpleCar suspect, Vector3 from, float v)
