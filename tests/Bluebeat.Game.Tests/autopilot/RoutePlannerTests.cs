@@ -1,0 +1,72 @@
+using System.Numerics;
+using Bluebeat.Game.autopilot;
+using Bluebeat.Platform.Traffic;
+
+namespace Bluebeat.Game.Tests.autopilot;
+
+/// <summary>The autopilot's ways over a one-way square of 100 m lanes, A → B → C → D → A, with a diagonal short cut
+/// from A to C: lanes 0 (AB), 1 (BC), 2 (CD), 3 (DA), 4 (AC); connections 5 (0→1 at B), 6 (1→2 at C), 7 (2→3 at D),
+/// 8 (3→0 at A), 9 (3→4 at A), 10 (4→2 at C).</summary>
+public class RoutePlannerTests
+{
+    static readonly Vector3 A = new(0, 0, 0), B = new(100, 0, 0), C = new(100, 0, 100), D = new(0, 0, 100);
+
+    public static TrafficPaths Square()
+    {
+        (Vector3 from, Vector3 to, int a, int b)[] ends = [(A, B, 0, 1), (B, C, 1, 2), (C, D, 2, 3), (D, A, 3, 0), (A, C, 0, 2)];
+        (int from, int to, int node)[] joins = [(0, 1, 1), (1, 2, 2), (2, 3, 3), (3, 0, 0), (3, 4, 0), (4, 2, 2)];
+        var lanes = ends.Select((e, i) => new TrafficLane(i, i, true, 0, e.a, e.b, Line(e.from, e.to), 50, 50,
+            [.. joins.Select((j, k) => (j, k)).Where(x => x.j.from == i).Select(x => x.k)])).ToList();
+        var connections = joins.Select((j, k) => new LaneConnection(k, j.from, j.to, j.node, TurnKind.Straight,
+            [ends[j.from].to, ends[j.to].from + (ends[j.to].to - ends[j.to].from) * 0.01f], -1, false)).ToList();
+        var junctions = Enumerable.Range(0, 4).Select(n => new TrafficJunction(n, JunctionControl.None,
+            [.. lanes.Where(l => l.ToNode == n).Select(l => l.Index)], [.. lanes.Where(l => l.FromNode == n).Select(l => l.Index)], [], [])).ToList();
+        return new TrafficPaths(new TrafficNetwork(lanes, connections, junctions));
+    }
+
+    /// <summary>A lane of ten points from one node to the next.</summary>
+    static Vector3[] Line(Vector3 from, Vector3 to) => [.. Enumerable.Range(0, 10).Select(i => Vector3.Lerp(from, to, i / 9f))];
+
+    /// <summary>Start path and distance along it, target lane and distance along it; the paths driven after the start.</summary>
+    public static TheoryData<int, float, int, float, int[]> Routes => new()
+    {
+        { 3, 10, 2, 50, [9, 4, 10, 2] },           // the short cut beats the way round by B
+        { 0, 10, 0, 60, [] },                       // further on the same lane: no junction to take
+        { 0, 60, 0, 10, [5, 1, 6, 2, 7, 3, 8, 0] }, // behind on the same lane: once round the square
+        { 7, 0, 1, 20, [3, 8, 0, 5, 1] },           // from inside a junction
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void The_planner_finds_the_shortest_way_to_a_lane(int from, float along, int target, float targetAlong, int[] expected)
+    {
+        var planner = new RoutePlanner(Square());
+        Assert.True(planner.Plan(from, along, target, targetAlong));
+        Assert.Equal(expected, planner.route.Take(planner.routeCount));
+    }
+
+    [Fact]
+    public void The_route_takes_the_planned_turn_and_wanders_on_without_a_plan()
+    {
+        var paths = Square();
+        var route = new LaneRoute(paths, new Random(3));
+        Assert.True(route.Locate(new Vector3(1, 0, 90), new Vector3(0, 0, -1), 5f));
+        Assert.Equal(3, route.path);
+        var planner = new RoutePlanner(paths);
+        Assert.True(planner.Plan(route.path, route.along, 2, 50f));
+        route.Follow(planner.route, planner.routeCount);
+        // 110 m on from 10 m into lane 3: past its end, through the junction at A and into the short cut toward C.
+        var ahead = route.PointAhead(110f);
+        Assert.True(MathF.Abs(ahead.X - ahead.Z) < 1f && ahead.X > 5f, $"{ahead} is not on the diagonal");
+        // Driving the whole square without a plan: every lane end is passed on to one of its own connections.
+        route.Follow([], 0);
+        int lastLane = route.path;
+        for (float s = 0; s < 2000; s += 5)
+        {
+            var at = route.PointAhead(5f);
+            Assert.True(route.Advance(at));
+            if (!paths.IsLane(route.path)) Assert.Equal(lastLane, paths.Connection(route.path).FromLane);
+            else lastLane = route.path;
+        }
+    }
+}
