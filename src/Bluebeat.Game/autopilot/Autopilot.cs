@@ -130,8 +130,9 @@ public class Autopilot : Component
         wheelbase = Wheelbase(manager);
         spawner = GameObject.FindObjectOfType<TrafficSpawner>();
         var paths = spawner?.paths;
-        route = paths != null ? new LaneRoute(paths, random) : null;
-        planner = paths != null ? new RoutePlanner(paths) : null;
+        var blocked = paths != null ? Blocked(paths) : null;
+        route = paths != null ? new LaneRoute(paths, random, blocked) : null;
+        planner = paths != null ? new RoutePlanner(paths, blocked) : null;
         btAccept = GameObject.Find(DialogButtons.Accept);
         btGo = GameObject.Find(DialogButtons.Go);
         btContinue = GameObject.Find(DialogButtons.Continue);
@@ -139,6 +140,26 @@ public class Autopilot : Component
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;
+    }
+
+    /// <summary>Per lane, whether a building stands across it: a ray along each segment, a little above the road,
+    /// finds it. Such lanes are never chosen.</summary>
+    static bool[] Blocked(TrafficPaths paths)
+    {
+        var blocked = new bool[paths.LaneCount];
+        var above = new Vector3(0f, 1.5f, 0f);
+        for (int l = 0; l < paths.LaneCount; l++)
+        {
+            var pts = paths.Points[l];
+            for (int i = 0; i + 1 < pts.Length && !blocked[l]; i++)
+            {
+                var d = pts[i + 1] - pts[i];
+                float len = d.Length();
+                blocked[l] = len > 1e-3f && Physics.Raycast(pts[i] + above, d / len, len, 1 << CityLayers.Ground, QueryTriggerInteraction.Ignore);
+            }
+        }
+        if (Config.DEBUG) Log.Info($"autopilot: {blocked.Count(b => b)} of {blocked.Length} lanes have a building across them");
+        return blocked;
     }
 
     static float Wheelbase(Component car)

@@ -5,12 +5,13 @@ namespace Bluebeat.Game.autopilot;
 
 /// <summary>Where the autopilot is on the traffic paths and where it goes next: the path it drives (a lane or a
 /// junction connection), the segment and distance along it, and the next few paths. At each junction it takes the
-/// way of its plan (<see cref="Follow"/>) or, without one, a random way on that does not turn back. Allocates
-/// nothing once made.</summary>
+/// way of its plan (<see cref="Follow"/>) or, without one, a random way on that does not turn back and does not lead
+/// into a blocked lane. Allocates nothing once made.</summary>
 public sealed class LaneRoute
 {
     readonly TrafficPaths paths;
     readonly Random random;
+    readonly bool[] blocked;
     readonly int[] ahead = new int[AheadCount];
     int aheadCount;
     int[] plan = [];
@@ -21,10 +22,12 @@ public sealed class LaneRoute
     /// <summary>Further than this from its path (m), the car has left it and must be located again.</summary>
     public const float LostDistance = 10f;
 
-    public LaneRoute(TrafficPaths paths, Random random)
+    /// <param name="blocked">Per lane, whether something stands across it; none when not given.</param>
+    public LaneRoute(TrafficPaths paths, Random random, bool[]? blocked = null)
     {
         this.paths = paths;
         this.random = random;
+        this.blocked = blocked ?? new bool[paths.LaneCount];
     }
 
     public TrafficPaths Paths => paths;
@@ -200,13 +203,20 @@ public sealed class LaneRoute
                 if (c == wanted) return c;
         }
         planCount = 0;
-        int forward = 0;
+        int open = 0, forward = 0;
         foreach (int c in outgoing)
+        {
+            if (blocked[paths.Network.Connections[c].ToLane]) continue;
+            open++;
             if (paths.Network.Connections[c].Turn != TurnKind.UTurn) forward++;
-        if (forward == 0) return outgoing[random.Next(outgoing.Length)];
-        int pick = random.Next(forward);
+        }
+        if (open == 0) return outgoing[random.Next(outgoing.Length)];
+        int pick = random.Next(forward > 0 ? forward : open);
         foreach (int c in outgoing)
-            if (paths.Network.Connections[c].Turn != TurnKind.UTurn && pick-- == 0) return c;
+        {
+            var conn = paths.Network.Connections[c];
+            if (!blocked[conn.ToLane] && (forward == 0 || conn.Turn != TurnKind.UTurn) && pick-- == 0) return c;
+        }
         return outgoing[0];
     }
 }

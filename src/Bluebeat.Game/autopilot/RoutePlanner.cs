@@ -2,27 +2,30 @@ using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.autopilot;
 
-/// <summary>Shortest drives over the traffic paths (lanes and the connections through junctions), by length. The
-/// arrays are made once; a search allocates nothing.</summary>
+/// <summary>Shortest drives over the traffic paths (lanes and the connections through junctions), by length, around
+/// the lanes that something stands across. The arrays are made once; a search allocates nothing.</summary>
 public sealed class RoutePlanner
 {
     readonly TrafficPaths paths;
+    readonly bool[] blocked;
     readonly float[] distance;
     readonly int[] previous;
     readonly bool[] done;
     // A binary heap of (distance, path) with stale entries skipped when they come up.
     readonly float[] heapKey;
     readonly int[] heapPath;
-    int heapCount;
+    int heapCount, goal;
     readonly int[] reversed;
 
     /// <summary>The last route found: the paths to drive after the start, in order.</summary>
     public readonly int[] route;
     public int routeCount { get; private set; }
 
-    public RoutePlanner(TrafficPaths paths)
+    /// <param name="blocked">Per lane, whether something stands across it; none when not given.</param>
+    public RoutePlanner(TrafficPaths paths, bool[]? blocked = null)
     {
         this.paths = paths;
+        this.blocked = blocked ?? new bool[paths.LaneCount];
         int n = paths.Count;
         distance = new float[n];
         previous = new int[n];
@@ -46,6 +49,7 @@ public sealed class RoutePlanner
         Array.Fill(distance, float.MaxValue);
         Array.Fill(done, false);
         heapCount = 0;
+        goal = target;
         Expand(from, paths.Length(from) - along);
         while (heapCount > 0)
         {
@@ -65,7 +69,7 @@ public sealed class RoutePlanner
         if (!paths.IsLane(p))
         {
             int lane = paths.Connection(p).ToLane;
-            Relax(p, lane, d + paths.Length(lane));
+            if (!blocked[lane] || lane == goal) Relax(p, lane, d + paths.Length(lane));
             return;
         }
         foreach (int c in paths.Network.Lanes[p].Outgoing)
