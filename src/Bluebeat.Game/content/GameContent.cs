@@ -33,5 +33,6 @@ public static class GameContent
         PersistentObjects.RegisterAll();
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
+        missions.ArrestMissionAsset.Register();
     }
 }
