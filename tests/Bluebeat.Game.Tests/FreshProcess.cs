@@ -19,6 +19,7 @@ public abstract class FreshProcess : IDisposable
         foreach (var f in typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
             if (!f.IsLiteral && !f.IsInitOnly) f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
         typeof(Config).TypeInitializer!.Invoke(null, null);
+        Config.callLog.Clear();
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

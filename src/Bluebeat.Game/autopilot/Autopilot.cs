@@ -209,7 +209,7 @@ public class Autopilot : Component
         var fwd = car.transform.forward;
         float v = car.carPhysics?.Speed ?? 0f;
         float dt = Time.deltaTime;
-        var suspect = Suspect();
+        var suspect = suspectNow = Suspect();
         bool inMission = Config.MissionStep == Config.mstepInGame;
 
         if (holdThrottle)
@@ -435,6 +435,7 @@ public class Autopilot : Component
         input.SetAxisOverride("Vertical", vertical);
     }
 
+    public TSSimpleCar? suspectNow;
     public string Debug() => route == null ? "no route" : $"path={route.path} seg={route.segment} along={route.along:0} off={route.Offset(player!.transform.position):0.0} steer={lastSteer:0.00} stuck={stuckFor:0.0} rev={reverseFor:0.0}";
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -145,13 +145,15 @@ public sealed class LaneRoute
         Fill();
     }
 
-    /// <summary>The lane and distance along it of the lane point nearest <paramref name="position"/> (any direction).</summary>
+    /// <summary>The lane and distance along it of the point nearest <paramref name="position"/> (any direction) of a
+    /// lane that is not blocked: a place behind a building is reached from its open side.</summary>
     public (int lane, float along) NearestLane(Vector3 position)
     {
         float best = float.MaxValue;
         int bestLane = 0, bestSeg = 0;
         for (int l = 0; l < paths.LaneCount; l++)
         {
+            if (blocked[l]) continue;
             var pts = paths.Points[l];
             for (int i = 0; i + 1 < pts.Length; i++)
             {

@@ -73,6 +73,8 @@ public static class Config
     public static float CarDamage = 1f;
     public static Vector3 ForcePositionCopter = Vector3.Zero;
     public static Quaternion ForceRotationCopter = Quaternion.Identity;
+    /// <summary>Every police call of the run and what became of it.</summary>
+    public static readonly missionflow.CallLog callLog = new();
 
     // Registered objects (non-owning; overwritten by the next scene's components)
     public static vehicle.MyPlayerManager? MyPlayer = null;
