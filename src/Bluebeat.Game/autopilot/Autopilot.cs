@@ -36,6 +36,8 @@ public class Autopilot : Component
     const float ChaseTopSpeed = 38f;
     /// <summary>Closer than this to the suspect (m) it leaves the road plan and drives straight at it.</summary>
     const float DirectRange = 40f;
+    /// <summary>Closer than this to the suspect (m) it aims at the middle of the car and pushes.</summary>
+    const float PushRange = 8f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
@@ -248,21 +250,27 @@ public class Autopilot : Component
         if (suspect != null && InSight(suspect, pos))
         {
             replanIn = 0f;
-            aim = Lead(suspect, pos, v);
+            float d = Flat(suspect.transform.position - pos).Length();
+            // Close by, the push goes at the middle of the car; further off, where it will be.
+            aim = d < PushRange ? suspect.transform.position : Lead(suspect, pos, v);
             float bearing = Bearing(pos, fwd, aim);
-            // Past it or turned away: back round toward it, the wheels the other way.
-            turningBack = MathF.Abs(bearing) > (turningBack ? 70f : 110f);
+            // Past it, turned away, or beside it too close to turn in: back round toward it, the wheels the other way.
+            float turnAt = d < PushRange ? 45f : 110f, until = d < PushRange ? 20f : 70f;
+            turningBack = MathF.Abs(bearing) > (turningBack ? until : turnAt);
             if (turningBack)
             {
                 Steer(input, SteerAxis(-MathF.Sign(bearing)), -1f);
                 return;
             }
-            target = Flat(aim - pos).Length() > 15f ? ChaseTopSpeed : suspect.mySpeed + 6f;
+            // Closing in no faster than the arc to it and the suspect's turns allow, and pushing once there.
+            float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
+            target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))),
+                suspect.mySpeed + 6f + 0.6f * MathF.Max(0f, d - PushRange));
         }
         else
         {
             turningBack = false;
-            if (suspect != null) PlanTo(suspect.transform.position);
+            if (suspect != null) PlanTo(suspect, pos);
             float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
             if (r.path < 0)
             {
@@ -317,23 +325,32 @@ public class Autopilot : Component
         return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
     }
 
+    static Vector3 Velocity(TSSimpleCar car) =>
+        car.body != null && !car.body.isKinematic ? car.body.velocity : car.transform.forward * car.mySpeed;
+
     /// <summary>Where to drive to meet the suspect: ahead of it by the time it takes to close in, at most a second.</summary>
     static Vector3 Lead(TSSimpleCar suspect, Vector3 from, float v)
     {
         var at = suspect.transform.position;
-        var velocity = suspect.body != null && !suspect.body.isKinematic ? suspect.body.velocity : suspect.transform.forward * suspect.mySpeed;
-        float d = Flat(at - from).Length();
-        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(velocity, Vector3.Normalize(Flat(at - from) + new Vector3(1e-4f, 0, 0))));
+        var velocity = Velocity(suspect);
+        var to = Flat(at - from);
+        float d = to.Length();
+        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(velocity, to / MathF.Max(d, 0.1f)));
         return at + velocity * Math.Clamp(d / closing, 0f, 1f);
     }
 
-    void PlanTo(Vector3 goal)
+    /// <summary>Plans the way along the roads to the lane the suspect drives, a little ahead of where it is now: the
+    /// further it is, the further ahead (at most three seconds of its driving).</summary>
+    void PlanTo(TSSimpleCar suspect, Vector3 from)
     {
         replanIn -= Time.deltaTime;
         var r = route!;
         if (replanIn > 0f || r.path < 0) return;
         replanIn = ReplanSeconds;
-        var (lane, along) = r.NearestLane(goal);
+        var velocity = Velocity(suspect);
+        var at = suspect.transform.position;
+        var goal = at + velocity * Math.Clamp(Flat(at - from).Length() / 30f, 0f, 3f);
+        var (lane, along) = r.NearestLane(goal, velocity.LengthSquared() > 4f ? velocity : Vector3.Zero);
         if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
     }
 

@@ -135,30 +135,38 @@ public sealed class LaneRoute
     }
 
     /// <summary>Drives the paths of <paramref name="route"/> (the first <paramref name="count"/>, from the one after
-    /// the current path) at the next junctions; a route of none drops the plan and wanders again.</summary>
+    /// the current path: connections through junctions, the lanes they lead into, and changes to a lane beside);
+    /// a route of none drops the plan and wanders again.</summary>
     public void Follow(int[] route, int count)
     {
         plan = route;
         planCount = count;
         planNext = 0;
         aheadCount = 0;
+        SideStep();
         Fill();
     }
 
-    /// <summary>The lane and distance along it of the point nearest <paramref name="position"/> (any direction) of a
-    /// lane that is not blocked: a place behind a building is reached from its open side.</summary>
-    public (int lane, float along) NearestLane(Vector3 position)
+    /// <summary>The lane and distance along it of the point nearest <paramref name="position"/> of a lane that is not
+    /// blocked (a place behind a building is reached from its open side) and, when <paramref name="heading"/> is not
+    /// zero, runs within 70° of it (the side of the road a car going that way is on).</summary>
+    public (int lane, float along) NearestLane(Vector3 position, Vector3 heading)
     {
         float best = float.MaxValue;
         int bestLane = 0, bestSeg = 0;
+        var way = new Vector2(heading.X, heading.Z);
+        bool anyWay = way.LengthSquared() < 1e-4f;
+        if (!anyWay) way = Vector2.Normalize(way);
         for (int l = 0; l < paths.LaneCount; l++)
         {
             if (blocked[l]) continue;
             var pts = paths.Points[l];
             for (int i = 0; i + 1 < pts.Length; i++)
             {
-                float d = paths.DistanceToSegment(l, i, position);
-                if (d < best) (best, bestLane, bestSeg) = (d, l, i);
+                var d = new Vector2(pts[i + 1].X - pts[i].X, pts[i + 1].Z - pts[i].Z);
+                if (!anyWay && Vector2.Dot(d, way) < 0.34f * d.Length()) continue;
+                float dist = paths.DistanceToSegment(l, i, position);
+                if (dist < best) (best, bestLane, bestSeg) = (dist, l, i);
             }
         }
         return (bestLane, paths.Project(bestLane, bestSeg, position));
@@ -181,30 +189,72 @@ public sealed class LaneRoute
         along = 0f;
         for (int i = 1; i < aheadCount; i++) ahead[i - 1] = ahead[i];
         aheadCount--;
+        SideStep();
         Fill();
     }
 
+    /// <summary>Lanes of one road going the same way, side by side.</summary>
+    public static bool Beside(TrafficPaths paths, int a, int b)
+    {
+        if (!paths.IsLane(a) || !paths.IsLane(b)) return false;
+        var x = paths.Network.Lanes[a];
+        var y = paths.Network.Lanes[b];
+        return x.Edge == y.Edge && x.Forward == y.Forward && Math.Abs(x.Number - y.Number) == 1;
+    }
+
+    /// <summary>Moves over to the lane beside when the plan says so here: the same place, on the other lane.</summary>
+    void SideStep()
+    {
+        while (planNext < planCount && Beside(paths, path, plan[planNext]))
+        {
+            var at = paths.PointAt(path, along);
+            path = plan[planNext++];
+            var pts = paths.Points[path];
+            float best = float.MaxValue;
+            for (int i = 0; i + 1 < pts.Length; i++)
+            {
+                float d = paths.DistanceToSegment(path, i, at);
+                if (d < best) (best, segment) = (d, i);
+            }
+            along = paths.Project(path, segment, at);
+            aheadCount = 0;
+        }
+    }
+
+    /// <summary>Chooses the paths ahead up to a planned change of lane, which is made on reaching its lane.</summary>
     void Fill()
     {
         while (aheadCount < AheadCount)
         {
             int last = aheadCount > 0 ? ahead[aheadCount - 1] : path;
-            ahead[aheadCount++] = paths.IsLane(last) ? paths.LaneCount + Choose(last) : paths.Connection(last).ToLane;
+            if (!paths.IsLane(last))
+            {
+                int lane = paths.Connection(last).ToLane;
+                if (planNext < planCount && plan[planNext] == lane) planNext++;
+                else planCount = 0;
+                ahead[aheadCount++] = lane;
+            }
+            else if (aheadCount > 0 && planNext < planCount && Beside(paths, last, plan[planNext])) return;
+            else ahead[aheadCount++] = paths.LaneCount + Choose(last);
         }
     }
 
-    /// <summary>The connection taken at the end of <paramref name="lane"/>: the plan's when it goes this way, else a
-    /// random one that does not turn back, if there is one.</summary>
+    /// <summary>The connection taken at the end of <paramref name="lane"/>: the plan's when it goes this way (else the
+    /// plan is dropped), or a random one that does not turn back or lead into a blocked lane, if there is one.</summary>
     int Choose(int lane)
     {
         var outgoing = paths.Network.Lanes[lane].Outgoing;
-        while (planNext < planCount)
+        if (planNext < planCount)
         {
-            int wanted = plan[planNext++] - paths.LaneCount;
+            int wanted = plan[planNext] - paths.LaneCount;
             foreach (int c in outgoing)
-                if (c == wanted) return c;
+                if (c == wanted)
+                {
+                    planNext++;
+                    return c;
+                }
+            planCount = 0;
         }
-        planCount = 0;
         int open = 0, forward = 0;
         foreach (int c in outgoing)
         {

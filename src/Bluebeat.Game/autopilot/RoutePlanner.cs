@@ -2,8 +2,9 @@ using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.autopilot;
 
-/// <summary>Shortest drives over the traffic paths (lanes and the connections through junctions), by length, around
-/// the lanes that something stands across. The arrays are made once; a search allocates nothing.</summary>
+/// <summary>Shortest drives over the traffic paths (lanes, the connections through junctions, and changes to the lane
+/// beside on a long enough lane), by length, around the lanes that something stands across. The arrays are made once;
+/// a search allocates nothing.</summary>
 public sealed class RoutePlanner
 {
     readonly TrafficPaths paths;
@@ -16,6 +17,12 @@ public sealed class RoutePlanner
     readonly int[] heapPath;
     int heapCount, goal;
     readonly int[] reversed;
+    /// <summary>Per lane, the lanes beside it going the same way.</summary>
+    readonly int[][] beside;
+    float startLeft;
+
+    /// <summary>A change of lane counts as this much more road (m), and needs this much lane left (m).</summary>
+    const float LaneChangeCost = 15f, LaneChangeRoom = 30f;
 
     /// <summary>The last route found: the paths to drive after the start, in order.</summary>
     public readonly int[] route;
@@ -33,6 +40,12 @@ public sealed class RoutePlanner
         int edges = 0;
         foreach (var lane in paths.Network.Lanes) edges += lane.Outgoing.Length;
         // Each connection is reached once from its lane and leads once into its lane: every improvement is a push.
+        beside = new int[paths.LaneCount][];
+        for (int l = 0; l < paths.LaneCount; l++)
+        {
+            beside[l] = [.. paths.Network.Lanes.Where(o => LaneRoute.Beside(paths, l, o.Index)).Select(o => o.Index)];
+            edges += beside[l].Length;
+        }
         heapKey = new float[2 * edges + n + 1];
         heapPath = new int[2 * edges + n + 1];
         reversed = new int[n];
@@ -50,21 +63,22 @@ public sealed class RoutePlanner
         Array.Fill(done, false);
         heapCount = 0;
         goal = target;
-        Expand(from, paths.Length(from) - along);
+        startLeft = paths.Length(from) - along;
+        Expand(from, startLeft, from);
         while (heapCount > 0)
         {
             Pop(out float d, out int p);
             if (done[p] || d > distance[p]) continue;
             done[p] = true;
             if (p == target) return Unwind(from, target);
-            Expand(p, d);
+            Expand(p, d, from);
         }
         return false;
     }
 
-    /// <summary>A lane leads into its connections, a connection into its lane; <paramref name="d"/> is the distance
-    /// to the end of <paramref name="p"/>.</summary>
-    void Expand(int p, float d)
+    /// <summary>A lane leads into its connections and, with room left, the lanes beside it; a connection into its
+    /// lane. <paramref name="d"/> is the distance to the end of <paramref name="p"/>.</summary>
+    void Expand(int p, float d, int from)
     {
         if (!paths.IsLane(p))
         {
@@ -74,6 +88,9 @@ public sealed class RoutePlanner
         }
         foreach (int c in paths.Network.Lanes[p].Outgoing)
             Relax(p, paths.LaneCount + c, d + paths.Length(paths.LaneCount + c));
+        if ((p == from ? startLeft : paths.Length(p)) < LaneChangeRoom) return;
+        foreach (int q in beside[p])
+            if (!blocked[q] || q == goal) Relax(p, q, d + LaneChangeCost);
     }
 
     /// <summary>The paths back from the target to the first one after the start, put in driving order. The target may
