@@ -69,4 +69,50 @@ public class RoutePlannerTests
             else lastLane = route.path;
         }
     }
+
+    /// <summary>A two-lane road from A to B where only the inner lane (1) turns left to C (lane 2) and only the kerb lane
+    /// (0) goes on to the east (lane 3): connections 4 (0→3) and 5 (1→2); 6 and 7 join the two ends so that no lane
+    /// ends in nothing.</summary>
+    static TrafficPaths Fork()
+    {
+        var east = new Vector3(200, 0, 0);
+        var lanes = new List<TrafficLane>
+        {
+            new(0, 0, true, 0, 0, 1, Line(new(0, 0, -5), new(100, 0, -5)), 50, 50, [0]),
+            new(1, 0, true, 1, 0, 1, Line(new(0, 0, -1.5f), new(100, 0, -1.5f)), 50, 50, [1]),
+            new(2, 1, true, 0, 1, 2, Line(new(102, 0, 2), C), 50, 50, [2]),
+            new(3, 2, true, 0, 1, 3, Line(new(104, 0, -5), east), 50, 50, [3]),
+        };
+        var connections = new List<LaneConnection>
+        {
+            new(0, 0, 3, 1, TurnKind.Straight, [new(100, 0, -5), new(104, 0, -5)], -1, false),
+            new(1, 1, 2, 1, TurnKind.Left, [new(100, 0, -1.5f), new(102, 0, 2)], -1, false),
+            new(2, 2, 3, 2, TurnKind.UTurn, [C, new(104, 0, -5)], -1, false),
+            new(3, 3, 2, 3, TurnKind.UTurn, [east, new(102, 0, 2)], -1, false),
+        };
+        var junctions = Enumerable.Range(0, 4).Select(n => new TrafficJunction(n, JunctionControl.None,
+            [.. lanes.Where(l => l.ToNode == n).Select(l => l.Index)], [.. lanes.Where(l => l.FromNode == n).Select(l => l.Index)], [], [])).ToList();
+        return new TrafficPaths(new TrafficNetwork(lanes, connections, junctions));
+    }
+
+    [Fact]
+    public void A_turn_that_only_the_lane_beside_makes_is_planned_and_driven_through_a_change_of_lane()
+    {
+        var paths = Fork();
+        var planner = new RoutePlanner(paths);
+        Assert.True(planner.Plan(0, 5f, 2, 50f));
+        Assert.Equal([1, 5, 2], planner.route.Take(planner.routeCount));
+        // Too near the junction to change lanes: the way goes on to the east and round.
+        Assert.True(planner.Plan(0, 80f, 2, 50f));
+        Assert.Equal([4, 3, 7, 2], planner.route.Take(planner.routeCount));
+
+        var route = new LaneRoute(paths, new Random(1));
+        Assert.True(route.Locate(new Vector3(10, 0, -5), Vector3.UnitX, 3f));
+        Assert.Equal(0, route.path);
+        Assert.True(planner.Plan(route.path, route.along, 2, 50f));
+        route.Follow(planner.route, planner.routeCount);
+        Assert.Equal((1, 10f), (route.path, MathF.Round(route.along)));
+        var ahead = route.PointAhead(130f);
+        Assert.True(ahead.X > 100f && ahead.Z > 20f, $"{ahead} is not on the way to C");
+    }
 }
