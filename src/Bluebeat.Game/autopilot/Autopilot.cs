@@ -26,8 +26,9 @@ public class Autopilot : Component
     /// <summary>Once driven off it never opens the throttle: a call it accepts runs out of time.</summary>
     public bool holdThrottle;
 
-    /// <summary>Seconds a button shows before the autopilot clicks it, as a player reads the dialog first.</summary>
-    public float readSeconds = 1.2f;
+    /// <summary>Seconds a button shows before the autopilot clicks it, as a player reads the dialog first; a call is
+    /// read until its message has been typed, the win dialog watched until its coins have counted up.</summary>
+    public float readSeconds = 1.2f, callSeconds = 2.5f, winSeconds = 4f;
 
     /// <summary>The highest sideways grip the autopilot plans with in bends on patrol and in a chase, m/s², and
     /// the braking it plans with, m/s².</summary>
@@ -90,7 +91,7 @@ public class Autopilot : Component
         switch (Config.Step)
         {
             case Config.stepInGame or Config.stepInGameButNotReady:
-                if (!Press(input, btAccept)) WaitFor(null);
+                if (!Press(input, btAccept, callSeconds)) WaitFor(null);
                 Drive(input);
                 break;
             case Config.stepLoadingMission:
@@ -99,7 +100,7 @@ public class Autopilot : Component
                 break;
             case Config.stepWinMission:
                 Steer(input, 0f, 0f);
-                Press(input, btContinue);
+                Press(input, btContinue, winSeconds);
                 break;
             case Config.stepFinFailed:
                 Steer(input, 0f, 0f);
@@ -178,14 +179,14 @@ public class Autopilot : Component
 
     // Buttons
 
-    /// <summary>Clicks <paramref name="button"/> once it has shown for <see cref="readSeconds"/>; false while it is
-    /// not on screen.</summary>
-    bool Press(InputState input, GameObject? button)
+    /// <summary>Clicks <paramref name="button"/> once it has shown for <paramref name="seconds"/> (by default
+    /// <see cref="readSeconds"/>); false while it is not on screen.</summary>
+    bool Press(InputState input, GameObject? button, float seconds = -1f)
     {
         if (button == null || !button.activeInHierarchy) return false;
         WaitFor(button);
         shownFor += Time.unscaledDeltaTime;
-        if (shownFor < readSeconds || clickCooldown > 0f) return true;
+        if (shownFor < (seconds < 0f ? readSeconds : seconds) || clickCooldown > 0f) return true;
         var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
         input.mousePosition = at;
         input.SetMouseButton(MouseButton.Left, true);
@@ -211,7 +212,7 @@ public class Autopilot : Component
         var fwd = car.transform.forward;
         float v = car.carPhysics?.Speed ?? 0f;
         float dt = Time.deltaTime;
-        var suspect = suspectNow = Suspect();
+        var suspect = Suspect();
         bool inMission = Config.MissionStep == Config.mstepInGame;
 
         if (holdThrottle)
@@ -451,9 +452,6 @@ public class Autopilot : Component
         input.SetAxisOverride("Horizontal", horizontal);
         input.SetAxisOverride("Vertical", vertical);
     }
-
-    public TSSimpleCar? suspectNow;
-    public string Debug() => route == null ? "no route" : $"path={route.path} seg={route.segment} along={route.along:0} off={route.Offset(player!.transform.position):0.0} steer={lastSteer:0.00} stuck={stuckFor:0.0} rev={reverseFor:0.0}";
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
