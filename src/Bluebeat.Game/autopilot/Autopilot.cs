@@ -136,10 +136,10 @@ public class Autopilot : Component
         var blocked = paths != null ? Blocked(paths) : null;
         route = paths != null ? new LaneRoute(paths, random, blocked) : null;
         planner = paths != null ? new RoutePlanner(paths, blocked) : null;
-        btAccept = GameObject.Find(DialogButtons.Accept);
-        btGo = GameObject.Find(DialogButtons.Go);
-        btContinue = GameObject.Find(DialogButtons.Continue);
-        btQuit = GameObject.Find(DialogButtons.Quit);
+        btAccept = GameObject.Find(PatrolNames.BtAccept);
+        btGo = GameObject.Find(MissionFlowNames.BtGo);
+        btContinue = GameObject.Find(MissionFlowNames.BtContinue);
+        btQuit = GameObject.Find(MissionFlowNames.BtQuit);
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;

@@ -10,7 +10,7 @@ namespace Bluebeat.Game.content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = freeflight.FreeFlightScene.Name;
+    public const string DefaultScene = menu.MenuScene.Name;
 
     static bool registered;
 
@@ -34,5 +34,7 @@ public static class GameContent
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
         missions.ArrestMissionAsset.Register();
+        missions.PoliceCallAssets.Register();
+        menu.MenuScene.RegisterAll();
     }
 }

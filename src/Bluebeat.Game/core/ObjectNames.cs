@@ -33,9 +33,20 @@ public static class ObjectNames
     /// <summary>The main menu's canvas.</summary>
     public const string CanvasMenu = "CanvasMenu";
 
-    /// <summary>The persistent object whose sound is the button click.</summary>
+    /// <summary>The persistent objects that start-up makes from the templates of the same names: the button click's
+    /// sound, analytics, cross-promotion and the ad controller.</summary>
     public const string ClicButton = "ClicButton";
+    public const string GoogleAnalytics = "GoogleAnalytics";
+    public const string IASController = "IASController";
+    public const string Admob = "Admob";
 
     /// <summary>The parent of the placed traffic cars.</summary>
     public const string TrafficCarsContainer = "TrafficCarsContainer";
+
+    /// <summary>The controller object of a mission asset, and the hidden stars.</summary>
+    public const string Mission = "Mission";
+    public const string MainStars = "MainStars";
+
+    /// <summary>The goal trigger of a police call.</summary>
+    public const string EndMission = "EndMission";
 }

@@ -28,7 +28,7 @@ public class LoadingMissionGui : Component
 
     static readonly string[] captions = { "加 载 中...", "加 载 中.", "加 载 中..", "加 载 中...", "加 载 中..", "加 载 中." };
 
-    AdmobController? Ads => admobController ??= GameObject.Find("Admob")?.GetComponent<AdmobController>();
+    AdmobController? Ads => admobController ??= GameObject.Find(ObjectNames.Admob)?.GetComponent<AdmobController>();
 
     /// <summary>Opens (or closes) the page of <paramref name="type"/>: 0 presents the call.</summary>
     public void showLoadingMission(bool yes, int type)

@@ -25,6 +25,9 @@ public class ManageMission : Component
     public Quaternion lastRot = Quaternion.Identity;
     public Vector3 lastPos;
     public CameraMove? myCam;
+
+    /// <summary>The hidden stars, "MainStars".</summary>
+    public StarsMain? starsMain;
     public GameObject? TrafficCars;
 
     public const int PALIER_RANK = 2000;
@@ -47,18 +50,19 @@ public class ManageMission : Component
     protected override void Awake()
     {
         Config.myMissionManager = this;
-        myLoadingMissionGui = GameObject.Find("LoadingMissionBox")?.GetComponent<LoadingMissionGui>();
-        myWinGui = GameObject.Find("WinBox")?.GetComponent<WinGui>();
-        myLostGui = GameObject.Find("LostBox")?.GetComponent<LostGui>();
-        myMissions = GameObject.Find("MissionsBox")?.GetComponent<MissionsGui>();
-        myCam = GameObject.Find("Main Camera")?.GetComponent<CameraMove>();
-        audioClic = GameObject.Find("ClicButton")?.GetComponent<AudioSource>();
-        GameObject.Find("IASAdvertWinLost")?.SetActive(false);
+        myLoadingMissionGui = GameObject.Find(MissionFlowNames.LoadingMissionBox)?.GetComponent<LoadingMissionGui>();
+        myWinGui = GameObject.Find(MissionFlowNames.WinBox)?.GetComponent<WinGui>();
+        myLostGui = GameObject.Find(MissionFlowNames.LostBox)?.GetComponent<LostGui>();
+        myMissions = GameObject.Find(MissionFlowNames.MissionsBox)?.GetComponent<MissionsGui>();
+        myCam = GameObject.Find(ObjectNames.MainCamera)?.GetComponent<CameraMove>();
+        starsMain = GameObject.Find(ObjectNames.MainStars)?.GetComponent<StarsMain>();
+        audioClic = GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>();
+        GameObject.Find(MissionFlowNames.IASAdvertWinLost)?.SetActive(false);
     }
 
     protected override void Start()
     {
-        TrafficCars = GameObject.Find("TrafficCarsContainer");
+        TrafficCars = GameObject.Find(ObjectNames.TrafficCarsContainer);
         SpawnCar(null, false);
     }
 
@@ -143,6 +147,7 @@ public class ManageMission : Component
         Config.refreshObjectQualityTime = 999f;
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepNone;
+        ActiveAllMissions(true);
         Move?.Reset(false);
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;
@@ -157,6 +162,9 @@ public class ManageMission : Component
         Move?.Reset(false);
         StopCar();
     }
+
+    /// <summary>Shows the hidden stars not yet found (back on patrol), or hides them (a mission).</summary>
+    public void ActiveAllMissions(bool yes) => starsMain?.ActiveAllStars(yes);
 
     Transform? NearestSpawn()
     {
@@ -236,6 +244,7 @@ public class ManageMission : Component
     {
         if (Config.MissionStep != Config.mstepLoading) return;
         myLoadingMissionGui?.showLoadingMission(false, 0);
+        ActiveAllMissions(false);
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepInGame;
         Config.AllControl?.SetActive(true);
@@ -251,8 +260,8 @@ public class ManageMission : Component
         AdManager.instance?.BtnClick();
     }
 
-    public static string MissionAsset(int prefabID) => "mission/M" + prefabID + "-prefab";
-    public static string MissionObject(int prefabID) => "M" + prefabID + "-prefab";
+    public static string MissionAsset(int prefabID) => MissionFlowNames.MissionAssetPrefix + prefabID + MissionFlowNames.MissionSuffix;
+    public static string MissionObject(int prefabID) => MissionFlowNames.MissionObjectPrefix + prefabID + MissionFlowNames.MissionSuffix;
 
     public void SetupMission(bool setup)
     {
@@ -291,6 +300,7 @@ public class ManageMission : Component
         ClearMission();
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepNone;
+        ActiveAllMissions(true);
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;
         if (Config.ForcePositionCopter != Vector3.Zero && Config.MyPlayer != null)

@@ -260,7 +260,7 @@ public class PatrolDirector : Component
         offering = false;
         TimeToAccept = 0;
         Config.callLog.Add(Config.currentRMISSION, CallLog.Accepted);
-        if (Assets.HasTemplate("Fade")) Assets.Instantiate("Fade");
+        if (Assets.HasTemplate(AssetNames.Fade)) Assets.Instantiate(AssetNames.Fade);
         Config.myMissionManager?.PreLaunchMission();
         CloseOffer();
         myMissionUI?.ShowDialog(-1);

@@ -1,5 +1,6 @@
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
@@ -63,7 +64,7 @@ public class MyPlayerManager : Component
         {
             case Config.stepFinFailed or Config.stepRefuel:
                 GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
+                SceneLoad.Go(SceneNames.Menu);
                 break;
             case Config.stepIntroCam:
                 break;
@@ -80,7 +81,8 @@ public class MyPlayerManager : Component
                 GameObject.Find(ObjectNames.Fps)?.SendMessage("onClick_FpsNo");
                 break;
             default:
-                pauseMenu?.SendMessage("askForPause");
+                // The call panel took it to refuse its call.
+                if (!Navigation.backPressed) pauseMenu?.SendMessage("askForPause");
                 break;
         }
     }

@@ -110,14 +110,16 @@ public class TrafficAI : Component
     }
 
     /// <summary>Pure pursuit: the arc through the point ahead, turned into a wheel angle on a real car and into a
-    /// turn rate on an imposter.</summary>
+    /// turn rate on an imposter. The turn rate goes with the speed, as a car's does: an imposter held standing (the
+    /// traffic paused for a call) would otherwise turn on the spot toward its point ahead, and drive off across the
+    /// corner it stood in.</summary>
     float Steering(ITrafficCar car, Vector3 pos, Vector3 fwd, float v)
     {
         float look = LookMin + LookPerSpeed * v;
         float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
         float curvature = 2 * MathF.Sin(alpha) / look;
         float steer = car.superSimplePhysics
-            ? curvature * MathF.Max(v, 2f) * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
+            ? curvature * v * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
             : MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg / FullLock;
         return Mathf.Clamp(steer, -1, 1);
     }
@@ -149,10 +151,10 @@ public class TrafficAI : Component
     }
 
     /// <summary>The speed from which every bend of the route ahead (within the scan range) can still be reached
-    /// slowly enough, braking gently.</summary>
-    float CornerSpeed()
+    /// slowly enough, braking gently; unbounded off any route.</summary>
+    public float CornerSpeed()
     {
-        var routes = nav!.paths!;
+        if (nav is not { paths: { } routes, path: >= 0 }) return float.MaxValue;
         float best = float.MaxValue, offset = -nav.along, gentle = brakingDecel * 0.5f;
         int p = nav.path, first = nav.segment + 1;
         for (int leg = 0; leg < 2 && p >= 0; leg++)

@@ -8,9 +8,11 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.missions;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
 using Bluebeat.Game.devscenes.proving;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
 using Bluebeat.Platform.Car;
 using Bluebeat.Platform.Traffic;
@@ -33,7 +35,7 @@ public class NameLookupTests : FreshProcess
         [ObjectNames.MapButton] = "the city map",
         [ObjectNames.PauseBox] = "the pause dialog",
         [ObjectNames.CanvasMenu] = "the main menu",
-        ["IASAdvertWinLost"] = "the cross-promotion tiles",
+        [MissionFlowNames.IASAdvertWinLost] = "the cross-promotion tiles",
     };
 
     /// <summary>Objects a development scene goes without, and why.</summary>
@@ -42,7 +44,7 @@ public class NameLookupTests : FreshProcess
         [(ProvingGroundScene.Name, ObjectNames.Fps)] = "the test track keeps one quality level and no slow-frame watch",
         [(ProvingGroundScene.Name, ObjectNames.Missions)] = "the test track runs no police calls",
         [(ProvingGroundScene.Name, ObjectNames.GuiManager)] = "the test track shows no dialogs",
-        [(Game.devscenes.TrafficTestScene.Name, ArrestAiController.GraphName)] = "the traffic test has no suspect roads",
+        [(Game.devscenes.TrafficTestScene.Name, PatrolNames.ArrestAllContainers)] = "the traffic test has no suspect roads",
     };
 
     /// <summary>Methods called by name whose receivers later work builds, and what will have them. Once a receiver
@@ -61,6 +63,7 @@ public class NameLookupTests : FreshProcess
     static readonly Dictionary<string, string> NotBuiltAssets = new()
     {
         [CarSounds.Skid] = "a skid clip",
+        [MissionFlowNames.LoadingAds] = "the cover of a loading interstitial",
     };
 
     static readonly Assembly[] Ours = [typeof(GameContent).Assembly, typeof(TrafficAI).Assembly];
@@ -103,7 +106,12 @@ public class NameLookupTests : FreshProcess
     {
         GameContent.RegisterAll();
         using var host = new EngineHost(new HeadlessPresentation());
-        var templates = new List<string> { PatrolNames.WatterSplash, CarEffects.SplashPath, SimpleCarTemplate.Path };
+        var templates = new List<string>
+        {
+            PatrolNames.WatterSplash, CarEffects.SplashPath, SimpleCarTemplate.Path, AssetNames.Fade, ManageMission.MissionAsset(PoliceCalls.ArrestPrefab),
+            MissionFlowNames.Achievement, MissionFlowNames.LoadingAds,
+            ObjectNames.ClicButton, ObjectNames.GoogleAnalytics, ObjectNames.IASController, ObjectNames.Admob, // made by start-up
+        };
         templates.AddRange(PoliceCars.All.Select(c => AssetNames.Car + c.number));
         templates.AddRange(Enumerable.Range(0, TyreTemplates.RimColors.Length).Select(n => CarWheelModels.TyrePath + n));
         templates.AddRange(TrafficCarModel.All.Select(m => m.AssetPath));

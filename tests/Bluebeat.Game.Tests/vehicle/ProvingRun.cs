@@ -50,20 +50,10 @@ public sealed class ProvingRun : IDisposable
     }
 
     /// <summary>Presses or releases a key through the input script, as a device would at the next frame.</summary>
-    public void Key(Key k, bool down)
-    {
-        double at = host.clockState.unscaledTime + Step / 2f;
-        host.inputScript = InputScript.Parse(string.Create(CultureInfo.InvariantCulture, $"{at} key {(down ? "down" : "up")} {k}"));
-    }
+    public void Key(Key k, bool down) => host.Key(k, down, Step);
 
     /// <summary>Moves the mouse and presses or releases its left button at the next frame.</summary>
-    public void Mouse(float x, float y, bool? down = null)
-    {
-        double at = host.clockState.unscaledTime + Step / 2f;
-        var text = string.Create(CultureInfo.InvariantCulture, $"{at} mouse move {x} {y}");
-        if (down is bool d) text += string.Create(CultureInfo.InvariantCulture, $"\n{at} mouse {(d ? "down" : "up")} left");
-        host.inputScript = InputScript.Parse(text);
-    }
+    public void Mouse(float x, float y, bool? down = null) => host.Mouse(x, y, down, Step);
 
     public void Seconds(float s) => Frames((int)MathF.Round(s / Step));
 

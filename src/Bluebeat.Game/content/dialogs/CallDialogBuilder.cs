@@ -3,14 +3,13 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.core;
-using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
 using static Bluebeat.Game.content.dialogs.DialogKit;
 
 namespace Bluebeat.Game.content.dialogs;
 
 /// <summary>The police call panel on the driving HUD: the coin total in the top right corner on patrol, and
-/// the call card at the right edge, clear of the road ahead.</summary>
+/// the call card at the right edge, clear of the road ahead; its accept button answers the keys and the gamepad.</summary>
 public static class CallDialogBuilder
 {
     public const string ObjectName = "CanvasMission";
@@ -47,9 +46,13 @@ public static class CallDialogBuilder
         bar.raycastTarget = false;
         ui.ProgresseBar = bar;
 
-        var accept = Button(DialogButtons.Accept, card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
+        var accept = Button(PatrolNames.BtAccept, card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
         accept.onClick.AddListener(() => Config.myPatrolDirector?.OnClickAcceptMission());
         ui.btAccept = accept.gameObject;
+        // While the buttons are up, Enter, Space or pad South accept and the back key refuses. The scope holds the
+        // accept button alone, so the arrows and the stick, which drive the car meanwhile, have nothing to move to;
+        // with no call on offer it is hidden and the keys are the car's.
+        accept.gameObject.AddComponent<FocusScope>().onBack.AddListener(() => Config.myPatrolDirector?.OnClickRefuseMission());
         ui.txtAccept = acceptCaption;
         var refuse = Button("BtRefuse", card.transform, Bottom, new Vector2(72f, 26f), new Vector2(130f, 36f), Neutral, "拒绝", out _, 18);
         refuse.onClick.AddListener(() => Config.myPatrolDirector?.OnClickRefuseMission());
