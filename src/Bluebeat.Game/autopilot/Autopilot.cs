@@ -42,6 +42,8 @@ public class Autopilot : Component
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
+    /// <summary>How far to the left of its lane the car passes a wreck, m.</summary>
+    const float PassOffset = 3.5f;
 
     readonly Random random = new(1);
     readonly TrafficCarState[] noCars = [];
@@ -61,6 +63,7 @@ public class Autopilot : Component
 
     float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
     bool turningBack;
+    float passSide;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
     public static Autopilot Create(bool holdThrottle)
@@ -282,6 +285,12 @@ public class Autopilot : Component
             {
                 aim = r.PointAhead(look);
                 target = suspect != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v) : PatrolSpeed(pos, fwd, v);
+                // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
+                if (passSide != 0f)
+                {
+                    aim += new Vector3(fwd.Z, 0f, -fwd.X) * (passSide * PassOffset);
+                    target = MathF.Min(target, 6f);
+                }
             }
         }
 
@@ -371,16 +380,26 @@ public class Autopilot : Component
 
     static float StopSpeed(float distance) => MathF.Sqrt(2f * Braking * 0.8f * MathF.Max(0f, distance));
 
-    /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead.</summary>
+    /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
+    /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
+    /// on the right, −1 on the left.</summary>
     float CarAhead(Vector3 pos, Vector3 fwd)
     {
         var cars = spawner != null ? spawner.States() : noCars;
         float best = float.MaxValue;
+        passSide = 0f;
         foreach (ref readonly var c in cars)
         {
             if (c.id < 0) continue;
             var rel = c.position - pos;
             float ahead = Vector3.Dot(rel, fwd);
+            if (c.crashed)
+            {
+                float side = Vector3.Dot(rel, new Vector3(fwd.Z, 0f, -fwd.X));
+                bool onRoute = ahead > -3f && ahead < 20f && Flat(route!.PointAhead(MathF.Max(ahead, 0f)) - c.position).Length() < 2.2f;
+                if (onRoute || ahead > -1f && ahead < 10f && MathF.Abs(side) < 2.5f) passSide = side > 0f ? -1f : 1f;
+                continue;
+            }
             if (ahead < 2f || ahead > 45f) continue;
             if (Flat(route!.PointAhead(ahead) - c.position).Length() > 2.2f) continue;
             float gap = ahead - 2.4f - c.halfLength - 3f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Tests;
@@ -27,15 +28,17 @@ public class AutopilotTests : FreshProcess
         Assert.All(log, r => Assert.Equal(call.ID, r.ID));
         int reward = Config.currentRMISSION!.EarnCoin;
 
-        // The win dialog pays, and its continue button is taken: back on patrol where the arrest was made.
-        city.Seconds(4f);
+        // The win dialog pays, and once its coins have counted up its continue button is taken: back on patrol where
+        // the arrest was made.
+        city.Seconds(6f);
         Assert.Equal((reward, reward), (Config.COINS, Config.RANK));
         Assert.Equal(Config.mstepNone, Config.MissionStep);
         Assert.Null(GameObject.Find(ManageMission.MissionObject(PoliceCalls.ArrestPrefab)));
-        var speed = Config.MyPlayer!.carPhysics!;
-        city.Seconds(3f);
+        var from = Config.MyPlayer!.transform.position;
+        city.Seconds(10f);
         Assert.Equal(Config.stepInGame, Config.Step);
-        Assert.True(speed.Speed > 3f, $"standing at {speed.Speed} m/s after the win");
+        float driven = Vector3.Distance(from, Config.MyPlayer.transform.position);
+        Assert.True(driven > 40f, $"{driven:0} m driven in the 10 s after the win");
         Assert.Equal(0, city.host.errorCount);
     }
 
