@@ -39,6 +39,8 @@ public class Autopilot : Component
     const float DirectRange = 40f;
     /// <summary>Closer than this to the suspect (m) it aims at the middle of the car and pushes.</summary>
     const float PushRange = 8f;
+    /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
+    const float EscortGap = 18f, ArriveDistance = 4f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
@@ -62,7 +64,9 @@ public class Autopilot : Component
     bool mouseDown;
 
     float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
-    bool turningBack;
+    bool turningBack, missionControllers;
+    FollowCar? escort;
+    GoAMain? goTo;
     float passSide;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
@@ -215,7 +219,6 @@ public class Autopilot : Component
         var fwd = car.transform.forward;
         float v = car.carPhysics?.Speed ?? 0f;
         float dt = Time.deltaTime;
-        var suspect = Suspect();
         bool inMission = Config.MissionStep == Config.mstepInGame;
 
         if (holdThrottle)
@@ -249,32 +252,36 @@ public class Autopilot : Component
             return;
         }
 
+        var quarry = Quarry();
         Vector3 aim;
         float target;
-        if (suspect != null && InSight(suspect, pos))
+        if (quarry is { } q && InSight(q.position, pos))
         {
             replanIn = 0f;
-            float d = Flat(suspect.transform.position - pos).Length();
-            // Close by, the push goes at the middle of the car; further off, where it will be.
-            aim = d < PushRange ? suspect.transform.position : Lead(suspect, pos, v);
+            float d = Flat(q.position - pos).Length();
+            // Close by, a push goes at the middle of the car; otherwise the aim is where it will be.
+            aim = q.push && d < PushRange ? q.position : Lead(q, pos, v);
             float bearing = Bearing(pos, fwd, aim);
             // Past it, turned away, or beside it too close to turn in: back round toward it, the wheels the other way.
-            float turnAt = d < PushRange ? 45f : 110f, until = d < PushRange ? 20f : 70f;
-            turningBack = MathF.Abs(bearing) > (turningBack ? until : turnAt);
+            bool near = q.push && d < PushRange;
+            turningBack = MathF.Abs(bearing) > (turningBack ? near ? 20f : 70f : near ? 45f : 110f);
             if (turningBack)
             {
                 Steer(input, SteerAxis(-MathF.Sign(bearing)), -1f);
                 return;
             }
-            // Closing in no faster than the arc to it and the suspect's turns allow, and pushing once there.
+            // No faster than the arc to it allows; then pushing, keeping the gap, or stopping there.
             float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
-            target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))),
-                suspect.mySpeed + 6f + 0.6f * MathF.Max(0f, d - PushRange));
+            float speed = q.velocity.Length();
+            float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
+                : q.gap > 0f ? MathF.Max(0f, speed + 0.5f * (d - q.gap))
+                : StopSpeed(d - ArriveDistance);
+            target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
         }
         else
         {
             turningBack = false;
-            if (suspect != null) PlanTo(suspect, pos);
+            if (quarry is { } far) PlanTo(far, pos);
             float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
             if (r.path < 0)
             {
@@ -284,7 +291,7 @@ public class Autopilot : Component
             else
             {
                 aim = r.PointAhead(look);
-                target = suspect != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v) : PatrolSpeed(pos, fwd, v);
+                target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v) : PatrolSpeed(pos, fwd, v);
                 // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
                 if (passSide != 0f)
                 {
@@ -306,21 +313,42 @@ public class Autopilot : Component
         Steer(input, SteerAxis(steer), throttle);
     }
 
-    /// <summary>The car the police are after while a mission runs: a traffic car marked as a suspect that has not
-    /// been arrested yet.</summary>
-    TSSimpleCar? Suspect()
+    /// <summary>What a running mission sends the car after: a suspect to push (an arrest: a traffic car marked as a
+    /// suspect and not yet arrested), a car to follow at a gap (an escort), or a place to stop at (a go-to call).</summary>
+    readonly record struct Target(Vector3 position, Vector3 velocity, Vector3 forward, bool push, float gap)
     {
-        if (Config.MissionStep != Config.mstepInGame || spawner == null) return null;
-        foreach (var ai in spawner.trafficCars)
-            if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
-                && car.isActiveAndEnabled) return car;
+        /// <summary>The way it drives, when it drives forward at some speed; zero while it stands, crawls or backs.</summary>
+        public Vector3 way => velocity.LengthSquared() > 16f && Vector3.Dot(velocity, forward) > 0f ? velocity : Vector3.Zero;
+    }
+
+    Target? Quarry()
+    {
+        if (Config.MissionStep != Config.mstepInGame)
+        {
+            missionControllers = false;
+            return null;
+        }
+        if (spawner != null)
+            foreach (var ai in spawner.trafficCars)
+                if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
+                    && car.isActiveAndEnabled) return new Target(car.transform.position, Velocity(car), car.transform.forward, true, 0f);
+        if (!missionControllers)
+        {
+            // Once per mission: its controller came with the mission asset.
+            missionControllers = true;
+            escort = GameObject.FindObjectOfType<FollowCar>();
+            goTo = GameObject.FindObjectOfType<GoAMain>();
+        }
+        if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
+            return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+        if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
         return null;
     }
 
-    /// <summary>The suspect is near, with no building between: the autopilot drives straight at it.</summary>
-    static bool InSight(TSSimpleCar suspect, Vector3 from)
+    /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>
+    static bool InSight(Vector3 at, Vector3 from)
     {
-        var to = suspect.transform.position - from;
+        var to = at - from;
         float d = Flat(to).Length();
         if (d > DirectRange) return false;
         if (d < 10f) return true;
@@ -338,29 +366,25 @@ public class Autopilot : Component
     static Vector3 Velocity(TSSimpleCar car) =>
         car.body != null && !car.body.isKinematic ? car.body.velocity : car.transform.forward * car.mySpeed;
 
-    /// <summary>Where to drive to meet the suspect: ahead of it by the time it takes to close in, at most a second.</summary>
-    static Vector3 Lead(TSSimpleCar suspect, Vector3 from, float v)
+    /// <summary>Where to drive to meet a moving target: ahead of it by the time it takes to close in, at most a second.</summary>
+    static Vector3 Lead(Target t, Vector3 from, float v)
     {
-        var at = suspect.transform.position;
-        var velocity = Velocity(suspect);
-        var to = Flat(at - from);
+        var to = Flat(t.position - from);
         float d = to.Length();
-        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(velocity, to / MathF.Max(d, 0.1f)));
-        return at + velocity * Math.Clamp(d / closing, 0f, 1f);
+        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(t.velocity, to / MathF.Max(d, 0.1f)));
+        return t.position + t.velocity * Math.Clamp(d / closing, 0f, 1f);
     }
 
-    /// <summary>Plans the way along the roads to the lane the suspect drives, a little ahead of where it is now: the
-    /// further it is, the further ahead (at most three seconds of its driving).</summary>
-    void PlanTo(TSSimpleCar suspect, Vector3 from)
+    /// <summary>Plans the way along the roads to the lane a target drives (its side of the road), a little ahead of
+    /// where it is now: the further it is, the further ahead (at most three seconds of its driving).</summary>
+    void PlanTo(Target t, Vector3 from)
     {
         replanIn -= Time.deltaTime;
         var r = route!;
         if (replanIn > 0f || r.path < 0) return;
         replanIn = ReplanSeconds;
-        var velocity = Velocity(suspect);
-        var at = suspect.transform.position;
-        var goal = at + velocity * Math.Clamp(Flat(at - from).Length() / 30f, 0f, 3f);
-        var (lane, along) = r.NearestLane(goal, velocity.LengthSquared() > 4f ? velocity : Vector3.Zero);
+        var goal = t.position + t.way * Math.Clamp(Flat(t.position - from).Length() / 30f, 0f, 3f);
+        var (lane, along) = r.NearestLane(goal, t.way);
         if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
     }
 
