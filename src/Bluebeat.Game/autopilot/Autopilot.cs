@@ -41,6 +41,8 @@ public class Autopilot : Component
     const float PushRange = 8f;
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
+    /// <summary>Speed through a cone course, m/s.</summary>
+    const float CourseSpeed = 11f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
@@ -67,6 +69,9 @@ public class Autopilot : Component
     bool turningBack, missionControllers;
     FollowCar? escort;
     GoAMain? goTo;
+    CheckMain? cones;
+    /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
+    ReachSpeed? speedTrial;
     float passSide;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
@@ -255,7 +260,7 @@ public class Autopilot : Component
         var quarry = Quarry();
         Vector3 aim;
         float target;
-        if (quarry is { } q && InSight(q.position, pos))
+        if (quarry is { } q && (q.course || InSight(q.position, pos)))
         {
             replanIn = 0f;
             float d = Flat(q.position - pos).Length();
@@ -274,6 +279,7 @@ public class Autopilot : Component
             float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
             float speed = q.velocity.Length();
             float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
+                : q.course ? CourseSpeed
                 : q.gap > 0f ? MathF.Max(0f, speed + 0.5f * (d - q.gap))
                 : StopSpeed(d - ArriveDistance);
             target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
@@ -291,7 +297,9 @@ public class Autopilot : Component
             else
             {
                 aim = r.PointAhead(look);
-                target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v) : PatrolSpeed(pos, fwd, v);
+                target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
+                    : speedTrial != null ? RoadSpeed(float.MaxValue, ChaseGrip, v)
+                    : PatrolSpeed(pos, fwd, v);
                 // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
                 if (passSide != 0f)
                 {
@@ -314,8 +322,9 @@ public class Autopilot : Component
     }
 
     /// <summary>What a running mission sends the car after: a suspect to push (an arrest: a traffic car marked as a
-    /// suspect and not yet arrested), a car to follow at a gap (an escort), or a place to stop at (a go-to call).</summary>
-    readonly record struct Target(Vector3 position, Vector3 velocity, Vector3 forward, bool push, float gap)
+    /// suspect and not yet arrested), a car to follow at a gap (an escort), a place to stop at (a go-to call), or the
+    /// next ring of a cone course, driven straight through.</summary>
+    readonly record struct Target(Vector3 position, Vector3 velocity, Vector3 forward, bool push, float gap, bool course = false)
     {
         /// <summary>The way it drives, when it drives forward at some speed; zero while it stands, crawls or backs.</summary>
         public Vector3 way => velocity.LengthSquared() > 16f && Vector3.Dot(velocity, forward) > 0f ? velocity : Vector3.Zero;
@@ -326,6 +335,7 @@ public class Autopilot : Component
         if (Config.MissionStep != Config.mstepInGame)
         {
             missionControllers = false;
+            speedTrial = null;
             return null;
         }
         if (spawner != null)
@@ -338,7 +348,11 @@ public class Autopilot : Component
             missionControllers = true;
             escort = GameObject.FindObjectOfType<FollowCar>();
             goTo = GameObject.FindObjectOfType<GoAMain>();
+            cones = GameObject.FindObjectOfType<CheckMain>();
+            speedTrial = GameObject.FindObjectOfType<ReachSpeed>();
         }
+        if (cones != null && !cones.IsDestroyed && (cones.isFinnished ? cones.myEndWarn?.transform : cones.currentCheck?.transform) is { } ring)
+            return new Target(ring.position, Vector3.Zero, Vector3.Zero, false, 0f, course: true);
         if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
             return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
         if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
