@@ -18,11 +18,14 @@ public static class ObjectNames
     /// <summary>The parent of every on-screen control, shown while the player may drive.</summary>
     public const string AllControl = "AllControl";
 
-    /// <summary>The on-screen controls: the city map button, the look pad and the two steering controls.</summary>
+    /// <summary>The on-screen controls: the city map button, the look pad, the two steering controls, the throttle
+    /// pad and the siren button.</summary>
     public const string MapButton = "MapButton";
     public const string CenterPad = "CenterPad";
     public const string RightPad = "RightPad";
     public const string SteerPad = "SteerPad";
+    public const string LeftPad = "LeftPad";
+    public const string BreakButton = "BreakButton";
 
     /// <summary>The pause dialog.</summary>
     public const string PauseBox = "PauseBox";

@@ -19,10 +19,12 @@ namespace Bluebeat.Game.Tests.vehicle;
 public sealed class ProvingRun : IDisposable
 {
     public const float Step = 0.02f;
-    public readonly EngineHost host = new(new HeadlessPresentation(1280, 720, Step));
+    public readonly EngineHost host;
 
-    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name)
+    /// <param name="setup">runs on the fresh saved keys before the scene loads</param>
+    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name, int width = 1280, int height = 720, Action? setup = null)
     {
+        host = new(new HeadlessPresentation(width, height, Step));
         PlayerPrefs.Use(KeyValueStore.InMemory());
         Config.isInitailzed = false;
         Config.MODE_DRIFT = false;
@@ -31,6 +33,7 @@ public sealed class ProvingRun : IDisposable
         Config.failedExplication = "";
         CarPresets.shared = CarPreset.Custom;
         PlayerPrefs.SetInt("car", car);
+        setup?.Invoke();
         GameContent.RegisterAll();
         host.LoadSceneNow(scene);
         Frames(2);
