@@ -476,33 +476,9 @@ public class Autopilot : Component
         return 0f;
     }
 
-    /// <summary>The "Horizontal" axis that gives <paramref name="wheel"/> of full lock in the steering mode in use.</summary>
-    float SteerAxis(float wheel)
-    {
-        float m = MathF.Abs(wheel), s = MathF.Sign(wheel);
-        var move = player?.playerMove;
-        return s * (Config.PadMode switch
-        {
-            1 => MathF.Min(1f, m / PlayerMove.ButtonSteer),
-            2 => Invert(move?.TURN_CURVE_WHEEL, m),
-            _ => Invert(move?.TURN_CURVE_TILT, m),
-        });
-    }
-
-    /// <summary>The input 0..1 at which a rising response curve gives <paramref name="y"/>.</summary>
-    static float Invert(AnimationCurve? curve, float y)
-    {
-        if (curve == null) return y;
-        float lo = 0f, hi = 1f;
-        if (curve.Evaluate(1f) <= y) return 1f;
-        for (int i = 0; i < 16; i++)
-        {
-            float mid = 0.5f * (lo + hi);
-            if (curve.Evaluate(mid) < y) lo = mid;
-            else hi = mid;
-        }
-        return 0.5f * (lo + hi);
-    }
+    /// <summary>The "Horizontal" axis that gives <paramref name="wheel"/> of full lock: the keys and the stick steer
+    /// at <see cref="PlayerMove.ButtonSteer"/> of full lock at most, whatever the steering mode.</summary>
+    static float SteerAxis(float wheel) => Math.Clamp(wheel / PlayerMove.ButtonSteer, -1f, 1f);
 
     static void Steer(InputState input, float horizontal, float vertical)
     {
