@@ -3,7 +3,6 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
-using Bluebeat.Game.content.city;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
@@ -17,7 +16,8 @@ namespace Bluebeat.Game.autopilot;
 /// the axes "Vertical" and "Horizontal" drive and steer, and dialog buttons are clicked with the mouse. It patrols
 /// along the traffic lanes (keeping to the limits, slowing for bends and for cars ahead, stopping at red lights),
 /// accepts every call offered, presses go on the loading dialog, chases the suspect along the roads and pushes it to
-/// the arrest, and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
+/// the arrest (or drives to a go-to call's place, follows an escorted car, drives a cone course ring by ring, a speed
+/// call flat out), and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
 /// writes its input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
 public class Autopilot : Component
 {
@@ -46,14 +46,15 @@ public class Autopilot : Component
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
-    /// <summary>How far to the left of its lane the car passes a wreck, m.</summary>
+    /// <summary>Layer 9, the ground and the buildings: what a look along a lane or toward a target must not meet.</summary>
+    const int GroundMask = 1 << 9;
+    /// <summary>How far beside its lane the car passes a wreck, m.</summary>
     const float PassOffset = 3.5f;
 
     readonly Random random = new(1);
     readonly TrafficCarState[] noCars = [];
 
     MyPlayerManager? player;
-    Rigidbody? body;
     CarController? controller;
     float wheelbase = 2.7f;
     LaneRoute? route;
@@ -140,7 +141,6 @@ public class Autopilot : Component
         if (manager == null || manager.IsDestroyed) return false;
         if (manager == player) return route != null;
         player = manager;
-        body = manager.GetComponent<Rigidbody>();
         controller = manager.GetComponent<CarController>();
         wheelbase = Wheelbase(manager);
         spawner = GameObject.FindObjectOfType<TrafficSpawner>();
@@ -170,7 +170,7 @@ public class Autopilot : Component
             {
                 var d = pts[i + 1] - pts[i];
                 float len = d.Length();
-                blocked[l] = len > 1e-3f && Physics.Raycast(pts[i] + above, d / len, len, 1 << CityLayers.Ground, QueryTriggerInteraction.Ignore);
+                blocked[l] = len > 1e-3f && Physics.Raycast(pts[i] + above, d / len, len, GroundMask, QueryTriggerInteraction.Ignore);
             }
         }
         if (Config.DEBUG) Log.Info($"autopilot: {blocked.Count(b => b)} of {blocked.Length} lanes have a building across them");
@@ -367,7 +367,7 @@ public class Autopilot : Component
         if (d > DirectRange) return false;
         if (d < 10f) return true;
         var eye = new Vector3(0f, 1.5f, 0f);
-        return !Physics.Raycast(from + eye, Vector3.Normalize(to), d, 1 << CityLayers.Ground);
+        return !Physics.Raycast(from + eye, Vector3.Normalize(to), d, GroundMask);
     }
 
     /// <summary>Horizontal angle from the heading to a point, degrees, positive to the right.</summary>
