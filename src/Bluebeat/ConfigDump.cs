@@ -7,8 +7,9 @@ using Bluebeat.Game.core;
 
 namespace Bluebeat;
 
-/// <summary>Writes every public static field of <see cref="Config"/> and the active scene as JSON.
-/// Vectors and colours are objects; object references are the object's name, or null.</summary>
+/// <summary>Writes every public static field of <see cref="Config"/>, the active scene and the police calls of the run
+/// ("calls": what became of each, in order) as JSON. Vectors and colours are objects; object references are the
+/// object's name, or null; the call log shows in <see cref="Config"/> as its length.</summary>
 public static class ConfigDump
 {
     /// <summary>Writes the dump to <paramref name="path"/> as a whole (through a temporary file), so that a
@@ -28,6 +29,18 @@ public static class ConfigDump
             Value(w, f.GetValue(null));
         }
         w.WriteEndObject();
+        w.WriteStartArray("calls");
+        foreach (var c in Config.callLog.Records)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id", c.ID);
+            w.WriteString("kind", c.Kind);
+            w.WriteString("result", c.Result);
+            w.WriteNumber("time", c.Time);
+            w.WriteString("reason", c.Reason);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 
@@ -46,6 +59,7 @@ public static class ConfigDump
             case Color c: Numbers(w, ("r", c.r), ("g", c.g), ("b", c.b), ("a", c.a)); break;
             case Component comp: Named(w, comp.IsDestroyed ? null : comp.gameObject.name); break;
             case GameObject go: Named(w, go.IsDestroyed ? null : go.name); break;
+            case Game.missionflow.CallLog log: w.WriteNumberValue(log.Records.Count); break;
             case System.Collections.IList list:
                 w.WriteNumberValue(list.Count);
                 break;

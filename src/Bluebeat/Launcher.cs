@@ -4,6 +4,7 @@ using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Storage;
+using Bluebeat.Game.autopilot;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
 
@@ -72,6 +73,8 @@ public static class Launcher
             host.inputScript = script;
             try
             {
+                if (o.autopilot) Autopilot.Create(o.autopilotNoThrottle);
+                if (o.screenshotAt.Length > 0) FrameShots.Create(o.screenshot!, o.screenshotAt);
                 host.LoadSceneNow(o.scene);
                 host.Run(o.frames, stop.Token);
                 void Screenshot(string path)

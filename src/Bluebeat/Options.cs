@@ -10,6 +10,8 @@ public sealed class Options
     public bool headless;
     public int frames = -1;
     public string? screenshot;
+    /// <summary>Frames after which a numbered screenshot is written as well, in rising order.</summary>
+    public int[] screenshotAt = [];
     public string? dataDir;
     public bool debug;
     public int width = 1280, height = 720;
@@ -19,6 +21,7 @@ public sealed class Options
     public int? seed;
     public string? inputFile;
     public string? dumpFile;
+    public bool autopilot, autopilotNoThrottle;
     public bool help;
 
     public const string Usage = $"""
@@ -28,6 +31,7 @@ public sealed class Options
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
+          --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot)
           --data-dir DIR      folder of the saved keys and the player's files
           --debug             debug mode (log lines, debug widgets)
           --size WxH          window size in pixels (default: the size saved in the options, 1280x720)
@@ -35,6 +39,8 @@ public sealed class Options
           --seed N            seed of the random generator
           --input FILE        replay a script of timed inputs
           --dump FILE         write the game state as JSON when the run ends
+          --autopilot         the game plays itself: patrols, takes every call, chases and arrests
+          --autopilot-no-throttle  the autopilot never opens the throttle (its calls run out of time)
           --help              show this text
         """;
 
@@ -55,9 +61,12 @@ public sealed class Options
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
+                case "--screenshot-at": o.screenshotAt = Frames(a, Value()); break;
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--input": o.inputFile = Value(); break;
                 case "--dump": o.dumpFile = Value(); break;
+                case "--autopilot": o.autopilot = true; break;
+                case "--autopilot-no-throttle": o.autopilot = o.autopilotNoThrottle = true; break;
                 case "--frames": o.frames = Int(a, Value(), 1); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
                 case "--size":
@@ -67,7 +76,15 @@ public sealed class Options
                 default: throw new UsageException($"unknown option '{a}' (try --help)");
             }
         }
+        if (o.screenshotAt.Length > 0 && o.screenshot == null) throw new UsageException("option --screenshot-at needs --screenshot FILE to name the pictures");
         return o;
+    }
+
+    static int[] Frames(string option, string s)
+    {
+        var frames = Array.ConvertAll(s.Split(','), f => Int(option, f.Trim(), 1));
+        Array.Sort(frames);
+        return frames;
     }
 
     static int Int(string option, string s, int min) =>

@@ -24,6 +24,7 @@ public abstract class FreshProcess : IDisposable
     public static void Reset()
     {
         foreach (var (field, value) in initial) field.SetValue(null, value);
+        Config.callLog.Clear();
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

@@ -89,6 +89,8 @@ public static class Config
     public static float CarDamage = 1f;
     public static Vector3 ForcePositionCopter = Vector3.Zero;
     public static Quaternion ForceRotationCopter = Quaternion.Identity;
+    /// <summary>Every police call of the run and what became of it.</summary>
+    public static readonly missionflow.CallLog callLog = new();
 
     // Registered objects (non-owning; the components clear their own when destroyed, so an unloaded scene is not kept)
     public static vehicle.MyPlayerManager? MyPlayer = null;

@@ -119,6 +119,7 @@ public class ManageMission : Component
         if (Config.MissionStep != Config.mstepInGame || Config.Step == Config.stepFinFailed) return;
         Config.Step = Config.stepWinMission;
         Config.MissionStep = Config.mstepEnd;
+        Config.callLog.Add(Config.currentRMISSION, CallLog.Won);
         myWinGui?.showWin(true);
         Move?.Reset(true);
         Config.AllControl?.SetActive(false);
@@ -133,6 +134,7 @@ public class ManageMission : Component
         bool inMission = Config.MissionStep == Config.mstepInGame && Config.Step != Config.stepFinFailed;
         bool onPatrol = Config.MissionStep == Config.mstepNone && Config.Step is Config.stepInGame or Config.stepInGameButNotReady;
         if (!inMission && !onPatrol) return;
+        if (inMission) Config.callLog.Add(Config.currentRMISSION, CallLog.Lost, Config.failedExplication);
         SetDrag(0.5f);
         Config.Step = Config.stepFinFailed;
         Config.AllControl?.SetActive(false);
@@ -255,6 +257,7 @@ public class ManageMission : Component
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;
         var call = Config.currentRMISSION;
+        Config.callLog.Add(call, CallLog.Started);
         if (call != null && call.PrefabID != 0)
         {
             var asset = Assets.Instantiate(MissionAsset(call.PrefabID));
@@ -376,6 +379,8 @@ public class ManageMission : Component
     /// car stands, on patrol to the nearest spawn spot.</summary>
     public void onClickAbortMission()
     {
+        if (Config.Step == Config.stepLoadingMission || Config.MissionStep == Config.mstepInGame && Config.Step != Config.stepFinFailed)
+            Config.callLog.Add(Config.currentRMISSION, CallLog.Aborted);
         if (Config.Step == Config.stepLoadingMission)
         {
             CancelInvoke();

@@ -10,6 +10,12 @@ public static class MissionFlowNames
     public const string LostBox = "LostBox";
     public const string MissionsBox = "MissionsBox";
 
+    /// <summary>The buttons that move a call on: the loading dialog's go, the win dialog's continue and the lost
+    /// dialog's quit (the autopilot presses them).</summary>
+    public const string BtGo = "BtGo";
+    public const string BtContinue = "BtContinue";
+    public const string BtQuit = "BtQuit";
+
     /// <summary>The cross-promotion tile of the result dialogs.</summary>
     public const string IASAdvertWinLost = "IASAdvertWinLost";
 

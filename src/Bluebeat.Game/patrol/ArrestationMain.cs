@@ -86,7 +86,9 @@ public class ArrestationMain : Component
 
     protected override void Update()
     {
-        if (!isFinnished && aiCar is not { gameObject.activeInHierarchy: true } && Config.currentRMISSION is { } call && !HoldSuspect(call)) return;
+        // A car the traffic took back and placed again in the same round comes back on as plain traffic.
+        if (!isFinnished && aiCar is not { gameObject.activeInHierarchy: true, ArrestStatus: not (int)Config.ArrestStatusType.None }
+            && Config.currentRMISSION is { } call && !HoldSuspect(call)) return;
         if (aiCar == null || myPlayer == null) return;
         myParam2Point.calculParam(myPlayer.position, aiCar.transform.position, myPlayer.eulerAngles.Y);
         if (Config.Step == Config.stepInGame && !isFinnished)

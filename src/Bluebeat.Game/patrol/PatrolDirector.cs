@@ -5,6 +5,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.patrol;
@@ -125,6 +126,7 @@ public class PatrolDirector : Component
         }
         offering = true;
         TimeToAccept = OfferSeconds;
+        Config.callLog.Add(call, CallLog.Offered);
         myMissionUI?.LaunchInstruction(false);
         InstructionBegin?.Play();
     }
@@ -263,6 +265,7 @@ public class PatrolDirector : Component
         if (!offering || !DrivingFreely) return;
         offering = false;
         TimeToAccept = 0;
+        Config.callLog.Add(Config.currentRMISSION, CallLog.Accepted);
         if (Assets.HasTemplate(AssetNames.Fade)) Assets.Instantiate(AssetNames.Fade);
         Config.myMissionManager?.PreLaunchMission();
         CloseOffer();
@@ -275,6 +278,7 @@ public class PatrolDirector : Component
     {
         if (!offering) return;
         offering = false;
+        Config.callLog.Add(Config.currentRMISSION, CallLog.Refused, TimeToAccept <= 0 ? CallLog.Expired : "");
         TimeToAccept = 0;
         CloseOffer();
         InstructionEnd?.Play();

@@ -6,6 +6,9 @@ public static class PatrolNames
     /// <summary>The suspects' road graph.</summary>
     public const string ArrestAllContainers = "ArrestAllContainers";
 
+    /// <summary>The call panel's accept button (the autopilot presses it).</summary>
+    public const string BtAccept = "BtAccept";
+
     /// <summary>The splash of a fleeing car that ends in water.</summary>
     public const string WatterSplash = "WatterSplash";
 }

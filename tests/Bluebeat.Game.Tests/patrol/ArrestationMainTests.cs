@@ -256,4 +256,35 @@ public class ArrestationMainTests : FreshProcess
         Assert.True(suspect.ArrestBeacon!.activeSelf, why);
         Assert.False(again.isFinnished);
     }
+
+    [Fact]
+    public void A_suspect_the_traffic_takes_back_and_places_again_in_one_round_is_marked_again()
+    {
+        PatrolDirector d = null!;
+        TSSimpleCar car = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            PatrolRig.Player(new Vector3(0, 0.8f, 0));
+            car = TrafficRig.Loose(new Vector3(0, 0, 150));
+            d = PatrolRig.Director(PatrolRig.Owning(car), [1], (1, Config.MissionType.Arrest));
+        });
+        Config.Step = Config.stepInGameButNotReady;
+        var call = PatrolRig.Offer(host)!;
+        host.Run(100, Step);
+        d.OnClickAcceptMission();
+        var arrest = PatrolRig.Launch(host);
+        host.Run(10, Step);
+        Assert.Same(arrest, car.myArrestMission);
+
+        // The spawner switches a car it takes back off and, placing it again, on, within one of its rounds.
+        car.gameObject.SetActive(false);
+        car.gameObject.SetActive(true);
+        Assert.Equal((int)Config.ArrestStatusType.None, car.ArrestStatus);
+        host.Run(2, Step);
+        Assert.Equal((int)Config.ArrestStatusType.Wait, car.ArrestStatus);
+        Assert.Same(arrest, car.myArrestMission);
+        Assert.Same(car, call.ArrestCar);
+        Assert.False(arrest.isFinnished);
+    }
 }

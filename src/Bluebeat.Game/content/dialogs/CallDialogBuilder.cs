@@ -49,7 +49,7 @@ public static class CallDialogBuilder
         bar.raycastTarget = false;
         ui.ProgresseBar = bar;
 
-        var accept = Button("BtAccept", card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
+        var accept = Button(PatrolNames.BtAccept, card.transform, Bottom, new Vector2(-72f, 26f), new Vector2(130f, 36f), Go, "接受", out var acceptCaption, 18);
         accept.onClick.AddListener(() => Config.myPatrolDirector?.OnClickAcceptMission());
         ui.btAccept = accept.gameObject;
         // While the buttons are up, Enter, Space or pad South accept and the back key refuses. The scope holds the

@@ -38,7 +38,7 @@ public static class LoadingDialogBuilder
         var waiting = Box("BtLoading", panel.transform, Bottom, new Vector2(120f, 80f), new Vector2(220f, 50f));
         ui.BtLoading = waiting.gameObject;
         ui.Loading = Label("Loading", waiting.transform, Center, Vector2.Zero, new Vector2(220f, 40f), 22, TextAnchor.MiddleCenter, Color.white);
-        ui.BtGo = Button("BtGo", panel.transform, Bottom, new Vector2(120f, 80f), new Vector2(220f, 54f), Go, "出发 !", missions, nameof(ManageMission.onClickLaunchMission), 24).gameObject;
+        ui.BtGo = Button(MissionFlowNames.BtGo, panel.transform, Bottom, new Vector2(120f, 80f), new Vector2(220f, 54f), Go, "出发 !", missions, nameof(ManageMission.onClickLaunchMission), 24).gameObject;
         Label("Hint", panel.transform, Bottom, new Vector2(0f, 24f), new Vector2(size.X - 40f, 22f), 14, TextAnchor.MiddleCenter, Muted, "踩油门开始计时");
         page.SetActive(false);
         return ui;

@@ -32,7 +32,7 @@ public static class LostDialogBuilder
         bool home = SceneManager.Exists(SceneNames.Menu);
         float x = home ? 190f : 110f;
         Button("BtLostRetry", panel.transform, Bottom, new Vector2(-x, 40f), new Vector2(160f, 50f), Go, "重试", ui, nameof(LostGui.OnClickRetryMission));
-        Button("BtQuit", panel.transform, Bottom, new Vector2(home ? 0f : x, 40f), new Vector2(160f, 50f), Neutral, "放弃", missions, nameof(ManageMission.onClickLostEndAbort));
+        Button(MissionFlowNames.BtQuit, panel.transform, Bottom, new Vector2(home ? 0f : x, 40f), new Vector2(160f, 50f), Neutral, "放弃", missions, nameof(ManageMission.onClickLostEndAbort));
         if (home) Button("BtHome", panel.transform, Bottom, new Vector2(x, 40f), new Vector2(160f, 50f), Neutral, "菜单", ui, nameof(LostGui.onClick_Home));
         ui.ownSound = Sound(page, SoundBank.Lose);
         page.SetActive(false);

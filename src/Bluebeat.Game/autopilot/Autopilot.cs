@@ -1,0 +1,490 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
+using Bluebeat.Engine.Input;
+using Bluebeat.Engine.Physics;
+using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
+using Bluebeat.Game.patrol;
+using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
+using Bluebeat.Platform.Traffic;
+
+namespace Bluebeat.Game.autopilot;
+
+/// <summary>Plays the game by itself, through the input layer only, as a player with a keyboard and a mouse would:
+/// the axes "Vertical" and "Horizontal" drive and steer, and dialog buttons are clicked with the mouse. It patrols
+/// along the traffic lanes (keeping to the limits, slowing for bends and for cars ahead, stopping at red lights),
+/// accepts every call offered, presses go on the loading dialog, chases the suspect along the roads and pushes it to
+/// the arrest (or drives to a go-to call's place, follows an escorted car, drives a cone course ring by ring, a speed
+/// call flat out), and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
+/// writes its input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
+public class Autopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>Once driven off it never opens the throttle: a call it accepts runs out of time.</summary>
+    public bool holdThrottle;
+
+    /// <summary>Seconds a button shows before the autopilot clicks it, as a player reads the dialog first; a call is
+    /// read until its message has been typed, the win dialog watched until its coins have counted up.</summary>
+    public float readSeconds = 1.2f, callSeconds = 2.5f, winSeconds = 4f;
+
+    /// <summary>The highest sideways grip the autopilot plans with in bends on patrol and in a chase, m/s², and
+    /// the braking it plans with, m/s².</summary>
+    const float PatrolGrip = 4.5f, ChaseGrip = 6.5f, Braking = 5f;
+    /// <summary>Top speed of a chase on the roads, m/s.</summary>
+    const float ChaseTopSpeed = 38f;
+    /// <summary>Closer than this to the suspect (m) it leaves the road plan and drives straight at it.</summary>
+    const float DirectRange = 40f;
+    /// <summary>Closer than this to the suspect (m) it aims at the middle of the car and pushes.</summary>
+    const float PushRange = 8f;
+    /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
+    const float EscortGap = 18f, ArriveDistance = 4f;
+    /// <summary>Speed through a cone course, m/s.</summary>
+    const float CourseSpeed = 11f;
+    /// <summary>Seconds between two plans of the way to the suspect.</summary>
+    const float ReplanSeconds = 1f;
+    const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
+    /// <summary>Layer 9, the ground and the buildings: what a look along a lane or toward a target must not meet.</summary>
+    const int GroundMask = 1 << 9;
+    /// <summary>How far beside its lane the car passes a wreck, m.</summary>
+    const float PassOffset = 3.5f;
+
+    readonly Random random = new(1);
+    readonly TrafficCarState[] noCars = [];
+
+    MyPlayerManager? player;
+    CarController? controller;
+    float wheelbase = 2.7f;
+    LaneRoute? route;
+    RoutePlanner? planner;
+    TrafficSpawner? spawner;
+    GameObject? btAccept, btGo, btContinue, btQuit;
+
+    GameObject? waitingFor;
+    float shownFor, clickCooldown;
+    bool mouseDown;
+
+    float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
+    bool turningBack, missionControllers;
+    FollowCar? escort;
+    GoAMain? goTo;
+    CheckMain? cones;
+    /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
+    ReachSpeed? speedTrial;
+    float passSide;
+
+    /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
+    public static Autopilot Create(bool holdThrottle)
+    {
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<Autopilot>();
+        pilot.holdThrottle = holdThrottle;
+        return pilot;
+    }
+
+    static InputState Input => EngineHost.Current.input;
+
+    protected override void LateUpdate()
+    {
+        var input = Input;
+        if (mouseDown)
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            mouseDown = false;
+        }
+        clickCooldown -= Time.unscaledDeltaTime;
+        if (!Bind())
+        {
+            Release(input);
+            return;
+        }
+        switch (Config.Step)
+        {
+            case Config.stepInGame or Config.stepInGameButNotReady:
+                if (!Press(input, btAccept, callSeconds)) WaitFor(null);
+                Drive(input);
+                break;
+            case Config.stepLoadingMission:
+                Steer(input, 0f, 0f);
+                Press(input, btGo);
+                break;
+            case Config.stepWinMission:
+                Steer(input, 0f, 0f);
+                Press(input, btContinue, winSeconds);
+                break;
+            case Config.stepFinFailed:
+                Steer(input, 0f, 0f);
+                Press(input, btQuit);
+                break;
+            default:
+                Steer(input, 0f, 0f);
+                break;
+        }
+    }
+
+    protected override void OnDisable() => Release(Input);
+
+    /// <summary>Hands the axes back to the devices, outside the city.</summary>
+    static void Release(InputState input)
+    {
+        input.SetAxisOverride("Vertical", float.NaN);
+        input.SetAxisOverride("Horizontal", float.NaN);
+    }
+
+    /// <summary>Finds the player's car, the road network and the buttons of the city it plays in, once per scene.</summary>
+    bool Bind()
+    {
+        var manager = Config.MyPlayer;
+        if (manager == null || manager.IsDestroyed) return false;
+        if (manager == player) return route != null;
+        player = manager;
+        controller = manager.GetComponent<CarController>();
+        wheelbase = Wheelbase(manager);
+        spawner = GameObject.FindObjectOfType<TrafficSpawner>();
+        var paths = spawner?.paths;
+        var blocked = paths != null ? Blocked(paths) : null;
+        route = paths != null ? new LaneRoute(paths, random, blocked) : null;
+        planner = paths != null ? new RoutePlanner(paths, blocked) : null;
+        btAccept = GameObject.Find(PatrolNames.BtAccept);
+        btGo = GameObject.Find(MissionFlowNames.BtGo);
+        btContinue = GameObject.Find(MissionFlowNames.BtContinue);
+        btQuit = GameObject.Find(MissionFlowNames.BtQuit);
+        waitingFor = null;
+        stuckFor = reverseFor = lostFor = replanIn = 0f;
+        return route != null;
+    }
+
+    /// <summary>Per lane, whether a building stands across it: a ray along each segment, a little above the road,
+    /// finds it. Such lanes are never chosen.</summary>
+    static bool[] Blocked(TrafficPaths paths)
+    {
+        var blocked = new bool[paths.LaneCount];
+        var above = new Vector3(0f, 1.5f, 0f);
+        for (int l = 0; l < paths.LaneCount; l++)
+        {
+            var pts = paths.Points[l];
+            for (int i = 0; i + 1 < pts.Length && !blocked[l]; i++)
+            {
+                var d = pts[i + 1] - pts[i];
+                float len = d.Length();
+                blocked[l] = len > 1e-3f && Physics.Raycast(pts[i] + above, d / len, len, GroundMask, QueryTriggerInteraction.Ignore);
+            }
+        }
+        if (Config.DEBUG) Log.Info($"autopilot: {blocked.Count(b => b)} of {blocked.Length} lanes have a building across them");
+        return blocked;
+    }
+
+    static float Wheelbase(Component car)
+    {
+        float front = float.MinValue, back = float.MaxValue;
+        foreach (var w in car.GetComponentsInChildren<WheelCollider>())
+        {
+            float z = car.transform.InverseTransformPoint(w.transform.position).Z;
+            front = MathF.Max(front, z);
+            back = MathF.Min(back, z);
+        }
+        return front > back + 0.5f ? front - back : 2.7f;
+    }
+
+    // Buttons
+
+    /// <summary>Clicks <paramref name="button"/> once it has shown for <paramref name="seconds"/> (by default
+    /// <see cref="readSeconds"/>); false while it is not on screen.</summary>
+    bool Press(InputState input, GameObject? button, float seconds = -1f)
+    {
+        if (button == null || !button.activeInHierarchy) return false;
+        WaitFor(button);
+        shownFor += Time.unscaledDeltaTime;
+        if (shownFor < (seconds < 0f ? readSeconds : seconds) || clickCooldown > 0f) return true;
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        input.mousePosition = at;
+        input.SetMouseButton(MouseButton.Left, true);
+        mouseDown = true;
+        clickCooldown = 0.5f;
+        if (Config.DEBUG) Log.Info($"autopilot: frame {Time.frameCount}: clicks {button.name}");
+        return true;
+    }
+
+    void WaitFor(GameObject? button)
+    {
+        if (button == waitingFor) return;
+        waitingFor = button;
+        shownFor = 0f;
+    }
+
+    // Driving
+
+    void Drive(InputState input)
+    {
+        var car = player!;
+        var pos = car.transform.position;
+        var fwd = car.transform.forward;
+        float v = car.carPhysics?.Speed ?? 0f;
+        float dt = Time.deltaTime;
+        bool inMission = Config.MissionStep == Config.mstepInGame;
+
+        if (holdThrottle)
+        {
+            // Only the touch that starts the mission's clock.
+            Steer(input, 0f, inMission && Config.Step == Config.stepInGameButNotReady ? 1f : 0f);
+            return;
+        }
+        if (Config.Step == Config.stepInGameButNotReady)
+        {
+            Steer(input, 0f, 1f);
+            return;
+        }
+
+        var r = route!;
+        if (!r.Advance(pos))
+        {
+            lostFor -= dt;
+            if (lostFor <= 0f)
+            {
+                lostFor = 0.5f;
+                if (r.Locate(pos, fwd, 25f)) replanIn = 0f;
+            }
+        }
+
+        if (reverseFor > 0f)
+        {
+            reverseFor -= dt;
+            Steer(input, -MathF.Sign(lastSteer), -1f);
+            if (reverseFor <= 0f) r.Locate(pos, fwd, 25f);
+            return;
+        }
+
+        var quarry = Quarry();
+        Vector3 aim;
+        float target;
+        if (quarry is { } q && (q.course || InSight(q.position, pos)))
+        {
+            replanIn = 0f;
+            float d = Flat(q.position - pos).Length();
+            // Close by, a push goes at the middle of the car; otherwise the aim is where it will be.
+            aim = q.push && d < PushRange ? q.position : Lead(q, pos, v);
+            float bearing = Bearing(pos, fwd, aim);
+            // Past it, turned away, or beside it too close to turn in: back round toward it, the wheels the other way.
+            bool near = q.push && d < PushRange;
+            turningBack = MathF.Abs(bearing) > (turningBack ? near ? 20f : 70f : near ? 45f : 110f);
+            if (turningBack)
+            {
+                Steer(input, SteerAxis(-MathF.Sign(bearing)), -1f);
+                return;
+            }
+            // No faster than the arc to it allows; then pushing, keeping the gap, or stopping there.
+            float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
+            float speed = q.velocity.Length();
+            float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
+                : q.course ? CourseSpeed
+                : q.gap > 0f ? MathF.Max(0f, speed + 0.5f * (d - q.gap))
+                : StopSpeed(d - ArriveDistance);
+            target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
+        }
+        else
+        {
+            turningBack = false;
+            if (quarry is { } far) PlanTo(far, pos);
+            float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+            if (r.path < 0)
+            {
+                aim = pos + fwd * look;
+                target = 4f;
+            }
+            else
+            {
+                aim = r.PointAhead(look);
+                target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
+                    : speedTrial != null ? RoadSpeed(float.MaxValue, ChaseGrip, v)
+                    : PatrolSpeed(pos, fwd, v);
+                // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
+                if (passSide != 0f)
+                {
+                    aim += new Vector3(fwd.Z, 0f, -fwd.X) * (passSide * PassOffset);
+                    target = MathF.Min(target, 6f);
+                }
+            }
+        }
+
+        float steer = PurePursuit(pos, fwd, aim, v);
+        lastSteer = steer;
+        float throttle = Throttle(v, target);
+        stuckFor = target > 2f && MathF.Abs(v) < 0.5f ? stuckFor + dt : 0f;
+        if (stuckFor > StuckSeconds)
+        {
+            stuckFor = 0f;
+            reverseFor = ReverseSeconds;
+        }
+        Steer(input, SteerAxis(steer), throttle);
+    }
+
+    /// <summary>What a running mission sends the car after: a suspect to push (an arrest: a traffic car marked as a
+    /// suspect and not yet arrested), a car to follow at a gap (an escort), a place to stop at (a go-to call), or the
+    /// next ring of a cone course, driven straight through.</summary>
+    readonly record struct Target(Vector3 position, Vector3 velocity, Vector3 forward, bool push, float gap, bool course = false)
+    {
+        /// <summary>The way it drives, when it drives forward at some speed; zero while it stands, crawls or backs.</summary>
+        public Vector3 way => velocity.LengthSquared() > 16f && Vector3.Dot(velocity, forward) > 0f ? velocity : Vector3.Zero;
+    }
+
+    Target? Quarry()
+    {
+        if (Config.MissionStep != Config.mstepInGame)
+        {
+            missionControllers = false;
+            speedTrial = null;
+            return null;
+        }
+        if (spawner != null)
+            foreach (var ai in spawner.trafficCars)
+                if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
+                    && car.isActiveAndEnabled) return new Target(car.transform.position, Velocity(car), car.transform.forward, true, 0f);
+        if (!missionControllers)
+        {
+            // Once per mission: its controller came with the mission asset.
+            missionControllers = true;
+            escort = GameObject.FindObjectOfType<FollowCar>();
+            goTo = GameObject.FindObjectOfType<GoAMain>();
+            cones = GameObject.FindObjectOfType<CheckMain>();
+            speedTrial = GameObject.FindObjectOfType<ReachSpeed>();
+        }
+        if (cones != null && !cones.IsDestroyed && (cones.isFinnished ? cones.myEndWarn?.transform : cones.currentCheck?.transform) is { } ring)
+            return new Target(ring.position, Vector3.Zero, Vector3.Zero, false, 0f, course: true);
+        if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
+            return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+        if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
+        return null;
+    }
+
+    /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>
+    static bool InSight(Vector3 at, Vector3 from)
+    {
+        var to = at - from;
+        float d = Flat(to).Length();
+        if (d > DirectRange) return false;
+        if (d < 10f) return true;
+        var eye = new Vector3(0f, 1.5f, 0f);
+        return !Physics.Raycast(from + eye, Vector3.Normalize(to), d, GroundMask);
+    }
+
+    /// <summary>Horizontal angle from the heading to a point, degrees, positive to the right.</summary>
+    static float Bearing(Vector3 pos, Vector3 fwd, Vector3 at)
+    {
+        float a = (MathF.Atan2(at.X - pos.X, at.Z - pos.Z) - MathF.Atan2(fwd.X, fwd.Z)) * Mathf.Rad2Deg;
+        return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
+    }
+
+    static Vector3 Velocity(TSSimpleCar car) =>
+        car.body != null && !car.body.isKinematic ? car.body.velocity : car.transform.forward * car.mySpeed;
+
+    /// <summary>Where to drive to meet a moving target: ahead of it by the time it takes to close in, at most a second.</summary>
+    static Vector3 Lead(Target t, Vector3 from, float v)
+    {
+        var to = Flat(t.position - from);
+        float d = to.Length();
+        float closing = MathF.Max(2f, MathF.Abs(v) - Vector3.Dot(t.velocity, to / MathF.Max(d, 0.1f)));
+        return t.position + t.velocity * Math.Clamp(d / closing, 0f, 1f);
+    }
+
+    /// <summary>Plans the way along the roads to the lane a target drives (its side of the road), a little ahead of
+    /// where it is now: the further it is, the further ahead (at most three seconds of its driving).</summary>
+    void PlanTo(Target t, Vector3 from)
+    {
+        replanIn -= Time.deltaTime;
+        var r = route!;
+        if (replanIn > 0f || r.path < 0) return;
+        replanIn = ReplanSeconds;
+        var goal = t.position + t.way * Math.Clamp(Flat(t.position - from).Length() / 30f, 0f, 3f);
+        var (lane, along) = r.NearestLane(goal, t.way);
+        if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
+    }
+
+    float PatrolSpeed(Vector3 pos, Vector3 fwd, float v)
+    {
+        var r = route!;
+        float limit = r.Paths.LaneOf(r.path).SpeedLimitKmh / 3.6f;
+        float target = RoadSpeed(limit, PatrolGrip, v);
+        float red = r.RedLightAhead(Time.time, 70f) - 3f;
+        // A light that turns when the car can no longer stop is crossed.
+        if (red < float.MaxValue / 2 && v * v / (2f * Braking * 1.4f) < red + 1f) target = MathF.Min(target, StopSpeed(red));
+        return MathF.Min(target, CarAhead(pos, fwd));
+    }
+
+    float RoadSpeed(float limit, float grip, float v) =>
+        MathF.Min(limit, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking));
+
+    static float StopSpeed(float distance) => MathF.Sqrt(2f * Braking * 0.8f * MathF.Max(0f, distance));
+
+    /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
+    /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
+    /// on the right, −1 on the left.</summary>
+    float CarAhead(Vector3 pos, Vector3 fwd)
+    {
+        var cars = spawner != null ? spawner.States() : noCars;
+        float best = float.MaxValue;
+        passSide = 0f;
+        foreach (ref readonly var c in cars)
+        {
+            if (c.id < 0) continue;
+            var rel = c.position - pos;
+            float ahead = Vector3.Dot(rel, fwd);
+            if (c.crashed)
+            {
+                float side = Vector3.Dot(rel, new Vector3(fwd.Z, 0f, -fwd.X));
+                bool onRoute = ahead > -3f && ahead < 20f && Flat(route!.PointAhead(MathF.Max(ahead, 0f)) - c.position).Length() < 2.2f;
+                if (onRoute || ahead > -1f && ahead < 10f && MathF.Abs(side) < 2.5f) passSide = side > 0f ? -1f : 1f;
+                continue;
+            }
+            if (ahead < 2f || ahead > 45f) continue;
+            if (Flat(route!.PointAhead(ahead) - c.position).Length() > 2.2f) continue;
+            float gap = ahead - 2.4f - c.halfLength - 3f;
+            best = MathF.Min(best, StopSpeed(gap) + MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd)));
+        }
+        return best;
+    }
+
+    /// <summary>Pure pursuit: the wheel angle, as a share of full lock, that puts the car on the arc through
+    /// <paramref name="aim"/>.</summary>
+    float PurePursuit(Vector3 pos, Vector3 fwd, Vector3 aim, float v)
+    {
+        var to = Flat(aim - pos);
+        float chord = to.Length();
+        if (chord < 0.5f) return 0f;
+        float alpha = MathF.Atan2(to.X, to.Z) - MathF.Atan2(fwd.X, fwd.Z);
+        if (alpha > MathF.PI) alpha -= 2f * MathF.PI;
+        if (alpha < -MathF.PI) alpha += 2f * MathF.PI;
+        // Behind the car: full lock toward it.
+        if (MathF.Abs(alpha) > MathF.PI / 2f) return MathF.Sign(alpha);
+        float curvature = 2f * MathF.Sin(alpha) / chord;
+        float wheel = MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg;
+        var c = controller;
+        float kmh = MathF.Abs(v) * 3.6f;
+        float lockAngle = c != null ? Mathf.Lerp(c.steerAngle, c.highSpeedSteerAngle, kmh / c.highSpeed) : 34f;
+        return Math.Clamp(wheel / MathF.Max(lockAngle, 1f), -1f, 1f);
+    }
+
+    /// <summary>Full throttle below the target, the brake well above it, coasting between; it never brakes into
+    /// reverse.</summary>
+    static float Throttle(float v, float target)
+    {
+        if (target < 0.5f && v < 1.5f) return 0f;
+        if (v < target - 0.3f) return 1f;
+        if (v > target + 1.5f && v > 1.5f) return -1f;
+        return 0f;
+    }
+
+    /// <summary>The "Horizontal" axis that gives <paramref name="wheel"/> of full lock: the keys and the stick steer
+    /// at <see cref="PlayerMove.ButtonSteer"/> of full lock at most, whatever the steering mode.</summary>
+    static float SteerAxis(float wheel) => Math.Clamp(wheel / PlayerMove.ButtonSteer, -1f, 1f);
+
+    static void Steer(InputState input, float horizontal, float vertical)
+    {
+        input.SetAxisOverride("Horizontal", horizontal);
+        input.SetAxisOverride("Vertical", vertical);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
