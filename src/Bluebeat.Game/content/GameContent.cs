@@ -25,6 +25,7 @@ public static class GameContent
         SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
         cars.PoliceCarTemplate.RegisterAll();
+        cars.CarModelTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();
         cars.TyreTemplates.RegisterAll();
         cars.CarEffects.RegisterAll();
