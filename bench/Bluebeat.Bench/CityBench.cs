@@ -9,7 +9,7 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Bench;
 

@@ -14,7 +14,7 @@ public static class Program
         ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
         ("city", "the city scene: load time, fps along a downtown drive (xvfb-run), headless speed, peak memory", CityBench.Run),
         ("city-frames", "only the window figures of city", CityBench.Frames),
-        ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.content.TrafficTestScene.Name)),
+        ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.devscenes.TrafficTestScene.Name)),
         ("traffic-city", "the same in the city scene FreeFlight", () => TrafficBench.Run(Bluebeat.Game.content.freeflight.FreeFlightScene.Name)),
     };
 

@@ -4,6 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content;
+using Bluebeat.Game.devscenes.showcase;
 using RL = Raylib_cs.Raylib;
 
 namespace Bluebeat.Bench;

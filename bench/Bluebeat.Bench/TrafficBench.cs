@@ -5,8 +5,9 @@ using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.city;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.devscenes;
 using Bluebeat.Game.Tests.content.freeflight;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Bench;
 

@@ -7,10 +7,10 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.cars;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.devscenes.proving;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Bench;
 

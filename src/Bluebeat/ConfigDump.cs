@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -10,9 +11,13 @@ namespace Bluebeat;
 /// Vectors and colours are objects; object references are the object's name, or null.</summary>
 public static class ConfigDump
 {
-    public static void Write(string path)
+    /// <summary>Writes the dump to <paramref name="path"/> as a whole (through a temporary file), so that a
+    /// failure leaves no half-written file. Floats that are not finite are the strings "NaN", "Infinity" and
+    /// "-Infinity", as JSON has no numbers for them.</summary>
+    public static void Write(string path) => Files.WriteAtomically(path, Write);
+
+    static void Write(Stream stream)
     {
-        using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.WriteStartObject();
         w.WriteString("activeScene", EngineHost.HasCurrent ? SceneManager.GetActiveScene().name : null);
@@ -33,18 +38,12 @@ public static class ConfigDump
             case null: w.WriteNullValue(); break;
             case bool b: w.WriteBooleanValue(b); break;
             case int i: w.WriteNumberValue(i); break;
-            case float f: w.WriteNumberValue(f); break;
+            case float f: Number(w, f); break;
             case string s: w.WriteStringValue(s); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
-            case Vector3 p:
-                w.WriteStartObject(); w.WriteNumber("x", p.X); w.WriteNumber("y", p.Y); w.WriteNumber("z", p.Z); w.WriteEndObject();
-                break;
-            case Quaternion q:
-                w.WriteStartObject(); w.WriteNumber("x", q.X); w.WriteNumber("y", q.Y); w.WriteNumber("z", q.Z); w.WriteNumber("w", q.W); w.WriteEndObject();
-                break;
-            case Color c:
-                w.WriteStartObject(); w.WriteNumber("r", c.r); w.WriteNumber("g", c.g); w.WriteNumber("b", c.b); w.WriteNumber("a", c.a); w.WriteEndObject();
-                break;
+            case Vector3 p: Numbers(w, ("x", p.X), ("y", p.Y), ("z", p.Z)); break;
+            case Quaternion q: Numbers(w, ("x", q.X), ("y", q.Y), ("z", q.Z), ("w", q.W)); break;
+            case Color c: Numbers(w, ("r", c.r), ("g", c.g), ("b", c.b), ("a", c.a)); break;
             case Component comp: Named(w, comp.IsDestroyed ? null : comp.gameObject.name); break;
             case GameObject go: Named(w, go.IsDestroyed ? null : go.name); break;
             case System.Collections.IList list:
@@ -56,6 +55,23 @@ public static class ConfigDump
                 else w.WriteStringValue(v.ToString());
                 break;
         }
+    }
+
+    static void Number(Utf8JsonWriter w, float f)
+    {
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
+    }
+
+    static void Numbers(Utf8JsonWriter w, params ReadOnlySpan<(string name, float value)> parts)
+    {
+        w.WriteStartObject();
+        foreach (var (name, value) in parts)
+        {
+            w.WritePropertyName(name);
+            Number(w, value);
+        }
+        w.WriteEndObject();
     }
 
     static void Named(Utf8JsonWriter w, string? name)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Input;
@@ -12,7 +13,9 @@ namespace Bluebeat;
 public static class Launcher
 {
     /// <summary>Parses <paramref name="args"/>, runs the game and returns the exit status
-    /// (0 done, 1 failure at run time, 2 bad command line).</summary>
+    /// (0 done, 1 failure at run time, 2 bad command line). SIGTERM and Ctrl+C end the run at the next frame as
+    /// closing the window does (quit callbacks, the last flush of the saved keys); a second one ends the process
+    /// at once.</summary>
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         stdout ??= Console.Out;
@@ -32,6 +35,8 @@ public static class Launcher
             if (!SceneManager.Exists(o.scene))
                 throw new UsageException($"unknown scene '{o.scene}'; scenes: {string.Join(", ", SceneManager.Names)}");
             if (o.inputFile != null) script = ReadScript(o.inputFile);
+            CheckOutput("--screenshot", o.screenshot);
+            CheckOutput("--dump", o.dumpFile);
         }
         catch (UsageException e)
         {
@@ -39,44 +44,79 @@ public static class Launcher
             return 2;
         }
 
+        var stop = new CancellationTokenSource();
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = !stop.IsCancellationRequested;
+            stop.Cancel();
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+
         if (o.seed is int seed) Rand.Seed(seed);
         Config.DEBUG |= o.debug;
         string dataDir = DataFolder(o.dataDir);
         Application.persistentDataPath = dataDir;
         PlayerPrefs.Use(KeyValueStore.Open(Path.Combine(dataDir, "prefs.db")));
-
-        IPresentation presentation;
-        try { presentation = CreatePresentation(o); }
-        catch (InvalidOperationException e)
-        {
-            stderr.WriteLine("bluebeat: " + e.Message);
-            PlayerPrefs.Save();
-            return 1;
-        }
-        using var host = new EngineHost(presentation);
-        host.inputScript = script;
         try
         {
-            host.LoadSceneNow(o.scene);
-            host.Run(o.frames);
-            if (o.screenshot != null && !host.presentation.SaveScreenshot(o.screenshot))
-                Log.Warn($"no picture to write to {o.screenshot} (nothing was drawn)");
-            if (o.dumpFile != null) ConfigDump.Write(o.dumpFile);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            stderr.WriteLine($"bluebeat: the run failed: {e}");
-            return 1;
+            IPresentation presentation;
+            try { presentation = CreatePresentation(o); }
+            catch (InvalidOperationException e)
+            {
+                stderr.WriteLine("bluebeat: " + e.Message);
+                return 1;
+            }
+            using var host = new EngineHost(presentation);
+            host.inputScript = script;
+            try
+            {
+                host.LoadSceneNow(o.scene);
+                host.Run(o.frames, stop.Token);
+                void Screenshot(string path)
+                {
+                    if (!host.presentation.SaveScreenshot(path)) Log.Warn($"no picture to write to {path} (nothing was drawn)");
+                }
+                if (!Output(o.screenshot, stderr, Screenshot) || !Output(o.dumpFile, stderr, ConfigDump.Write)) return 1;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                stderr.WriteLine($"bluebeat: the run failed: {e}");
+                return 1;
+            }
         }
         finally
         {
-            PlayerPrefs.Save();
+            // The last flush, once the quit callbacks and the objects' destroy callbacks have run; closing the
+            // store waits for a flush under way.
+            PlayerPrefs.Use(KeyValueStore.InMemory());
         }
         return 0;
     }
 
+    /// <summary>An output file that could not be written is refused now, not at the end of a long run.</summary>
+    static void CheckOutput(string option, string? file)
+    {
+        if (file != null && Files.WriteProblem(file) is { } problem) throw new UsageException($"{option} {file}: {problem}");
+    }
+
+    /// <summary>Writes an output file asked for on the command line; false (and a line) when it cannot be written.</summary>
+    static bool Output(string? file, TextWriter stderr, Action<string> write)
+    {
+        if (file == null) return true;
+        try { write(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"bluebeat: cannot write {file}: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
     static InputScript ReadScript(string file)
     {
+        if (Directory.Exists(file)) throw new UsageException($"input script {file} is a folder, not a file");
+        if (!File.Exists(file)) throw new UsageException($"input script {file} does not exist");
         string text;
         try { text = File.ReadAllText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bluebeat.Game.content;
 
 namespace Bluebeat;
 
@@ -18,9 +19,10 @@ public sealed class Options
     public string? dumpFile;
     public bool help;
 
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Bluebeat [options]
-          --scene NAME        start scene (default: the first registered scene)
+               dotnet run --project src/Bluebeat -- [options]   (the -- hands the options to the game)
+          --scene NAME        start scene (default: {GameContent.DefaultScene})
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame

@@ -34,6 +34,25 @@ public class InputScriptTests
         Assert.Contains(bad, e.Message);
     }
 
+    [Theory]
+    [InlineData("\u001b[2J\u001b]0;title\u0007 key down Up", "\\x1B[2J\\x1B]0;title\\x07 key down Up")]
+    [InlineData("1 key down \u202eUp\u200b", "1 key down \\u202EUp\\u200B")]
+    [InlineData("1 key \"down\" C:\\Up", "1 key \\\"down\\\" C:\\\\Up")]
+    [InlineData("1 key down Up Up Up Up Up Up Up Up Up Up Up", "1 key down Up Up Up Up Up Up Up Up Up Up...")]
+    public void A_bad_line_is_quoted_short_with_its_control_and_invisible_characters_escaped(string bad, string quoted)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("0.5 key down Up\n" + bad + "\n"));
+        Assert.Equal($"input script line 2: cannot read \"{quoted}\"", e.Message);
+    }
+
+    [Fact]
+    public void A_binary_file_is_quoted_by_its_first_characters_only()
+    {
+        var binary = "\u001b[31m" + new string('\0', 90_000) + "\u001b[0m";
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(binary));
+        Assert.Equal("input script line 1: cannot read \"\\x1B[31m" + string.Concat(Enumerable.Repeat("\\x00", InputScript.ExcerptLength - 5)) + "...\"", e.Message);
+    }
+
     /// <summary>Writes, each frame, what the input layer says about the Up key, the first finger and the horizontal axis.</summary>
     public sealed class InputWatcher : Component
     {

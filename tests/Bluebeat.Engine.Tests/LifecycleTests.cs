@@ -235,7 +235,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Pause_and_focus_reach_live_components_only()
+    public void Pause_focus_and_quit_reach_live_components_only()
     {
         using var host = new EngineHost(new HeadlessPresentation());
         new GameObject("live").AddComponent<Probe>();
@@ -247,8 +247,42 @@ public class LifecycleTests
 
         host.SendApplicationPause(true);
         host.SendApplicationFocus(false);
-        Assert.Equal(new[] { "live.OnApplicationPause(True)", "live.OnApplicationFocus(False)" }, Probe.journal);
+        host.SendApplicationQuit();
+        Assert.Equal(new[] { "live.OnApplicationPause(True)", "live.OnApplicationFocus(False)", "live.OnApplicationQuit" }, Probe.journal);
         Assert.False(Application.isFocused);
+    }
+
+    /// <summary>Ends the run in its third frame, by quitting or by cancelling the run's token.</summary>
+    public sealed class Ender : Probe
+    {
+        public string how = "";
+        public readonly CancellationTokenSource stop = new();
+
+        protected internal override void Update()
+        {
+            base.Update();
+            if (Time.frameCount != 3) return;
+            if (how == "quit") Application.Quit();
+            if (how == "stop") Task.Run(stop.Cancel).Wait();
+        }
+    }
+
+    [Theory]
+    [InlineData("frames")]
+    [InlineData("quit")]
+    [InlineData("stop")]
+    public void The_end_of_a_run_sends_the_quit_event_once_after_the_last_frame(string how)
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        var ender = new GameObject("ender").AddComponent<Ender>();
+        ender.how = how;
+        Probe.journal.Clear();
+
+        host.Run(how == "frames" ? 3 : 1000, ender.stop.Token);
+
+        Assert.Equal(3, Time.frameCount);
+        Assert.Equal(new[] { "ender.Start" }.Concat(Enumerable.Repeat("ender.Update", 3)).Append("ender.OnApplicationQuit"),
+            Probe.journal.Where(n => !n.EndsWith("LateUpdate")));
     }
 
     /// <summary>Holds references of every kind a copy must remap.</summary>

@@ -36,13 +36,21 @@ public class MessagesTests
     }
 
     [Fact]
-    public void AMessageWithoutReceiverIsDropped()
+    public void AMessageWithoutReceiverIsDroppedAndReported()
     {
         using var host = new EngineHost(new HeadlessPresentation());
         var go = new GameObject("Empty");
         go.AddComponent<Other>();
-        Assert.False(go.SendMessage("Hide"));
-        Assert.False(go.SendMessage("Show", 1, 2, 3));
+        var heard = new List<string>();
+        Messages.undelivered = (o, m) => heard.Add(o.name + "." + m);
+        try
+        {
+            Assert.False(go.SendMessage("Hide"));
+            Assert.False(go.SendMessage("Show", 1, 2, 3));
+            Assert.True(go.SendMessage("Show"));
+        }
+        finally { Messages.undelivered = null; }
+        Assert.Equal(["Empty.Hide", "Empty.Show"], heard);
         Assert.Equal(0, host.errorCount);
     }
 

@@ -18,6 +18,7 @@ public class Probe : Component
     protected internal override void OnDestroy() => Note("OnDestroy");
     protected internal override void OnApplicationPause(bool paused) => Note($"OnApplicationPause({paused})");
     protected internal override void OnApplicationFocus(bool focused) => Note($"OnApplicationFocus({focused})");
+    protected internal override void OnApplicationQuit() => Note("OnApplicationQuit");
 }
 
 /// <summary>A probe that runs before every default-ordered component, as the game's start-up does.</summary>

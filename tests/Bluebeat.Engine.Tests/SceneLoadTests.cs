@@ -107,4 +107,35 @@ public class SceneLoadTests
         host.RunFrame(Frame);
         Assert.Equal(loadedAt + 1, waiter.resumedAtFrame);
     }
+
+    /// <summary>Sets the time scale as its scene is built, as a scene that opens in slow motion would.</summary>
+    public sealed class SlowMotion : Component
+    {
+        protected internal override void Awake() => Time.timeScale = 0.5f;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_load_sets_the_time_scale_back_to_1_before_the_next_scene_is_built(bool async)
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        SceneManager.Register("ScalePaused", () => { });
+        SceneManager.Register("ScalePlain", () => new GameObject("plain"));
+        SceneManager.Register("ScaleSlow", () => new GameObject("slow").AddComponent<SlowMotion>());
+        host.LoadSceneNow("ScalePaused");
+
+        foreach (var (next, scale) in new[] { ("ScalePlain", 1f), ("ScaleSlow", 0.5f) })
+        {
+            Time.timeScale = 0f;
+            if (async) SceneManager.LoadSceneAsync(next);
+            else SceneManager.LoadScene(next);
+            for (int i = 0; i < 20 && SceneManager.GetActiveScene().name != next; i++) host.RunFrame(Frame);
+            Assert.Equal(next, SceneManager.GetActiveScene().name);
+            Assert.Equal(scale, Time.timeScale);
+            double before = Time.timeAsDouble;
+            host.RunFrame(Frame);
+            Assert.Equal(Frame * scale, Time.timeAsDouble - before, 5);
+        }
+    }
 }

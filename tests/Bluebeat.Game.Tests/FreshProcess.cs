@@ -2,7 +2,7 @@ using System.Reflection;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests;
 

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 using System.Text.Json;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Storage;
@@ -20,6 +23,17 @@ public class LauncherTests : FreshProcess
 
     int Run(string args) => Launcher.Run(args.Replace("{dir}", dir.path).Split(' ', StringSplitOptions.RemoveEmptyEntries), stdout, stderr);
 
+    /// <summary>A folder no file can be made in: root writes into any folder whatever its mode, but not here.</summary>
+    [SupportedOSPlatform("linux")]
+    string LockedFolder()
+    {
+        if (Environment.IsPrivilegedProcess) return "/proc/self";
+        var locked = dir.File("locked");
+        Directory.CreateDirectory(locked);
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return locked;
+    }
+
     [Theory]
     [InlineData("--bogus", "'--bogus'")]
     [InlineData("--headless --scene Nowhere", "'Nowhere'")]
@@ -28,27 +42,45 @@ public class LauncherTests : FreshProcess
     [InlineData("--frames", "needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--size 10x10", "--size")]
-    [InlineData("--input {dir}/missing.txt", "cannot read")]
+    [InlineData("--input {dir}/missing.txt", "missing.txt does not exist")]
+    [InlineData("--input {dir}", "is a folder")]
     [InlineData("--input {dir}/bad.txt", "line 3")]
+    [InlineData("--input {dir}/binary.bin", "line 2: cannot read \"\\x1B[2J\\x1B]0;")]
+    [InlineData("--dump {dir}/out.json", "--dump {dir}/out.json: is a folder")]
+    [InlineData("--dump {dir}/nowhere/out.json", "does not exist")]
+    [InlineData("--dump {locked}/out.json", "cannot write in")]
+    [InlineData("--screenshot {dir}/out.json", "--screenshot {dir}/out.json: is a folder")]
+    [InlineData("--screenshot {dir}/nowhere/shot.png", "does not exist")]
+    [InlineData("--screenshot {locked}/shot.png", "cannot write in")]
+    [SupportedOSPlatform("linux")]
     public void A_bad_command_line_prints_one_line_and_exits_2(string args, string said)
     {
         File.WriteAllText(dir.File("bad.txt"), "# a script\n1.5 key down Up\n3 key hold Up\n");
-        Assert.Equal(2, Run(args + " --data-dir {dir}/data"));
+        File.WriteAllText(dir.File("binary.bin"), "0 key down Up\n\u001b[2J\u001b]0;owned\u0007" + new string('\0', 90_000));
+        Directory.CreateDirectory(dir.File("out.json"));
+        string locked = args.Contains("{locked}") ? LockedFolder() : "";
+        try
+        {
+            Assert.Equal(2, Run(args.Replace("{locked}", locked) + " --data-dir {dir}/data"));
+        }
+        finally
+        {
+            if (locked.StartsWith(dir.path, StringComparison.Ordinal)) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(said, line);
+        Assert.Contains(said.Replace("{dir}", dir.path), line);
+        Assert.InRange(line.Length, 1, 300);
+        Assert.DoesNotContain(line, char.IsControl);
         Assert.Equal("", stdout.ToString());
         Assert.False(Directory.Exists(dir.File("data")));
     }
 
-    [Theory]
-    [InlineData("--scene LauncherTestBroken", "scene builder failed")]
-    [InlineData("--frames 5 --dump {dir}/out.json", "out.json")] // the dump path is a folder
-    public void A_run_that_fails_prints_the_reason_and_exits_1(string args, string said)
+    [Fact]
+    public void A_run_that_fails_prints_the_reason_and_exits_1()
     {
         SceneManager.Register("LauncherTestBroken", () => throw new InvalidOperationException("scene builder failed"));
-        Directory.CreateDirectory(dir.File("out.json"));
-        Assert.Equal(1, Run("--headless " + args + " --data-dir {dir}/data"));
-        Assert.Contains(said, stderr.ToString());
+        Assert.Equal(1, Run("--headless --scene LauncherTestBroken --data-dir {dir}/data"));
+        Assert.Contains("scene builder failed", stderr.ToString());
         Assert.True(File.Exists(dir.File("data/prefs.db")));
     }
 
@@ -80,6 +112,66 @@ public class LauncherTests : FreshProcess
         Assert.Equal(new[] { 1f, 1f, 1f, 1f }, new[] { "r", "g", "b", "a" }.Select(c => smoke.GetProperty(c).GetSingle()));
         foreach (var reference in new[] { "MyPlayer", "AllControl", "myMissionManager", "myPatrolDirector", "myToast", "currentRMISSION" })
             Assert.Equal(JsonValueKind.Null, config.GetProperty(reference).ValueKind);
+    }
+
+    [Fact]
+    public void Values_that_are_not_finite_are_dumped_as_strings_in_valid_JSON()
+    {
+        File.WriteAllText(dir.File("out.json"), "the previous dump");
+        QuitRecorder.Register();
+        Config.currentScore = float.NaN;
+        Config.currentScore2 = float.PositiveInfinity;
+        Config.ForcePositionCopter = new System.Numerics.Vector3(float.NegativeInfinity, 2.5f, float.NaN);
+        Assert.Equal(0, Run($"--headless --scene {QuitRecorder.SceneName} --frames 3 --data-dir {{dir}}/data --dump {{dir}}/out.json"));
+        Assert.Equal("", stderr.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(dir.File("out.json")));
+        var config = json.RootElement.GetProperty("Config");
+        Assert.Equal("\"NaN\" \"Infinity\" {\"x\":\"-Infinity\",\"y\":2.5,\"z\":\"NaN\"}",
+            string.Join(" ", new[] { "currentScore", "currentScore2", "ForcePositionCopter" }.Select(n => JsonSerializer.Serialize(config.GetProperty(n)))));
+        Assert.Equal(new[] { "data", "out.json" }, Directory.GetFileSystemEntries(dir.path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void The_end_of_a_run_of_set_frames_sends_the_quit_callbacks_before_the_last_flush()
+    {
+        QuitRecorder.Register();
+        Assert.Equal(0, Run($"--headless --scene {QuitRecorder.SceneName} --frames 12 --data-dir {{dir}}/data"));
+        using var store = KeyValueStore.Open(dir.File("data/prefs.db"));
+        Assert.Equal(12, store.GetInt("quit-at-frame"));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    public async Task A_signal_stops_the_game_at_the_next_frame_and_what_the_quit_callbacks_save_reaches_the_file(string name, int signal)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { typeof(Program).Assembly.Location, "game", "--headless", "--scene", QuitRecorder.SceneName, "--data-dir", dir.File("data") })
+            start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) != QuitRecorder.Started)
+                if (line == null) Assert.Fail("the game stopped before its first frame: " + await errors);
+            Assert.Equal(0, kill(child.Id, signal));
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), $"the game went on after {name}");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill();
+        }
+        Assert.Equal(0, child.ExitCode);
+        using var store = KeyValueStore.Open(dir.File("data/prefs.db"));
+        Assert.InRange(store.GetInt("quit-at-frame", -1), 1, int.MaxValue);
     }
 
     static string Scalar(JsonElement e) => e.ValueKind switch

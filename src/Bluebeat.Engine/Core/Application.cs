@@ -11,7 +11,7 @@ public static class Application
 
     public static bool isFocused => EngineHost.Current.focused;
 
-    /// <summary>Ends the run after the current frame.</summary>
+    /// <summary>Ends the run after the current frame; live components then get <see cref="Component.OnApplicationQuit"/>.</summary>
     public static void Quit() => EngineHost.Current.quitRequested = true;
 
     public static string version => "1.0";

@@ -13,6 +13,7 @@ internal enum Callbacks
     OnGUI = 8,
     ApplicationPause = 16,
     ApplicationFocus = 32,
+    ApplicationQuit = 64,
 }
 
 internal static class CallbackTable
@@ -31,6 +32,7 @@ internal static class CallbackTable
             if (Overrides(t, nameof(Component.OnGUI))) flags |= Callbacks.OnGUI;
             if (Overrides(t, nameof(Component.OnApplicationPause))) flags |= Callbacks.ApplicationPause;
             if (Overrides(t, nameof(Component.OnApplicationFocus))) flags |= Callbacks.ApplicationFocus;
+            if (Overrides(t, nameof(Component.OnApplicationQuit))) flags |= Callbacks.ApplicationQuit;
             int order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
             v = (flags, order);
             cache[t] = v;

@@ -49,7 +49,7 @@ public abstract class Component : EngineObject
         {
             if (enabled0 == value) return;
             enabled0 = value;
-            owner?.host.RefreshLiveness(this);
+            owner?.host.lifecycle.RefreshLiveness(this);
         }
     }
 
@@ -72,6 +72,11 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>Sent to live components when the game ends: the window was closed, the game quit, the process
+    /// was asked to stop (SIGTERM, Ctrl+C) or a run of a set number of frames is over. Runs on the main thread
+    /// after the last frame and before the saved keys are written for the last time, so what it saves is kept.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
     protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
     protected internal virtual void OnCollisionExit(Physics.Collision collision) { }

@@ -31,17 +31,17 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target, float delay)
     {
         if (target is null || target.IsDestroyed) return;
-        EngineHost.Current.Destroy(target, delay);
+        EngineHost.Current.destroys.Destroy(target, delay);
     }
 
     /// <summary>Creates a copy of an object (and its children and components) at the same place.</summary>
-    public static GameObject Instantiate(GameObject original) => EngineHost.Current.Clone(original, null, null, null);
+    public static GameObject Instantiate(GameObject original) => EngineHost.Current.cloner.Clone(original, null, null, null);
 
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
-        EngineHost.Current.Clone(original, position, rotation, null);
+        EngineHost.Current.cloner.Clone(original, position, rotation, null);
 
     public static GameObject Instantiate(GameObject original, Transform parent) =>
-        EngineHost.Current.Clone(original, null, null, parent);
+        EngineHost.Current.cloner.Clone(original, null, null, parent);
 
     /// <summary>Marks an object's root to survive scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => go.transform.root.gameObject.persistent = true;

@@ -15,7 +15,7 @@ public sealed class GameObject : EngineObject
         this.name = name;
         transform = new Transform(this);
         host = EngineHost.Current;
-        host.Register(this);
+        host.registry.Add(this);
     }
 
     public GameObject(string name, Transform? parent) : this(name)
@@ -68,26 +68,26 @@ public sealed class GameObject : EngineObject
         bool wasActive = activeInHierarchy;
         activeSelf0 = value;
         bool isActive = activeInHierarchy;
-        if (wasActive != isActive) host.HierarchyActiveChanged(this, isActive);
+        if (wasActive != isActive) host.lifecycle.RefreshLiveness(this);
     }
 
     internal void ParentChanged()
     {
         // Re-evaluate liveness of this subtree after a move under an inactive or active parent.
-        host.RefreshLiveness(this);
+        host.lifecycle.RefreshLiveness(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        host.Attach(this, c);
+        host.lifecycle.Attach(this, c);
         return c;
     }
 
     public Component AddComponent(Type type)
     {
         var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException("cannot create " + type));
-        host.Attach(this, c);
+        host.lifecycle.Attach(this, c);
         return c;
     }
 
@@ -155,10 +155,10 @@ public sealed class GameObject : EngineObject
 
     /// <summary>First object with this exact name in the current scene or among persistent objects,
     /// active or not, in creation order. None while the scene is being unloaded.</summary>
-    public static GameObject? Find(string name) => EngineHost.Current.FindObject(name);
+    public static GameObject? Find(string name) => EngineHost.Current.registry.Find(name);
 
     /// <summary>Active objects carrying component T, in creation order.</summary>
-    public static T[] FindObjectsOfType<T>() where T : class => EngineHost.Current.FindComponents<T>();
+    public static T[] FindObjectsOfType<T>() where T : class => EngineHost.Current.registry.FindComponents<T>();
 
     public static T? FindObjectOfType<T>() where T : class
     {

@@ -3,10 +3,15 @@ using System.Reflection;
 namespace Bluebeat.Engine.Core;
 
 /// <summary>Calls a method by name on every component of an object that has one, with the given arguments.
-/// An object without a receiver is not an error: the message is simply not delivered.</summary>
+/// An object without a receiver is not an error: the message is simply not delivered, and <see cref="undelivered"/>
+/// hears of it.</summary>
 public static class Messages
 {
     static readonly Dictionary<(Type, string, int), MethodInfo?> cache = new();
+
+    /// <summary>Told of each message that reached no receiver, with the object and the method name, on the thread that
+    /// sent it; none by default. The game writes it to its debug log.</summary>
+    public static Action<GameObject, string>? undelivered { get; set; }
 
     /// <summary>Delivers the call to each live component of <paramref name="go"/> whose type has an instance
     /// method <paramref name="methodName"/> taking exactly <paramref name="args"/>. Returns whether any did.
@@ -23,6 +28,7 @@ public static class Messages
             try { m.Invoke(c, args); }
             catch (TargetInvocationException e) { go.host.Report(c, e.InnerException ?? e); }
         }
+        if (!delivered) undelivered?.Invoke(go, methodName);
         return delivered;
     }
 

@@ -24,7 +24,7 @@ public sealed class AsyncOperation : IWaitable
 }
 
 /// <summary>Scenes are code: a builder per name creates the scene's objects in order. Names compare
-/// without case. Loads take effect at the end of the frame.</summary>
+/// without case. Loads take effect at the end of the frame and set the time scale back to 1.</summary>
 public static class SceneManager
 {
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
@@ -44,19 +44,19 @@ public static class SceneManager
     internal static (string name, int index, Action build) Get(string name) =>
         builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"unknown scene '{name}'");
 
-    public static Scene GetActiveScene() => EngineHost.Current.activeScene;
+    public static Scene GetActiveScene() => EngineHost.Current.scenes.activeScene;
 
     /// <summary>Raised after a scene's objects have been created and woken.</summary>
     public static event Action<Scene>? sceneLoaded;
     internal static void RaiseLoaded(Scene s) => sceneLoaded?.Invoke(s);
 
     /// <summary>Replaces the current scene at the end of this frame (persistent objects stay).</summary>
-    public static void LoadScene(string name) => EngineHost.Current.RequestLoad(Get(name).name, null);
+    public static void LoadScene(string name) => EngineHost.Current.scenes.Request(Get(name).name, null);
 
     public static AsyncOperation LoadSceneAsync(string name)
     {
         var op = new AsyncOperation(Get(name).name);
-        EngineHost.Current.RequestLoad(op.sceneName, op);
+        EngineHost.Current.scenes.Request(op.sceneName, op);
         return op;
     }
 }

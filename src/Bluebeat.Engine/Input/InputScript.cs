@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Bluebeat.Engine.Input;
 
@@ -33,10 +34,33 @@ public sealed class InputScript
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            list.Add(ParseLine(line) ?? throw new FormatException($"input script line {i + 1}: cannot read \"{line}\""));
+            list.Add(ParseLine(line) ?? throw new FormatException($"input script line {i + 1}: cannot read \"{Excerpt(line)}\""));
         }
         // Stable: events of one time keep their order in the file.
         return new InputScript(list.Select((e, i) => (e, i)).OrderBy(p => p.e.time).ThenBy(p => p.i).Select(p => p.e).ToList());
+    }
+
+    /// <summary>Characters of a bad line quoted in the message: a binary file makes one long line of them.</summary>
+    internal const int ExcerptLength = 40;
+
+    /// <summary>The start of a line, safe to print: control and invisible characters (a terminal's escape codes
+    /// among them), quotes and backslashes are escaped, and a longer line ends in "...".</summary>
+    static string Excerpt(string line)
+    {
+        var sb = new StringBuilder();
+        int n = Math.Min(line.Length, ExcerptLength);
+        for (int i = 0; i < n; i++)
+        {
+            char c = line[i];
+            if (c is '\\' or '"') sb.Append('\\').Append(c);
+            else if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else if (char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator
+                         or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned)
+                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        if (line.Length > n) sb.Append("...");
+        return sb.ToString();
     }
 
     static Event? ParseLine(string line)

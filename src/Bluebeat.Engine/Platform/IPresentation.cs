@@ -23,7 +23,8 @@ public interface IPresentation : IDisposable
     /// <summary>Density of the display in dots per inch, 96 when unknown.</summary>
     float dpi { get; }
 
-    /// <summary>Writes a PNG of the last drawn frame; false when there is no picture.</summary>
+    /// <summary>Writes a PNG of the last drawn frame as a whole (<see cref="Files.WriteAtomically(string, byte[])"/>);
+    /// false when there is no picture.</summary>
     bool SaveScreenshot(string path);
 }
 

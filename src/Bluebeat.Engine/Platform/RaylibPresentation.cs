@@ -150,7 +150,7 @@ public sealed class RaylibPresentation : IPresentation
         if (picture == null) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, picture.EncodeToPNG());
+        Files.WriteAtomically(path, picture.EncodeToPNG());
         return true;
     }
 

@@ -68,7 +68,7 @@ public class CameraMove : Component
     {
         thisTransform = transform;
         distance = currentDistance = DistanceDefault;
-        target = myAircraft = GameObject.Find("Player")?.transform;
+        target = myAircraft = GameObject.Find(ObjectNames.Player)?.transform;
         backwardUp = BackwardUp(AngleDefault);
         rotateView = new Vector3(0f, -110f, 0f);
         if (target == null) return;

@@ -1,9 +1,12 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
+using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>Registers the game's scenes and assets with the engine.</summary>
+/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine, and has the messages
+/// that reach no receiver written to the debug log.</summary>
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -15,20 +18,21 @@ public static class GameContent
     {
         if (registered) return;
         registered = true;
-        SceneManager.Register(CoreCheckScene.Name, CoreCheckScene.Build);
-        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        SceneManager.Register(TrafficTestScene.Name, TrafficTestScene.Build);
+        Messages.undelivered = (go, message) => Utils.Log($"message {message} to {go.name} reached no receiver");
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
-        SceneManager.Register(proving.ProvingGroundScene.Name, proving.ProvingGroundScene.Build);
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
+        DevScenes.RegisterAll();
         cars.PoliceCarTemplate.RegisterAll();
         cars.CarModelTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();
         cars.TyreTemplates.RegisterAll();
         cars.CarEffects.RegisterAll();
         cars.ReflectionMaps.RegisterAll();
+        PersistentObjects.RegisterAll();
+        RankBadges.RegisterAll();
+        dialogs.DialogKit.RegisterAll();
     }
 }

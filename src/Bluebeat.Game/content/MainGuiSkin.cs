@@ -1,5 +1,6 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
+using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.content;
 
@@ -7,7 +8,7 @@ namespace Bluebeat.Game.content;
 /// screen ratio at run time; the values here are the starting points.</summary>
 public static class MainGuiSkin
 {
-    public const string AssetName = "MainGui";
+    public const string AssetName = AssetNames.MainGui;
 
     public static GUISkin Create()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
+using Bluebeat.Game.core;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.controls;
@@ -9,7 +10,7 @@ namespace Bluebeat.Game.controls;
 /// <summary>The keyboard and mouse source of the desktop: the axes "Vertical" and "Horizontal" drive and
 /// steer, the button "Brake" toggles siren and roof lights, a click on the map button opens the city map and a
 /// drag on the look pad turns the camera.</summary>
-public class InputClavier : Component
+public class InputClavier : Component, IInputSource
 {
     /// <summary>The look pad "CenterPad" and the map button "MapButton", when the scene has them.</summary>
     public GameObject? padCenterPad, buttonMap;
@@ -26,8 +27,8 @@ public class InputClavier : Component
 
     public void StartMe()
     {
-        padCenterPad = GameObject.Find("CenterPad");
-        buttonMap = GameObject.Find("MapButton");
+        padCenterPad = GameObject.Find(ObjectNames.CenterPad);
+        buttonMap = GameObject.Find(ObjectNames.MapButton);
     }
 
     public void UpdateMe(PlayerMove playerMove)

@@ -3,7 +3,8 @@ using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Platform;
-using Bluebeat.Game.platform;
+using Bluebeat.Engine.Storage;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.core;
 
@@ -28,7 +29,7 @@ public class StartUp : Component
     {
         if (!Config.isInitailzed) InitialiseOnce();
         foreach (var n in persistentNames) EnsureObject(n);
-        EnsureObject("Admob");
+        EnsureObject("Admob")?.GetComponent<ads.AdmobController>()?.loadInterstitial();
         if (FromInGame)
         {
             SelectHandling();
@@ -45,8 +46,8 @@ public class StartUp : Component
         Screen.resized += ComputeScreenMetrics;
         LoadSavedKeys();
         LoadPub();
-        Config.guiskin = Assets.Load<GUISkin>("MainGui");
-        Config.AllControl = GameObject.Find("AllControl");
+        Config.guiskin = Assets.Load<GUISkin>(AssetNames.MainGui);
+        Config.AllControl = GameObject.Find(ObjectNames.AllControl);
         CosSinFast.InitTab();
         Config.isInitailzed = true;
     }
@@ -103,12 +104,14 @@ public class StartUp : Component
 
     public void LoadPub() => Config.PubProvider = SavedKeyRules.GetInt("pubprovider");
 
-    /// <summary>Creates the named object from the asset of that name when the scene has none and the asset exists.</summary>
-    static void EnsureObject(string name)
+    /// <summary>Creates the named object from the asset of that name when the scene has none and the asset
+    /// exists; returns the new object, or null when none was made.</summary>
+    static GameObject? EnsureObject(string name)
     {
-        if (GameObject.Find(name) != null || !Assets.HasTemplate(name)) return;
+        if (GameObject.Find(name) != null || !Assets.HasTemplate(name)) return null;
         var go = Assets.Instantiate(name);
         if (go != null) go.name = name;
+        return go;
     }
 
     void SelectHandling()

@@ -4,14 +4,14 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.patrol;
 
 /// <summary>A city traffic car: a cheap kinematic imposter slid along the ground while far from the player, a real
 /// car on wheel colliders when near, crashed or fleeing. It carries the car's arrest status and handles crashes,
 /// the forced end of a chase and the pause of the traffic.</summary>
-public class TSSimpleCar : Component
+public class TSSimpleCar : Component, ITrafficCar
 {
     public bool CanBeArrested;
     /// <summary>A <see cref="Config.ArrestStatusType"/>.</summary>
@@ -162,6 +162,12 @@ public class TSSimpleCar : Component
 
     // ---------------------------------------------------------------- the traffic driver's callbacks
 
+    float ITrafficCar.mySpeed => mySpeed;
+    float ITrafficCar.EngineTorque => EngineTorque;
+    bool ITrafficCar.superSimplePhysics => superSimplePhysics;
+    float ITrafficCar.turnSpeed_imposter => turnSpeed_imposter;
+    bool ITrafficCar.reserved => ArrestStatus != (int)Config.ArrestStatusType.None;
+
     public void OnAIUpdate(float steering, float brake, float throttle, bool isUpSideDown)
     {
         this.steering = steering;
@@ -219,7 +225,7 @@ public class TSSimpleCar : Component
     /// <summary>Ends a chase by force: a splash first when the car fell into water, then the crash.</summary>
     public void ForceFinnishCrashed(bool iswater)
     {
-        if (iswater && crashedSmokes != null) Assets.Instantiate("WatterSplash", crashedSmokes.transform.position, Quaternion.Identity);
+        if (iswater && crashedSmokes != null) Assets.Instantiate(PatrolNames.WatterSplash, crashedSmokes.transform.position, Quaternion.Identity);
         GoingCrash();
     }
 

@@ -17,7 +17,7 @@ public class ManageObject : Component
 
     protected override void Awake()
     {
-        player = GameObject.Find("Main Camera")?.transform;
+        player = GameObject.Find(ObjectNames.MainCamera)?.transform;
         allObjects.AddRange(GameObject.FindObjectsOfType<DistanceObject>());
         allObjectsMini.AddRange(GameObject.FindObjectsOfType<DistanceObjectMini>());
         allObjectsTrack.AddRange(GameObject.FindObjectsOfType<DistanceObjectTrack>());

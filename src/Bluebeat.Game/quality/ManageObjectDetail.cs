@@ -18,7 +18,7 @@ public class ManageObjectDetail : Component
 
     protected override void Start()
     {
-        player = GameObject.Find("Player")?.transform;
+        player = GameObject.Find(ObjectNames.Player)?.transform;
         thisTransform = transform;
         isActive = true;
     }

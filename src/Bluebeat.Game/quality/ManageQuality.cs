@@ -3,7 +3,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.quality;
 
@@ -53,7 +53,7 @@ public class ManageQuality : Component
     protected override void Awake()
     {
         Config.refreshObjectQualityTime = refreshObjectQualityHZ;
-        mainCamera = GameObject.Find("Main Camera")?.GetComponent<Camera>() ?? Camera.main;
+        mainCamera = GameObject.Find(ObjectNames.MainCamera)?.GetComponent<Camera>() ?? Camera.main;
         myFTS ??= GameObject.FindObjectOfType<ITrafficSpawner>();
         PixelError_C = new(180f, 170f, 120f);
         BaseMapDistance_C = new(400f, 400f, 500f);
@@ -70,7 +70,7 @@ public class ManageQuality : Component
         FTSnbCarOffroad_C = new(8f, 8f, 8f);
         FTSdistImposter_C = new(20f, 20f, 30f);
         Anisotropic = 0;
-        var center = GameObject.Find("CityCenter");
+        var center = GameObject.Find(QualityNames.CityCenter);
         if (center != null) cityCenter = center.transform.position;
     }
 

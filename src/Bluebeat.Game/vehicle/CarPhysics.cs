@@ -4,14 +4,15 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.missionflow;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.vehicle;
 
 /// <summary>The player's car over its car controller: feeds it the driver's inputs, reads the speed for the
 /// rest of the game, keeps the car's momentum against traffic, applies paint and tyres, and sinks the car in
 /// water.</summary>
-public class CarPhysics : Component
+public class CarPhysics : Component, ICarHost
 {
     /// <summary>Raised once for every crash the car controller reports.</summary>
     public event Action? GetCarDamageFunc;
@@ -42,7 +43,7 @@ public class CarPhysics : Component
         thisRigidbody = GetComponent<Rigidbody>();
         carController = GetComponent<CarController>();
         thisTransform = transform;
-        manageMission = GameObject.Find("Missions");
+        manageMission = GameObject.Find(ObjectNames.Missions);
         if (carController == null) return;
         if (Config.MODE_DRIFT)
         {
@@ -50,7 +51,7 @@ public class CarPhysics : Component
             carController.antiRollRearHorizontal /= 1.5f;
             carController.counterSteering = true;
         }
-        else carController.exhaustFlame = false;
+        else if (GetComponent<CarParticles>() is { } particles) particles.exhaustFlame = false;
     }
 
     protected override void Start()
@@ -58,7 +59,7 @@ public class CarPhysics : Component
         if (carController != null)
         {
             carController.SetSmokeColor(0, Config.COLORSMOKE);
-            carController.ReplaceWheelModels(Config.TIRE);
+            GetComponent<CarWheelModels>()?.ReplaceWheelModels(Config.TIRE);
         }
         SetMainTexture();
     }
@@ -121,11 +122,19 @@ public class CarPhysics : Component
         }
         if (Assets.HasTemplate(heliSplash)) Assets.Instantiate(heliSplash, transform.position, Quaternion.Identity);
         Config.failedExplication = "不要掉入水里 !";
-        manageMission?.SendMessage("LostMission");
+        manageMission?.SendMessage(nameof(ManageMission.LostMission));
     }
 
     /// <summary>Called by the car controller after a crash.</summary>
     public void NewCarDamage() => GetCarDamageFunc?.Invoke();
+
+    /// <summary>One splat map for every car: the player's copy (a player of an unloaded scene tests as gone).</summary>
+    public int TerrainLayerAt(Vector3 point)
+    {
+        var player = Config.MyPlayer;
+        var lookup = player != null ? player.carPhysics?.myTerrainTexture : null;
+        return lookup?.GetTextureID(point) ?? 0;
+    }
 
     /// <summary>Applies the body paint saved by the garage, and the chosen reflection map.</summary>
     public void SetMainTexture()
@@ -146,7 +155,7 @@ public class CarPhysics : Component
             }
             if (Config.DEBUG) Utils.Log("Load texture from Disk");
         }
-        material.SetTexture("_Cube", Assets.Load<Cubemap>("renderer/cuberenderer" + Config.RENDERER));
+        material.SetTexture("_Cube", Assets.Load<Cubemap>(AssetNames.ReflectionMap + Config.RENDERER));
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.vehicle;
 
@@ -15,7 +16,7 @@ public class GyroManage : Component
     /// <summary>Siren and lights are on. The initial value is the car's setting.</summary>
     public bool isActive;
 
-    protected override void Awake() => myGui = GameObject.Find("GuiControl");
+    protected override void Awake() => myGui = GameObject.Find(ObjectNames.GuiControl);
 
     protected override void Start() => SetForceGyro(isActive);
 

@@ -1,8 +1,8 @@
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Input;
-using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Game.vehicle;
 
@@ -11,7 +11,8 @@ namespace Bluebeat.Game.vehicle;
 /// background. The dialogs and the mission manager it hands the back key to may be absent.</summary>
 public class MyPlayerManager : Component
 {
-    public InputClavier? inClavier;
+    /// <summary>The car's input source: the keyboard's (<c>InputClavier</c>) on the desktop.</summary>
+    public IInputSource? inClavier;
     public PlayerMove? playerMove;
     public CarPhysics? carPhysics;
 
@@ -22,9 +23,6 @@ public class MyPlayerManager : Component
     /// <summary>The high-detail car interior, switched by the quality level.</summary>
     public GameObject? InteriorHD;
 
-    /// <summary>Name of the menu scene that the back key opens from the lost and refuel states.</summary>
-    public const string MenuScene = "menu";
-
     protected override void Awake()
     {
         Config.Step = Config.stepRotation;
@@ -33,7 +31,7 @@ public class MyPlayerManager : Component
         Config.PauseBecauseInterstitial = false;
         Config.comeFromOpengl = true;
         if (!Config.muteAll) AudioListener.pause = false;
-        GameObject.Find("CanvasMenu")?.SetActive(false);
+        GameObject.Find(ObjectNames.CanvasMenu)?.SetActive(false);
         carPhysics = GetComponent<CarPhysics>();
         myGyro = GetComponent<GyroManage>();
         Config.MyPlayer = this;
@@ -41,14 +39,14 @@ public class MyPlayerManager : Component
 
     protected override void Start()
     {
-        inClavier = GetComponent<InputClavier>();
+        inClavier = GetComponent<IInputSource>();
         inClavier?.StartMe();
         playerMove = GetComponent<PlayerMove>();
         playerMove?.StartMe();
-        pauseMenu = GameObject.Find("PauseBox");
+        pauseMenu = GameObject.Find(ObjectNames.PauseBox);
         // Only the steering control of the chosen mode stays visible.
-        if (Config.PadMode != 1) GameObject.Find("RightPad")?.SetActive(false);
-        if (Config.PadMode != 2) GameObject.Find("SteerPad")?.SetActive(false);
+        if (Config.PadMode != 1) GameObject.Find(ObjectNames.RightPad)?.SetActive(false);
+        if (Config.PadMode != 2) GameObject.Find(ObjectNames.SteerPad)?.SetActive(false);
         Config.AllControl?.SetActive(false);
         Config.showGUI = false;
     }
@@ -64,30 +62,28 @@ public class MyPlayerManager : Component
         switch (Config.Step)
         {
             case Config.stepFinFailed or Config.stepRefuel:
-                GameObject.Find("ClicButton")?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(MenuScene)) SceneManager.LoadScene(MenuScene);
+                GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>()?.Play();
+                if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
                 break;
             case Config.stepIntroCam:
                 break;
             case Config.stepLoadingMission:
-                Missions("onClickAbortMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickAbortMission));
                 break;
             case Config.stepWinMission:
-                Missions("onClickWinEndMission");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickWinEndMission));
                 break;
             case Config.stepShowMissions:
-                Missions("onClickMissionsHide");
+                GameObject.Find(ObjectNames.Missions)?.SendMessage(nameof(ManageMission.onClickMissionsHide));
                 break;
             case Config.stepPauseLowFps:
-                GameObject.Find("Fps")?.SendMessage("onClick_FpsNo");
+                GameObject.Find(ObjectNames.Fps)?.SendMessage("onClick_FpsNo");
                 break;
             default:
                 pauseMenu?.SendMessage("askForPause");
                 break;
         }
     }
-
-    static void Missions(string action) => GameObject.Find("Missions")?.SendMessage(action);
 
     protected override void OnApplicationPause(bool isPause)
     {

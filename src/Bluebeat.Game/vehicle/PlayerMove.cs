@@ -27,7 +27,7 @@ public class PlayerMove : Component
 
     public void StartMe()
     {
-        var cam = GameObject.Find("Main Camera");
+        var cam = GameObject.Find(ObjectNames.MainCamera);
         myCameraMove = cam?.GetComponent<CameraMove>();
         var settings = cam?.GetComponent<ControlSettings>();
         if (settings != null)
@@ -35,9 +35,9 @@ public class PlayerMove : Component
             TURN_CURVE_WHEEL = settings.TURN_CURVE_WHEEL;
             TURN_CURVE_TILT = settings.TURN_CURVE_TILT;
         }
-        myGui = GameObject.Find("GuiControl");
-        myMap = GameObject.Find("MapButton");
-        myDialogs = GameObject.Find("GuiManager");
+        myGui = GameObject.Find(ObjectNames.GuiControl);
+        myMap = GameObject.Find(ObjectNames.MapButton);
+        myDialogs = GameObject.Find(ObjectNames.GuiManager);
         myCar = GetComponent<CarPhysics>();
         myGyrophare = GetComponent<GyroManage>();
         isBreaking = true;

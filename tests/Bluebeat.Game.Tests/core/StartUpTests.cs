@@ -6,7 +6,7 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests.core;
 

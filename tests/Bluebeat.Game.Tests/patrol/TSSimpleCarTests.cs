@@ -3,8 +3,8 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
-using Bluebeat.Game.Tests.platform;
+using Bluebeat.Platform.Tests.Traffic;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.patrol;
 

@@ -1,5 +1,5 @@
 using Bluebeat.Engine.Core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.quality;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes.proving;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.Tests.vehicle;

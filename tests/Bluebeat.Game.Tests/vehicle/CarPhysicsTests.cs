@@ -1,7 +1,8 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
+using Bluebeat.Game.devscenes.proving;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests.vehicle;
 
@@ -113,26 +114,33 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void EveryCrashRaisesTheDamageEventOnce()
+    public void EveryCrashSoundsAndRaisesTheDamageEventOnce()
     {
         using var run = Driving();
         int crashes = 0;
-        run.car.GetCarDamageFunc += () => crashes++;
+        var crashSound = run.player.GetComponent<CarAudio>()!.crashSound!;
+        bool soundFirst = false;
+        run.car.GetCarDamageFunc += () =>
+        {
+            crashes++;
+            soundFirst = crashSound.isPlaying;
+        };
         run.Place(ProvingGroundScene.WallAt + new Vector3(-8f, 0f, 0f), 90f);
         run.body.velocity = new Vector3(15f, 0f, 0f);
         run.Seconds(1.5f);
         Assert.Equal(1, crashes);
+        Assert.True(soundFirst, "the crash sound plays before the damage is reported");
     }
 
     [Fact]
     public void AtTheGovernorTheEngineNoteWavers()
     {
         using var run = Driving();
-        var c = run.controller;
+        var c = run.player.GetComponent<CarAudio>()!;
         run.car.SetMaxspeed(50f);
         run.car.InputMotor(1f);
         run.Seconds(8f);
-        Assert.True(c.speed >= 0.97f * 50f, $"speed {c.speed}");
+        Assert.True(run.controller.speed >= 0.97f * 50f, $"speed {run.controller.speed}");
         float stable = c.lastStablePitch, low = float.MaxValue, high = float.MinValue;
         for (int i = 0; i < 200; i++)
         {

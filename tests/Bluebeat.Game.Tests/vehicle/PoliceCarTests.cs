@@ -5,8 +5,8 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests.vehicle;
 
@@ -40,7 +40,13 @@ public class PoliceCarTests
             Assert.True(info.BodyRenderer!.sharedMaterials[info.matIndex].HasProperty("_Cube"));
             var c = car.GetComponent<CarController>()!;
             Assert.All(c.wheels, w => Assert.NotNull(w));
-            Assert.All(c.wheelModels, m => Assert.True(m!.childCount > 0));
+            Assert.All(car.GetComponent<CarWheelModels>()!.wheelModels, m => Assert.True(m!.childCount > 0));
+            var particles = car.GetComponent<CarParticles>()!;
+            Assert.All(particles.wheelSmoke, p => Assert.NotNull(p));
+            Assert.NotEmpty(particles.exhaustFlames);
+            var audio = car.GetComponent<CarAudio>()!;
+            Assert.All([audio.engineOnSound, audio.crashSound], s => Assert.NotNull(s!.clip));
+            Assert.NotNull(audio.skidSound); // silent until there is a skid clip
             Assert.NotNull(car.GetComponent<CarPhysics>());
             Assert.NotNull(car.GetComponent<PlayerMove>());
             EngineObject.Destroy(car);
@@ -61,7 +67,7 @@ public class PoliceCarTests
         var c = car.GetComponent<CarController>()!;
         Assert.Equal(drift ? model.antiRoll / 1.5f : model.antiRoll, c.antiRollFrontHorizontal, 2);
         Assert.Equal(drift, c.counterSteering);
-        Assert.Equal(drift, c.exhaustFlame);
+        Assert.Equal(drift, car.GetComponent<CarParticles>()!.exhaustFlame);
     }
 
     [Fact]
@@ -85,7 +91,7 @@ public class PoliceCarTests
             run.Frames(2);
             var c = car.GetComponent<CarController>()!;
             Assert.Equal(new Color(0.2f, 0.9f, 0.3f), c.grounds[0].smokeColor);
-            foreach (var model in c.wheelModels)
+            foreach (var model in car.GetComponent<CarWheelModels>()!.wheelModels)
             {
                 var tyres = Enumerable.Range(0, model!.childCount).Select(model.GetChild).Where(t => !t.gameObject.IsDestroyed).ToList();
                 Assert.Equal(["Tire3"], tyres.Select(t => t.gameObject.name));

@@ -7,21 +7,21 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.camera;
 using Bluebeat.Game.content;
-using Bluebeat.Game.content.proving;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.devscenes.proving;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.Tests.vehicle;
 
-/// <summary>The proving ground running headless at one physics step per frame, with the player's car ready
-/// to drive off. Starts from fresh game state and saved keys.</summary>
+/// <summary>The proving ground (or a scene built on it) running headless at one physics step per frame, with
+/// the player's car ready to drive off. Starts from fresh game state and saved keys.</summary>
 public sealed class ProvingRun : IDisposable
 {
     public const float Step = 0.02f;
     public readonly EngineHost host = new(new HeadlessPresentation(1280, 720, Step));
 
-    public ProvingRun(int car = 1)
+    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name)
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
         Config.isInitailzed = false;
@@ -32,7 +32,7 @@ public sealed class ProvingRun : IDisposable
         CarPresets.shared = CarPreset.Custom;
         PlayerPrefs.SetInt("car", car);
         GameContent.RegisterAll();
-        host.LoadSceneNow(ProvingGroundScene.Name);
+        host.LoadSceneNow(scene);
         Frames(2);
     }
 

@@ -3,7 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.cars;
-using Bluebeat.Game.content.proving;
+using Bluebeat.Game.devscenes.proving;
 using Bluebeat.Game.vehicle;
 
 namespace Bluebeat.Game.Tests.vehicle;

@@ -19,8 +19,18 @@ public static class SoundBank
     public const string TypewriterTick = "typewriter_tick";
     public const string Coin = "coin";
     public const string Jingle = "jingle";
+    /// <summary>Dispatch tones and radio chatter: a call comes in.</summary>
+    public const string RadioBegin = "radio_begin";
+    /// <summary>A last burst of chatter and the squelch: the call is refused or runs out.</summary>
+    public const string RadioEnd = "radio_end";
+    /// <summary>Keys struck at the call panel's typing pace, looped.</summary>
+    public const string Typing = "typing";
+    public const string Accept = "accept";
+    public const string Lose = "lose";
+    public const string Star = "star";
+    public const string RankUp = "rank_up";
 
-    public static readonly string[] Names = [Engine, SirenWail, SirenYelp, Click, Crash, TypewriterTick, Coin, Jingle];
+    public static readonly string[] Names = [Engine, SirenWail, SirenYelp, Click, Crash, TypewriterTick, Coin, Jingle, RadioBegin, RadioEnd, Typing, Accept, Lose, Star, RankUp];
 
     public static string AssetPath(string name) => "audio/" + name;
 
@@ -39,6 +49,13 @@ public static class SoundBank
         TypewriterTick => Tap(0.04f, 3100f, 150f, 400f, 0.6f, bright: true, seed: 5),
         Coin => Notes([987.77f, 1318.5f], [0.07f, 0.3f]),
         Jingle => Notes([523.25f, 659.25f, 783.99f, 1046.5f], [0.11f, 0.11f, 0.11f, 0.4f]),
+        RadioBegin => Join(Beeps([1046.5f, 1396.9f], 0.09f), Chatter(1.1f, seed: 21), Squelch(0.12f, seed: 22)),
+        RadioEnd => Join(Chatter(0.45f, seed: 31), Squelch(0.18f, seed: 32), Beeps([698.46f], 0.12f)),
+        Typing => TypingLoop(),
+        Accept => Notes([880f, 1174.66f], [0.08f, 0.22f]),
+        Lose => Notes([392f, 311.13f, 261.63f], [0.2f, 0.2f, 0.65f]),
+        Star => Notes([1318.51f, 1975.53f], [0.06f, 0.3f]),
+        RankUp => Notes([523.25f, 659.25f, 783.99f, 1046.5f, 1318.51f, 1567.98f], [0.07f, 0.07f, 0.07f, 0.07f, 0.07f, 0.55f]),
         _ => throw new ArgumentException($"no sound '{name}'", nameof(name)),
     }), Frequency);
 
@@ -139,6 +156,97 @@ public static class SoundBank
                 s[at + i] = env * (MathF.Sin(Tau * hz[k] * t) + 0.3f * MathF.Sin(Tau * 2f * hz[k] * t) + 0.12f * MathF.Sin(Tau * 3f * hz[k] * t));
             }
             at += len;
+        }
+        return s;
+    }
+
+    /// <summary>Sounds one after another.</summary>
+    static float[] Join(params float[][] parts)
+    {
+        var s = new float[parts.Sum(p => p.Length)];
+        int at = 0;
+        foreach (var p in parts)
+        {
+            p.CopyTo(s, at);
+            at += p.Length;
+        }
+        return s;
+    }
+
+    /// <summary>Plain square-ish tones of a dispatch console, each <paramref name="seconds"/> long with a short gap.</summary>
+    static float[] Beeps(float[] hz, float seconds)
+    {
+        int len = (int)(seconds * Frequency), gap = Frequency / 40;
+        var s = new float[hz.Length * (len + gap)];
+        for (int k = 0; k < hz.Length; k++)
+            for (int i = 0; i < len; i++)
+            {
+                float t = (float)i / Frequency;
+                float env = MathF.Min(1f, MathF.Min(i, len - i) / 80f);
+                s[k * (len + gap) + i] = 0.45f * env * MathF.Tanh(3f * MathF.Sin(Tau * hz[k] * t));
+            }
+        return s;
+    }
+
+    /// <summary>A voice through a police radio: a buzz gliding in pitch, cut into syllables and squeezed into the
+    /// radio's narrow band, over hiss.</summary>
+    static float[] Chatter(float seconds, int seed)
+    {
+        var s = new float[(int)(seconds * Frequency)];
+        var rnd = new Random(seed);
+        float phase = 0f, pitch = 150f, target = 150f, env = 0f, goal = 0f, low = 0f, lower = 0f;
+        int syllableLeft = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (--syllableLeft <= 0)
+            {
+                syllableLeft = (int)((0.05 + rnd.NextDouble() * 0.12) * Frequency);
+                goal = rnd.NextDouble() < 0.2 ? 0f : 0.4f + (float)rnd.NextDouble() * 0.6f;
+                target = 110f + (float)rnd.NextDouble() * 110f;
+            }
+            env += (goal - env) * 0.004f;
+            pitch += (target - pitch) * 0.0005f;
+            phase += pitch / Frequency;
+            if (phase >= 1f) phase -= 1f;
+            float buzz = 2f * phase - 1f;
+            float hiss = (float)(rnd.NextDouble() * 2 - 1);
+            float x = buzz * env + 0.15f * hiss;
+            // Band pass: a low pass around 2.5 kHz less a slower one around 400 Hz.
+            low += 0.5f * (x - low);
+            lower += 0.1f * (low - lower);
+            s[i] = MathF.Tanh(3f * (low - lower));
+        }
+        float fade = MathF.Min(1f, s.Length / 400f);
+        for (int i = 0; i < 400 && i < s.Length; i++) s[^(i + 1)] *= i / 400f * fade;
+        return s;
+    }
+
+    /// <summary>The open-channel rush that ends a transmission, dying away.</summary>
+    static float[] Squelch(float seconds, int seed)
+    {
+        var s = new float[(int)(seconds * Frequency)];
+        var rnd = new Random(seed);
+        float prev = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float n = (float)(rnd.NextDouble() * 2 - 1);
+            float t = (float)i / s.Length;
+            s[i] = 0.6f * (n - 0.5f * prev) * (1f - t) * (1f - t);
+            prev = n;
+        }
+        return s;
+    }
+
+    /// <summary>Eight key strikes 0.06 s apart, each a little different, repeating without a seam.</summary>
+    static float[] TypingLoop()
+    {
+        int every = (int)(0.06f * Frequency);
+        var s = new float[8 * every];
+        for (int k = 0; k < 8; k++)
+        {
+            var tick = Tap(0.035f, 2600f + 180f * (k % 3), 160f, 420f, 0.6f, bright: true, seed: 40 + k);
+            float gain = 0.7f + 0.3f * ((k * 5) % 4) / 3f;
+            for (int i = 0; i < tick.Length; i++) s[k * every + i] += gain * tick[i];
         }
         return s;
     }

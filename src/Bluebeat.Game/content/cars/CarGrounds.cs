@@ -1,6 +1,6 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.content.cars;
 

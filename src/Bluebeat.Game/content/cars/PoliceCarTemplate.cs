@@ -4,9 +4,10 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
+using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
-using Bluebeat.Game.platform;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.content.cars;
 
@@ -22,7 +23,7 @@ public static class PoliceCarTemplate
         foreach (var model in PoliceCars.All)
         {
             var s = model;
-            Assets.RegisterTemplate("car/Car" + s.number, () => Build(s));
+            Assets.RegisterTemplate(AssetNames.Car + s.number, () => Build(s));
         }
     }
 
@@ -38,7 +39,7 @@ public static class PoliceCarTemplate
         Probes(s, t);
         Shadow(s, t);
         Wheels(s, t, controller);
-        Effects(s, t, controller);
+        Effects(s, t);
         var info = car.AddComponent<CarInfoInGame>();
         info.ID = s.id;
         info.BodyRenderer = body;
@@ -173,6 +174,7 @@ public static class PoliceCarTemplate
 
     static void Wheels(PoliceCarModel s, Transform car, CarController c)
     {
+        var models = car.gameObject.AddComponent<CarWheelModels>();
         float mountY = s.wheelRadius + s.suspensionTravel * 0.5f;
         for (int i = 0; i < 4; i++)
         {
@@ -190,24 +192,26 @@ public static class PoliceCarTemplate
             model.transform.localPosition = new Vector3(x, s.wheelRadius, z);
             model.transform.localScale = new Vector3(s.wheelWidth, s.wheelRadius, s.wheelRadius);
             TyreTemplates.Fit(0, model.transform);
-            c.wheelModels[i] = model.transform;
+            models.wheelModels[i] = model.transform;
         }
     }
 
-    static void Effects(PoliceCarModel s, Transform car, CarController c)
+    static void Effects(PoliceCarModel s, Transform car)
     {
+        var particles = car.gameObject.AddComponent<CarParticles>();
         for (int i = 0; i < 4; i++)
         {
             var smoke = CarEffects.TyreSmoke("Smoke" + i, car);
             smoke.transform.localPosition = new Vector3((i % 2 == 0 ? -1f : 1f) * s.track / 2f, 0.15f, (i < 2 ? 1f : -1f) * s.wheelBase / 2f - 0.2f);
-            c.wheelSmoke[i] = smoke;
+            particles.wheelSmoke[i] = smoke;
         }
         var flame = CarEffects.ExhaustFlame("Exhaust", car);
         flame.transform.localPosition = new Vector3(s.width * 0.3f, s.sill + 0.05f, -s.length / 2f - 0.08f);
-        c.exhaustFlames = [flame];
-        c.engineOnSound = Sound("Engine", car, CarSounds.Engine, loop: true);
-        c.crashSound = Sound("Crash", car, CarSounds.Crash, loop: false);
-        c.skidSound = Sound("Skid", car, CarSounds.Skid, loop: true);
+        particles.exhaustFlames = [flame];
+        var audio = car.gameObject.AddComponent<CarAudio>();
+        audio.engineOnSound = Sound("Engine", car, CarSounds.Engine, loop: true);
+        audio.crashSound = Sound("Crash", car, CarSounds.Crash, loop: false);
+        audio.skidSound = Sound("Skid", car, CarSounds.Skid, loop: true);
     }
 
     static AudioSource Sound(string name, Transform car, string clip, bool loop)

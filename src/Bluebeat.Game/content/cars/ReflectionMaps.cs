@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.content.cars;
 
@@ -20,7 +21,7 @@ public static class ReflectionMaps
         for (int i = 0; i < skies.Length; i++)
         {
             var (z, h, g) = skies[i];
-            Assets.Register("renderer/cuberenderer" + i, () => Cubemap.Sky(32, z, h, g, new Vector3(-0.4f, 0.6f, 0.5f), "cube"));
+            Assets.Register(AssetNames.ReflectionMap + i, () => Cubemap.Sky(32, z, h, g, new Vector3(-0.4f, 0.6f, 0.5f), "cube"));
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.content.cars;
 
@@ -21,7 +22,7 @@ public static class TyreTemplates
         for (int i = 0; i < RimColors.Length; i++)
         {
             int n = i;
-            Assets.RegisterTemplate("tire/Tire" + n, () => Make(n));
+            Assets.RegisterTemplate(CarWheelModels.TyrePath + n, () => Make(n));
         }
     }
 

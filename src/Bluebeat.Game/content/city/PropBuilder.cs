@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.city;
 

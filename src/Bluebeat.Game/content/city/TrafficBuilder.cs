@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.city;
 

@@ -7,9 +7,10 @@ using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Game.dev;
 using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.freeflight;
 
@@ -17,7 +18,7 @@ namespace Bluebeat.Game.content.freeflight;
 /// street furniture, trees, grass and water of <see cref="CityLayout"/>, under a day sky.</summary>
 public static class FreeFlightScene
 {
-    public const string Name = "FreeFlight";
+    public const string Name = SceneNames.FreeFlight;
 
     /// <summary>Static geometry is merged in square cells of this size (metres) and culled cell by cell.</summary>
     public const float BatchCell = 200f;
@@ -38,11 +39,11 @@ public static class FreeFlightScene
         start.initCAR = true;
         var ground = city.Terrain.Extent; // a car stands on the ground, in the water over it, or jumps above it
         start.playArea = Bounds.FromMinMax(ground.min - new Vector3(0, 10, 0), ground.max + new Vector3(0, 200, 0));
-        new GameObject("CityCenter").transform.position = city.CityCenter;
+        new GameObject(QualityNames.CityCenter).transform.position = city.CityCenter;
         var looks = new CityLooks();
         Sky(looks);
         Camera();
-        var fps = new GameObject("Fps");
+        var fps = new GameObject(ObjectNames.Fps);
         fps.AddComponent<ManageQuality>();
         Terrain(city, looks);
         var colliders = new GameObject("CityColliders").transform;
@@ -56,8 +57,8 @@ public static class FreeFlightScene
         Vegetation(city, looks);
         Traffic(city);
         fps.AddComponent<ManageObject>();
+        MissionFlowObjects.Build(city.SpawnSpots);
         var flow = new GameObject("FreeFlight");
-        flow.AddComponent<FreeFlightStart>();
         flow.AddComponent<DevPlacement>();
         CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
     }
@@ -78,7 +79,7 @@ public static class FreeFlightScene
 
     static void Camera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(ObjectNames.MainCamera) { tag = "MainCamera" };
         go.transform.position = StartUp.DefaultPlayerPosition + new Vector3(0f, 4f, -10f);
         var cam = go.AddComponent<Engine.Rendering.Camera>();
         cam.fieldOfView = 60f;
@@ -98,7 +99,7 @@ public static class FreeFlightScene
         var drawn = go.AddComponent<Terrain>();
         drawn.terrainData = data;
         drawn.detailDistances = new Vector2(160f, 420f);
-        var follow = new GameObject("TerrainColliders").AddComponent<TerrainTiles>();
+        var follow = new GameObject(QualityNames.TerrainColliders).AddComponent<TerrainTiles>();
         follow.heights = t.Heights;
         follow.resolution = t.Resolution;
         follow.origin = t.Origin;
@@ -137,7 +138,7 @@ public static class FreeFlightScene
     /// <summary>The traffic around the player; the quality level sets how many cars it keeps.</summary>
     static void Traffic(CityLayout city)
     {
-        var container = new GameObject("TrafficCarsContainer");
+        var container = new GameObject(ObjectNames.TrafficCarsContainer);
         var spawner = new GameObject("TrafficSpawner").AddComponent<TrafficSpawner>();
         spawner.network = city.Traffic;
         spawner.models = [.. TrafficCarModel.All.Select(m => m.AssetPath)];

@@ -4,6 +4,7 @@ using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.quality;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.freeflight;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.quality;
 
 namespace Bluebeat.Game.content.freeflight;
 

@@ -6,7 +6,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.decorations;
 using Bluebeat.Game.patrol;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.content.traffic;
 
@@ -16,7 +16,7 @@ namespace Bluebeat.Game.content.traffic;
 public static class TrafficCarTemplates
 {
     public const int Layer = 11;
-    public const string Splash = "WatterSplash";
+    public const string Splash = PatrolNames.WatterSplash;
 
     const float SuspensionTravel = 0.25f, GroundClearance = 0.3f;
 

@@ -18,6 +18,13 @@ public class SoundBankTests
         { SoundBank.TypewriterTick, 0.01f, 0.1f, false },
         { SoundBank.Coin, 0.2f, 0.8f, false },
         { SoundBank.Jingle, 0.4f, 1.5f, false },
+        { SoundBank.RadioBegin, 1f, 2f, false },
+        { SoundBank.RadioEnd, 0.5f, 1.2f, false },
+        { SoundBank.Typing, 0.4f, 0.6f, true },
+        { SoundBank.Accept, 0.2f, 0.5f, false },
+        { SoundBank.Lose, 0.8f, 1.5f, false },
+        { SoundBank.Star, 0.2f, 0.6f, false },
+        { SoundBank.RankUp, 0.6f, 1.5f, false },
     };
 
     [Theory]

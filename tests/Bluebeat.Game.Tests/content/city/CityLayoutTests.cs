@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bluebeat.Game.content.city;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.content.city;
 

@@ -5,7 +5,7 @@ using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.content.freeflight;
 

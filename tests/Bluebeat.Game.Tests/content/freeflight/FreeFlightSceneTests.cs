@@ -99,7 +99,9 @@ public class FreeFlightSceneTests
         run.player.transform.position = new Vector3(over.X, river.Level + 4, over.Y);
         run.body.velocity = Vector3.Zero;
         run.Seconds(3);
-        Assert.Equal("不要掉入水里 !", Config.failedExplication);
+        // The lost dialog shows the reason (and empties it once shown).
+        Assert.Equal(Config.stepFinFailed, Config.Step);
+        Assert.Equal("不要掉入水里 !", GameObject.Find("LostExplication")!.GetComponent<Engine.Gui.Text>()!.text);
         Assert.False(run.body.useGravity);
     }
 

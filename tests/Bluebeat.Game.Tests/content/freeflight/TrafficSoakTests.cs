@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.content.freeflight;
-using Bluebeat.Game.platform;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.content.freeflight;
 

@@ -1,0 +1,64 @@
+using Bluebeat.Engine.Audio;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Gui;
+using Bluebeat.Game.ads;
+using Bluebeat.Game.content.audio;
+using Bluebeat.Game.core;
+using Bluebeat.Game.decorations;
+using Bluebeat.Platform.Ads;
+
+namespace Bluebeat.Game.content;
+
+/// <summary>The assets that start-up makes once per process and keeps across scenes ("ClicButton",
+/// "GoogleAnalytics", "IASController", "Admob"), the shared ad manager, and the screen fade "Fade".</summary>
+public static class PersistentObjects
+{
+    public const string Fade = "Fade";
+
+    public static void RegisterAll()
+    {
+        Assets.RegisterTemplate("ClicButton", () =>
+        {
+            var go = Persistent("ClicButton");
+            var click = go.AddComponent<AudioSource>();
+            click.playOnAwake = false;
+            click.clip = Assets.Load<AudioClip>(SoundBank.AssetPath(SoundBank.Click));
+            return go;
+        });
+        // Analytics and cross-promotion have nothing to carry on the desktop yet; their objects still exist by name.
+        Assets.RegisterTemplate("GoogleAnalytics", () => Persistent("GoogleAnalytics"));
+        Assets.RegisterTemplate("IASController", () => Persistent("IASController"));
+        Assets.RegisterTemplate("Admob", () =>
+        {
+            var go = Persistent("Admob");
+            go.AddComponent<AdmobController>().host = new DesktopAdHost(Utils.Log);
+            return go;
+        });
+        Assets.RegisterTemplate(Fade, () =>
+        {
+            var canvas = new GameObject(Fade).AddComponent<Canvas>();
+            canvas.sortingOrder = 90;
+            var img = RectTransform.CreateStretched("FadeImage", canvas.transform).gameObject.AddComponent<Image>();
+            img.color = Color.clear;
+            img.raycastTarget = false;
+            canvas.gameObject.AddComponent<ScreenFade>().img = img;
+            return canvas.gameObject;
+        });
+    }
+
+    /// <summary>The object that carries the shared ad manager; the host addresses its reward here.</summary>
+    public static AdManager CreateAdManager()
+    {
+        var go = new GameObject("AdManager");
+        var ads = go.AddComponent<AdManager>();
+        ads.host = new DesktopAdHost(Utils.Log);
+        return ads;
+    }
+
+    static GameObject Persistent(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<DontDestroy>();
+        return go;
+    }
+}

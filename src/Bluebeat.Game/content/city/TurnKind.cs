@@ -1,3 +1,0 @@
-namespace Bluebeat.Game.content.city;
-
-public enum TurnKind { Straight, Left, Right, UTurn }

@@ -1,0 +1,41 @@
+namespace Bluebeat.Game.core;
+
+/// <summary>The fixed names of the scene objects that components find by name at creation. The scene builders name
+/// the objects with these, so that a name is written once.</summary>
+public static class ObjectNames
+{
+    /// <summary>The player's car.</summary>
+    public const string Player = "Player";
+    public const string MainCamera = "Main Camera";
+
+    /// <summary>The mission manager.</summary>
+    public const string Missions = "Missions";
+
+    /// <summary>The control layout, and the dialogs.</summary>
+    public const string GuiControl = "GuiControl";
+    public const string GuiManager = "GuiManager";
+
+    /// <summary>The parent of every on-screen control, shown while the player may drive.</summary>
+    public const string AllControl = "AllControl";
+
+    /// <summary>The on-screen controls: the city map button, the look pad and the two steering controls.</summary>
+    public const string MapButton = "MapButton";
+    public const string CenterPad = "CenterPad";
+    public const string RightPad = "RightPad";
+    public const string SteerPad = "SteerPad";
+
+    /// <summary>The pause dialog.</summary>
+    public const string PauseBox = "PauseBox";
+
+    /// <summary>The quality level and the slow-frame dialog.</summary>
+    public const string Fps = "Fps";
+
+    /// <summary>The main menu's canvas.</summary>
+    public const string CanvasMenu = "CanvasMenu";
+
+    /// <summary>The persistent object whose sound is the button click.</summary>
+    public const string ClicButton = "ClicButton";
+
+    /// <summary>The parent of the placed traffic cars.</summary>
+    public const string TrafficCarsContainer = "TrafficCarsContainer";
+}

@@ -1,4 +1,0 @@
-namespace Bluebeat.Game.platform;
-
-/// <summary>What a traffic light shows to one approach of a junction.</summary>
-public enum TrafficLight { Green, Amber, Red }

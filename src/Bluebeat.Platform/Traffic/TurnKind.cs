@@ -1,0 +1,3 @@
+namespace Bluebeat.Platform.Traffic;
+
+public enum TurnKind { Straight, Left, Right, UTurn }

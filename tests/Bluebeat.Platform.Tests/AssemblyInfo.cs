@@ -1,0 +1,2 @@
+// Scenes and assets are process-wide: the tests of this assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
