@@ -111,6 +111,24 @@ public sealed class Texture2D : Texture, IDisposable
         return true;
     }
 
+    /// <summary>The size a PNG or JPEG would decode to, read from its header without decoding it; false when the bytes
+    /// are not such a picture.</summary>
+    public static bool TryReadSize(byte[] encoded, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var s = new MemoryStream(encoded);
+            if (ImageInfo.FromStream(s) is not { } info) return false;
+            (width, height) = (info.Width, info.Height);
+            return width > 0 && height > 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            return false;
+        }
+    }
+
     public byte[] EncodeToPNG() => PngWriter.Encode(rgba, width, height);
 
     public byte[] EncodeToJPG(int quality = 75)

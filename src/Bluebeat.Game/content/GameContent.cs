@@ -34,5 +34,7 @@ public static class GameContent
         PersistentObjects.RegisterAll();
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
+        audio.GarageSounds.RegisterAll();
+        SceneManager.Register(SceneNames.Garage, garage.GarageScene.Build);
     }
 }

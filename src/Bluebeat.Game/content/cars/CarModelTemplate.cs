@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
 
 namespace Bluebeat.Game.content.cars;
@@ -11,14 +12,12 @@ namespace Bluebeat.Game.content.cars;
 /// four wheel anchors and the catalogue record.</summary>
 public static class CarModelTemplate
 {
-    public const string Path = "carModel/Car";
-
     public static void RegisterAll()
     {
         foreach (var model in PoliceCars.All)
         {
             var s = model;
-            Assets.RegisterTemplate(Path + s.number, () => Build(s));
+            Assets.RegisterTemplate(AssetNames.CarModel + s.number, () => Build(s));
         }
     }
 
