@@ -34,6 +34,7 @@ public static class GameContent
         PersistentObjects.RegisterAll();
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
+        missions.ArrestMissionAsset.Register();
         audio.GarageSounds.RegisterAll();
         SceneManager.Register(SceneNames.Garage, garage.GarageScene.Build);
     }

@@ -4,6 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.core;
+using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.patrol;
@@ -19,8 +20,8 @@ public class TSSimpleCar : Component, ITrafficCar
     /// <summary>The suspect marker above the car, hidden at creation.</summary>
     public GameObject? ArrestBeacon;
     public Renderer? ArrestBeaconRenderer;
-    /// <summary>The arrest controller chasing this car; pressing against the car calls its "SetCarDamage".</summary>
-    public Component? myArrestMission;
+    /// <summary>The arrest controller chasing this car; pressing against the car counts toward the arrest.</summary>
+    public ArrestationMain? myArrestMission;
     /// <summary>True while the car is in imposter mode.</summary>
     public bool superSimplePhysics;
     public GameObject? RealCar, ImposterCar;
@@ -74,6 +75,9 @@ public class TSSimpleCar : Component, ITrafficCar
 
     const float FastRoadLimit = 500f, FastRoadFactor = 1.53f, ProbeLength = 5f;
 
+    /// <summary>Front wheel angle at full steering under the fleeing driver, degrees.</summary>
+    public const float FleeingSteerLock = 30f;
+
     protected override void Awake()
     {
         accXZ_imposter *= 50;
@@ -97,6 +101,7 @@ public class TSSimpleCar : Component, ITrafficCar
     {
         MakeItReal(false);
         SetArrestStatus((int)Config.ArrestStatusType.None);
+        ArrestBeacon?.SetActive(false); // placed again, a suspect taken off the road is ordinary traffic
         if (body != null && CoM != null) body.centerOfMass = CoM.localPosition * myTransform!.localScale;
         crashed = false;
         if (crashedSmokes != null)
@@ -134,12 +139,22 @@ public class TSSimpleCar : Component, ITrafficCar
             case Config.ArrestStatusType.Run:
                 if (trafficAI != null) trafficAI.enabled = false;
                 if (trafficNav != null) trafficNav.enabled = false;
-                if (arrestAI != null) arrestAI.enabled = true;
+                if (arrestAI != null)
+                {
+                    arrestAI.InitCheckPoint();
+                    arrestAI.enabled = true;
+                }
                 MakeItReal(true);
                 EngineTorque = 2300;
                 break;
             case Config.ArrestStatusType.None:
-                if (trafficAI != null) trafficAI.enabled = true;
+                if (trafficAI != null)
+                {
+                    trafficAI.enabled = true;
+                    // Switching the driver on forgets where the player was; a suspect released far away must still be
+                    // told it is far, to go back to its light model.
+                    trafficAI.isNear = !superSimplePhysics;
+                }
                 if (trafficNav != null) trafficNav.enabled = true;
                 if (arrestAI != null) arrestAI.enabled = false;
                 EngineTorque = 1500;
@@ -167,6 +182,7 @@ public class TSSimpleCar : Component, ITrafficCar
     bool ITrafficCar.superSimplePhysics => superSimplePhysics;
     float ITrafficCar.turnSpeed_imposter => turnSpeed_imposter;
     bool ITrafficCar.reserved => ArrestStatus != (int)Config.ArrestStatusType.None;
+    bool ITrafficCar.fleeing => ArrestStatus == (int)Config.ArrestStatusType.Run;
 
     public void OnAIUpdate(float steering, float brake, float throttle, bool isUpSideDown)
     {
@@ -211,12 +227,16 @@ public class TSSimpleCar : Component, ITrafficCar
         float brakeCmd = crashed ? brakeTorque * 150 : brakeTorque * brake;
         foreach (var w in FrontWheels)
         {
-            w.steerAngle = crashed ? 0 : steer * 30f;
+            w.steerAngle = crashed ? 0 : steer * FleeingSteerLock;
             w.brakeTorque = brakeCmd;
         }
+        // Never more than the tyres hold: a spinning tyre loses its side grip too, and the fleeing car would spin out
+        // on the straight.
+        float grip = trafficAI != null ? trafficAI.maxWheelTorque : float.MaxValue;
+        float motor = crashed ? 0 : Mathf.Clamp(EngineTorque * throttle * 1.3f, -grip, grip);
         foreach (var w in BackWheels)
         {
-            w.motorTorque = crashed ? 0 : EngineTorque * throttle * 1.3f;
+            w.motorTorque = motor;
             w.brakeTorque = brakeCmd;
         }
         isBreaking = brakeCmd > 0;
@@ -320,6 +340,7 @@ public class TSSimpleCar : Component, ITrafficCar
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        Pressed(collision);
         bool none = ArrestStatus == (int)Config.ArrestStatusType.None;
         bool hit = Tagged(collision, "Player")
             ? carCanCrash && none && collision.relativeVelocity.Length() > minSpdForCrash
@@ -329,9 +350,19 @@ public class TSSimpleCar : Component, ITrafficCar
         if (superSimplePhysics) MakeItReal(true);
     }
 
-    protected override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision) => Pressed(collision);
+
+    /// <summary>Every physics step the police car touches a suspect counts toward its arrest, the first one included.</summary>
+    void Pressed(Collision collision)
     {
         if (ArrestStatus != (int)Config.ArrestStatusType.None && myArrestMission != null && Tagged(collision, "Player"))
-            myArrestMission.Invoke("SetCarDamage", 0f);
+            myArrestMission.SetCarDamage();
+    }
+
+    /// <summary>A fleeing suspect that falls into water ends its chase.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (myArrestMission == null || other.GetComponent<WaterTop>() == null) return;
+        if (Config.Step is Config.stepInGame or Config.stepInGameButNotReady) myArrestMission.AIFailedWater();
     }
 }

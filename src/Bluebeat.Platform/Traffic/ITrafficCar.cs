@@ -29,6 +29,10 @@ public interface ITrafficCar
     /// <summary>The imposter's turn rate at full steering, degrees per second.</summary>
     float turnSpeed_imposter { get; }
 
-    /// <summary>The game holds the car where it is (a suspect): the spawner does not take it back.</summary>
+    /// <summary>The game holds the car (a suspect): the spawner takes it back only beyond its recycle distance,
+    /// where there is no ground under it.</summary>
     bool reserved { get; }
+
+    /// <summary>The car flees the player: the spawner never takes it back.</summary>
+    bool fleeing { get; }
 }

@@ -168,10 +168,13 @@ public class TrafficSpawner : Component, ITrafficSpawner
 
     bool ShouldRecycle(TrafficAI car, Vector3 center, Camera? cam)
     {
-        if (car.simpleCar is { reserved: true }) return false;
+        var held = car.simpleCar;
+        if (held is { fleeing: true }) return false;
         var p = car.transform.position;
         float d = Vector3.Distance(p, center);
+        // A held car not yet fleeing goes too once it is that far: beyond, there is no ground under it.
         if (d > recycleDistance) return true;
+        if (held is { reserved: true }) return false;
         // A wreck or a jam in view goes only once it has stood there long enough, and never from the player's side.
         if (Visible(cam, p, d)) return d > closeRange && car.stillTime > LingerSeconds;
         if (d > behindDistance && Vector3.Dot(p - center, player!.forward) < 0) return true;

@@ -42,6 +42,7 @@ public class NameLookupTests : FreshProcess
         [(ProvingGroundScene.Name, ObjectNames.Fps)] = "the test track keeps one quality level and no slow-frame watch",
         [(ProvingGroundScene.Name, ObjectNames.Missions)] = "the test track runs no police calls",
         [(ProvingGroundScene.Name, ObjectNames.GuiManager)] = "the test track shows no dialogs",
+        [(Game.devscenes.TrafficTestScene.Name, ArrestAiController.GraphName)] = "the traffic test has no suspect roads",
     };
 
     /// <summary>Methods called by name whose receivers later work builds, and what will have them. Once a receiver
@@ -54,7 +55,6 @@ public class NameLookupTests : FreshProcess
         ["wholemapHide"] = "the city map",
         ["RefreshBreakTexture"] = "the control layout",
         ["UpdateSlipWater"] = "the car's shadow and spray",
-        ["SetCarDamage"] = "the arrest mission",
     };
 
     /// <summary>Assets loaded by name that no content registers yet.</summary>

@@ -8,7 +8,7 @@ using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.patrol;
 
-public class TSSimpleCarTests
+public class TSSimpleCarTests : FreshProcess
 {
     const float Step = 0.02f;
 
@@ -229,12 +229,12 @@ public class TSSimpleCarTests
     [Theory]
     [InlineData(Config.ArrestStatusType.Wait, true)]
     [InlineData(Config.ArrestStatusType.None, false)]
-    public void Pressing_the_player_against_a_suspect_damages_it_every_step_of_contact(Config.ArrestStatusType status, bool damaged)
+    public void Pressing_the_player_against_a_suspect_counts_toward_its_arrest(Config.ArrestStatusType status, bool counts)
     {
         var (host, car) = Parked();
         using var _ = host;
-        var arrest = car.gameObject.AddComponent<DamageCounter>();
-        car.myArrestMission = arrest;
+        Config.currentRMISSION = PatrolRig.CallFor(car);
+        var arrest = PatrolRig.Launch(host);
         car.SetArrestStatus((int)status);
         car.carCanCrash = false;
         var box = car.ImposterCar!.GetComponent<BoxCollider>()!;
@@ -246,15 +246,33 @@ public class TSSimpleCarTests
         rb.mass = 1400;
         rb.velocity = new Vector3(0, 0, 1f);
         host.Run(60, Step);
-        Assert.Equal(damaged, arrest.calls > 20);
-        if (!damaged) Assert.Equal(0, arrest.calls);
+        Assert.Equal(counts, arrest.CarDamage > 20 * Step * ArrestationMain.DamagePerSecond);
+        if (!counts) Assert.Equal(0, arrest.CarDamage);
     }
-}
 
-/// <summary>Stands in for the arrest controller: counts the damage calls the suspect sends it.</summary>
-public class DamageCounter : Component
-{
-    public int calls;
-
-    void SetCarDamage() => calls++;
+    [Theory]
+    [InlineData(200f, true)]
+    [InlineData(8f, false)]
+    public void A_suspect_released_far_from_the_player_goes_back_to_its_light_model(float playerDistance, bool light)
+    {
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(TrafficRig.Ring(300f));
+            var player = new GameObject("Player") { tag = "Player", layer = 8 };
+            player.transform.position = new Vector3(-302f, 0.8f, -playerDistance);
+        });
+        var car = TrafficRig.Place(spawner, 0, 20f); // the west road, heading north from (−298, −280)
+        host.Run(2, Step);
+        car.SetArrestStatus((int)Config.ArrestStatusType.Run);
+        car.arrestAI!.enabled = false; // stands where it is put
+        car.transform.position = new Vector3(-298f, 0.5f, 0f);
+        host.Run(50, Step);
+        Assert.False(car.superSimplePhysics);
+        car.SetArrestStatus((int)Config.ArrestStatusType.None);
+        host.Run(25, Step);
+        Assert.Equal(light, car.superSimplePhysics);
+        Assert.Equal(light, car.ImposterCar!.activeSelf);
+    }
 }

@@ -56,6 +56,7 @@ public static class FreeFlightScene
         batch.Finish(new GameObject("CityMeshes").transform);
         Vegetation(city, looks);
         Traffic(city);
+        PoliceCallsBuilder.Build(city);
         fps.AddComponent<ManageObject>();
         MissionFlowObjects.Build(city.SpawnSpots);
         var flow = new GameObject("FreeFlight");

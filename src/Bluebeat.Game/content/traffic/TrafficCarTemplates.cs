@@ -20,6 +20,10 @@ public static class TrafficCarTemplates
 
     const float SuspensionTravel = 0.25f, GroundClearance = 0.3f;
 
+    /// <summary>The suspect rings: how many, their spacing (m) and how fast they fall through their band (m/s).</summary>
+    const int RingCount = 3;
+    const float RingSpacing = 0.45f, RingFall = 0.9f;
+
     /// <summary>How far below the axles the far model's body reaches, in wheel radii.</summary>
     const float ImposterSill = 0.45f;
 
@@ -104,7 +108,9 @@ public static class TrafficCarTemplates
         ai.wheelbase = m.Wheelbase;
         ai.maxWheelTorque = 0.7f * 9.81f * m.Mass / 4 * m.WheelRadius; // about what a rear tyre holds
         ai.brakingDecel = MathF.Min(4f, 4 * 400f / (m.WheelRadius * m.Mass) * 0.8f);
-        root.AddComponent<ArrestAiController>().enabled = false;
+        var flee = root.AddComponent<ArrestAiController>();
+        flee.WaitIfPlayerTooFar = true; // a suspect that leaves the police car behind waits for it
+        flee.enabled = false;
         var car = root.AddComponent<TSSimpleCar>();
         car.CanBeArrested = m.CanBeArrested;
         car.carCanCrash = m.CarCanCrash;
@@ -177,12 +183,15 @@ public static class TrafficCarTemplates
     static GameObject Beacon(Transform car, TrafficCarModel m, Parts parts, out Renderer first)
     {
         var beacon = Child("ArrestBeacon", car);
-        beacon.transform.localPosition = new Vector3(0, GroundClearance + m.Height + m.CabinHeight + 1.2f, 0);
+        beacon.transform.localPosition = new Vector3(0, GroundClearance + m.Height + m.CabinHeight + 0.7f, 0);
         first = null!;
-        for (int i = 0; i < 3; i++)
+        var rings = beacon.AddComponent<Beacon>();
+        rings.maxY = RingCount * RingSpacing;
+        rings.Speed = RingFall;
+        for (int i = 0; i < RingCount; i++)
         {
-            var ring = Solid("BeaconRing", parts.Ring, parts.Beacon, new Vector3(0, i * 0.45f, 0), beacon.transform);
-            ring.transform.localScale = Vector3.One * (1f - i * 0.22f);
+            var ring = Solid("BeaconRing", parts.Ring, parts.Beacon, new Vector3(0, i * RingSpacing, 0), beacon.transform);
+            ring.AddComponent<BeaconRing>();
             first ??= ring.GetComponent<MeshRenderer>()!;
         }
         return beacon;
