@@ -365,7 +365,7 @@ public class CamGarage : Component
         }
         Config.DirectStartGame = forceDirectPlay == 1;
         AdManager.instance?.BtnClick();
-        SceneManager.LoadScene(SceneNames.Menu);
+        if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void CustumCarBT() => SelectCustumView(ViewCar);

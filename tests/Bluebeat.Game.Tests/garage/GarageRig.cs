@@ -22,24 +22,24 @@ public sealed class GarageRig : IDisposable
     readonly string before = Application.persistentDataPath;
     readonly System.Text.StringBuilder script = new();
 
-    GarageRig(TempDir data, float frame)
+    GarageRig(TempDir data, float frame, int width, int height)
     {
         this.data = data;
         this.frame = frame;
         Application.persistentDataPath = data.path;
         GameContent.RegisterAll();
-        host = new EngineHost(new HeadlessPresentation(1280, 720, frame));
+        host = new EngineHost(new HeadlessPresentation(width, height, frame));
         host.LoadSceneNow(SceneNames.Garage);
         Frames(3);
     }
 
     /// <summary>A fresh garage; <paramref name="setUp"/> runs first (saved keys, painted files in <see cref="data"/>).</summary>
-    public static GarageRig Open(Action<string>? setUp = null, float frame = Frame, bool fresh = true)
+    public static GarageRig Open(Action<string>? setUp = null, float frame = Frame, bool fresh = true, int width = 1280, int height = 720)
     {
         if (fresh) FreshProcess.Reset();
         var dir = new TempDir();
         setUp?.Invoke(dir.path);
-        return new GarageRig(dir, frame);
+        return new GarageRig(dir, frame, width, height);
     }
 
     public CamGarage garage => GameObject.Find(ObjectNames.MainCamera)!.GetComponent<CamGarage>()!;
@@ -64,6 +64,34 @@ public sealed class GarageRig : IDisposable
         while (Time.unscaledTime < now + end + 0.05) host.RunFrame(frame);
         Frames(2);
     }
+
+    /// <summary>A screen point well inside the displayed car's body (its neighbours a few pixels round hit it too).</summary>
+    public Vector2 OnCar()
+    {
+        var p = painter;
+        for (int r = 0; r < 400; r += 20)
+            for (int a = 0; a < 16; a++)
+            {
+                var at = new Vector2(720f, 360f) + r * new Vector2(MathF.Cos(a * MathF.PI / 8f), MathF.Sin(a * MathF.PI / 8f));
+                bool all = true;
+                foreach (var d in new[] { Vector2.Zero, new Vector2(12f, 0f), new Vector2(-12f, 0f), new Vector2(0f, 12f), new Vector2(0f, -12f) })
+                    all &= p.HitTestUVPosition(at + d, out _);
+                if (all) return at;
+            }
+        throw new InvalidOperationException("the car is not on screen");
+    }
+
+    /// <summary>A finger down on <paramref name="at"/> for exactly <paramref name="frames"/> frames, wobbling a few
+    /// pixels, then up.</summary>
+    public void Stroke(Vector2 at, int frames)
+    {
+        var lines = new List<(float, string)> { (0.5f * frame, Touch("began", at)) };
+        for (int k = 1; k < frames; k++) lines.Add(((k + 0.5f) * frame, Touch("moved", at + new Vector2(k % 2 * 3f, k % 3 * 2f))));
+        lines.Add(((frames + 0.5f) * frame, Touch("ended", at)));
+        Play(lines.ToArray());
+    }
+
+    public static string Touch(string phase, Vector2 at) => FormattableString.Invariant($"touch 0 {phase} {at.X} {at.Y}");
 
     public static Vector2 CentreOf(GameObject widget) => widget.GetComponent<RectTransform>()!.GetScreenRect().center;
 

@@ -13,8 +13,8 @@ public static class GarageSounds
 
     public static void RegisterAll()
     {
-        Assets.Register(SoundBank.AssetPath(Whoosh), () => new AudioClip(Whoosh, Peak(WhooshSound()), Rate));
-        Assets.Register(SoundBank.AssetPath(Squeal), () => new AudioClip(Squeal, Peak(SquealLoop()), Rate));
+        Assets.Register(SoundBank.AssetPath(Whoosh), () => new AudioClip(Whoosh, SoundBank.Normalise(WhooshSound()), Rate));
+        Assets.Register(SoundBank.AssetPath(Squeal), () => new AudioClip(Squeal, SoundBank.Normalise(SquealLoop()), Rate));
     }
 
     /// <summary>Half a second of noise swelling and fading, its colour sweeping up and down through a low-pass.</summary>
@@ -48,13 +48,4 @@ public static class GarageSounds
         return s;
     }
 
-    /// <summary>Scales a sound so that its loudest sample is at 0.9.</summary>
-    static float[] Peak(float[] s)
-    {
-        float peak = 0f;
-        foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));
-        if (peak > 0f)
-            for (int i = 0; i < s.Length; i++) s[i] *= 0.9f / peak;
-        return s;
-    }
 }

@@ -252,7 +252,7 @@ public static class SoundBank
     }
 
     /// <summary>Scales the sound so that its loudest sample is at 0.9.</summary>
-    static float[] Normalise(float[] s)
+    internal static float[] Normalise(float[] s)
     {
         float peak = 0f;
         foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));

@@ -9,12 +9,13 @@ namespace Bluebeat.Game.content.garage;
 /// direction), since the wheel is read on a square of <see cref="ColorPicker.PickScale"/> + 1 pixels.</summary>
 public static class ColorWheel
 {
-    public const int Size = 296;
+    /// <summary>Pixels a side: pixel i lies at i / 280 across the wheel, as the picker reads it.</summary>
+    public const int Size = ColorPicker.PickScale + 1;
 
     public static Texture2D Make()
     {
         var t = new Texture2D(Size, Size, "colour-wheel") { wrapMode = TextureWrapMode.Clamp };
-        float c = (Size - 1) / 2f;
+        float c = ColorPicker.PickScale / 2f;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
