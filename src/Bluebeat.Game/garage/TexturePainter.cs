@@ -271,12 +271,25 @@ public class TexturePainter : Component
         _ => new Stamp { kind = Stamp.Kind.Brush, tint = brushColor with { a = 1f }, at = uv, size = brushSize * BrushScale },
     };
 
-    Stamp? PreviewStamp(Vector2 uv) => mode switch
+    // PERF: the preview is drawn every frame the pointer is over the car; its stamps are kept, not made anew.
+    readonly Stamp shown = new(), edge = new() { kind = Stamp.Kind.Brush, tint = ringShadow }, rim = new() { kind = Stamp.Kind.Brush, tint = ring };
+
+    /// <summary>What the current tool would put at <paramref name="uv"/>, to preview; none for the flood and render tools.</summary>
+    Stamp? PreviewStamp(Vector2 uv)
     {
-        Painter_BrushMode.PAINT => new Stamp { kind = Stamp.Kind.Brush, at = uv, size = brushSize * BrushScale },
-        Painter_BrushMode.DECAL when cursorDecal != null => Make(Painter_BrushMode.DECAL, uv),
-        _ => null,
-    };
+        switch (mode)
+        {
+            case Painter_BrushMode.PAINT:
+                (shown.kind, shown.at, shown.size) = (Stamp.Kind.Brush, uv, brushSize * BrushScale);
+                return shown;
+            case Painter_BrushMode.DECAL when cursorDecal != null:
+                (shown.kind, shown.picture, shown.tint, shown.at, shown.size, shown.rotation) =
+                    (Stamp.Kind.Decal, cursorDecal.texture, Color.white, uv, decalSize * DecalScale, decalRot);
+                return shown;
+            default:
+                return null;
+        }
+    }
 
     /// <summary>Puts the preview over the canvas in place of the last one: the brush as a ring, a decal half seen.</summary>
     void ShowPreview(Stamp? stamp)
@@ -287,20 +300,20 @@ public class TexturePainter : Component
         if (stamp.kind == Stamp.Kind.Decal) preview = stamp.Draw(px, CanvasSize, 0.55f);
         else
         {
-            float outer = stamp.size;
-            preview = new Stamp { kind = Stamp.Kind.Brush, tint = ringShadow, at = stamp.at, size = outer + 4f / CanvasSize }.Draw(px, CanvasSize);
-            new Stamp { kind = Stamp.Kind.Brush, tint = ring, at = stamp.at, size = outer }.Draw(px, CanvasSize);
-            // Hollow it: the composite shows through inside the ring.
-            var inner = new Stamp { kind = Stamp.Kind.Brush, at = stamp.at, size = MathF.Max(0f, outer - 6f / CanvasSize) };
-            Restore(inner);
+            (edge.at, edge.size) = (stamp.at, stamp.size + 4f / CanvasSize);
+            (rim.at, rim.size) = (stamp.at, stamp.size);
+            preview = edge.Draw(px, CanvasSize);
+            rim.Draw(px, CanvasSize);
+            // Hollow: the composite shows through inside the ring.
+            RestoreDisc(stamp.at, MathF.Max(0f, stamp.size - 6f / CanvasSize));
         }
         changed = true;
     }
 
-    /// <summary>Copies the composite back over the inside of a dab on the canvas.</summary>
-    void Restore(Stamp dab)
+    /// <summary>Copies the composite back over a disc of the canvas (centre in texture coordinates, width in texture widths).</summary>
+    void RestoreDisc(Vector2 at, float size)
     {
-        float r = dab.size * CanvasSize / 2f, cx = dab.at.X * CanvasSize, cy = dab.at.Y * CanvasSize;
+        float r = size * CanvasSize / 2f, cx = at.X * CanvasSize, cy = at.Y * CanvasSize;
         var px = canvasTexture.rawData;
         int y0 = Math.Max(0, (int)(cy - r)), y1 = Math.Min(CanvasSize, (int)(cy + r) + 1);
         int x0 = Math.Max(0, (int)(cx - r)), x1 = Math.Min(CanvasSize, (int)(cx + r) + 1);

@@ -47,5 +47,4 @@ public static class GarageSounds
         }
         return s;
     }
-
 }

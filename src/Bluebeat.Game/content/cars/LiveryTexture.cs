@@ -32,7 +32,8 @@ public static class LiveryTexture
         var doors = DoorEdges(profile);
         var tex = new Texture2D(Size, Size);
         var rgba = tex.rawData;
-        for (int py = 0; py < Size; py++)
+        // PERF: rows are independent; the garage draws ten of these when it first opens.
+        Parallel.For(0, Size, py =>
         {
             float v = (py + 0.5f) / Size;
             for (int px = 0; px < Size; px++)
@@ -50,7 +51,7 @@ public static class LiveryTexture
                 rgba[i + 2] = Byte(c.b);
                 rgba[i + 3] = 255;
             }
-        }
+        });
         Letter(s, profile, layout, doors, tex);
         return tex;
     }
