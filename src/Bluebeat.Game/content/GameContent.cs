@@ -35,6 +35,7 @@ public static class GameContent
         RankBadges.RegisterAll();
         dialogs.DialogKit.RegisterAll();
         missions.ArrestMissionAsset.Register();
+        missions.PoliceCallAssets.Register();
         audio.GarageSounds.RegisterAll();
         SceneManager.Register(SceneNames.Garage, garage.GarageScene.Build);
     }

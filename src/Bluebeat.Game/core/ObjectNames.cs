@@ -38,4 +38,11 @@ public static class ObjectNames
 
     /// <summary>The parent of the placed traffic cars.</summary>
     public const string TrafficCarsContainer = "TrafficCarsContainer";
+
+    /// <summary>The controller object of a mission asset, and the hidden stars.</summary>
+    public const string Mission = "Mission";
+    public const string MainStars = "MainStars";
+
+    /// <summary>The goal trigger of a police call.</summary>
+    public const string EndMission = "EndMission";
 }

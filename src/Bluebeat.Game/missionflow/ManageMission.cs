@@ -25,6 +25,9 @@ public class ManageMission : Component
     public Quaternion lastRot = Quaternion.Identity;
     public Vector3 lastPos;
     public CameraMove? myCam;
+
+    /// <summary>The hidden stars, "MainStars".</summary>
+    public StarsMain? starsMain;
     public GameObject? TrafficCars;
 
     public const int PALIER_RANK = 2000;
@@ -52,6 +55,7 @@ public class ManageMission : Component
         myLostGui = GameObject.Find("LostBox")?.GetComponent<LostGui>();
         myMissions = GameObject.Find("MissionsBox")?.GetComponent<MissionsGui>();
         myCam = GameObject.Find("Main Camera")?.GetComponent<CameraMove>();
+        starsMain = GameObject.Find(ObjectNames.MainStars)?.GetComponent<StarsMain>();
         audioClic = GameObject.Find("ClicButton")?.GetComponent<AudioSource>();
         GameObject.Find("IASAdvertWinLost")?.SetActive(false);
     }
@@ -141,6 +145,7 @@ public class ManageMission : Component
         Config.refreshObjectQualityTime = 999f;
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepNone;
+        ActiveAllMissions(true);
         Move?.Reset(false);
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;
@@ -155,6 +160,9 @@ public class ManageMission : Component
         Move?.Reset(false);
         StopCar();
     }
+
+    /// <summary>Shows the hidden stars not yet found (back on patrol), or hides them (a mission).</summary>
+    public void ActiveAllMissions(bool yes) => starsMain?.ActiveAllStars(yes);
 
     Transform? NearestSpawn()
     {
@@ -234,6 +242,7 @@ public class ManageMission : Component
     {
         if (Config.MissionStep != Config.mstepLoading) return;
         myLoadingMissionGui?.showLoadingMission(false, 0);
+        ActiveAllMissions(false);
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepInGame;
         Config.AllControl?.SetActive(true);
@@ -288,6 +297,7 @@ public class ManageMission : Component
         ClearMission();
         Config.Step = Config.stepInGameButNotReady;
         Config.MissionStep = Config.mstepNone;
+        ActiveAllMissions(true);
         Config.AllControl?.SetActive(true);
         Config.showGUI = true;
         if (Config.ForcePositionCopter != Vector3.Zero && Config.MyPlayer != null)

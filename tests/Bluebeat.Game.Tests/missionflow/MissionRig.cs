@@ -43,10 +43,10 @@ public sealed class MissionRig : IDisposable
 
     public readonly ProvingRun run;
 
-    public MissionRig()
+    public MissionRig(int car = 1)
     {
         FreshProcess.Reset();
-        run = new ProvingRun(scene: Scene);
+        run = new ProvingRun(car, Scene);
         run.Seconds(1f); // the car settles on its spawn spot
     }
 

@@ -59,6 +59,7 @@ public static class FreeFlightScene
         PoliceCallsBuilder.Build(city);
         fps.AddComponent<ManageObject>();
         MissionFlowObjects.Build(city.SpawnSpots);
+        PoliceCallPlacesBuilder.Build(city);
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<DevPlacement>();
         CityMinimap.WriteIfMissing(city, Application.persistentDataPath);

@@ -30,7 +30,7 @@ public static class PoliceCallsBuilder
     static void Call(PoliceCall c, Transform director, CityLayout city)
     {
         var go = new GameObject("Call " + c.ID, director);
-        if (c.Place.Length > 0) go.transform.position = city.Landmark(c.Place).Position;
+        if (c.Place.Length > 0) go.transform.position = MissionPlaces.TimeAnchor(city, c.Place);
         var m = go.AddComponent<OneRMission>();
         m.ID = c.ID;
         m.Type = (int)c.Type;

@@ -13,6 +13,6 @@ namespace Bluebeat.Game.content.missions;
 /// <param name="Speed">The police car's top speed during the mission, km/h; 0 leaves it.</param>
 /// <param name="PrefabID">Its mission asset "mission/M" + PrefabID + "-prefab".</param>
 /// <param name="Timeleft">Time limit of an arrest or speed call, s (a go-to call's follows from its distance).</param>
-/// <param name="Place">The city place a go-to call sends the player to; its object stands there.</param>
+/// <param name="Place">The city place a go-to call sends the player to; its object stands beyond it (<see cref="MissionPlaces.TimeAnchor"/>).</param>
 public sealed record PoliceCall(int ID, Config.MissionType Type, string Titre911, string DefaultObjectif, string SecondObjectif,
     string Message911, int DefaultCoin, bool Traffic, float Speed, int PrefabID, float Timeleft, string Place = "");

@@ -5,8 +5,7 @@ namespace Bluebeat.Game.content.missions;
 
 /// <summary>The city's police calls, the order they come in, and the offences a suspect is wanted for. The arrest
 /// calls share one mission asset, since their suspect is whichever traffic car is ahead; every go-to, escort and cone
-/// course call has its own destination, route or course, and the speed calls share theirs. Until those assets exist
-/// the order holds the arrest calls only.</summary>
+/// course call has its own destination, route or course, and each speed call its straight.</summary>
 public static class PoliceCalls
 {
     public const int ArrestPrefab = 1;
@@ -38,15 +37,15 @@ public static class PoliceCalls
         new(19, Escort, "护送任务 : 重要证人", "跟着证人的车", "不要跟丢 !", "一位重要证人要去警察局。跟着他的车 !", 900, false, 0, 8, 0),
         new(20, Escort, "护送任务 : 救护车", "给救护车开路", "不要跟丢 !", "一辆救护车要穿过城市。跟着它 !", 700, true, 0, 9, 0),
 
-        new(21, Checkpoint, "驾驶训练 : 锥桶路线", "穿过所有检查点", "不要碰到路障 !", "警察局要检查你的驾驶技术。穿过锥桶路线 !", 800, false, 0, 10, 0),
-        new(22, Checkpoint, "驾驶训练 : 停车场", "穿过所有检查点", "不要碰到路障 !", "停车场里有一条新的训练路线。试试看 !", 900, false, 0, 11, 0),
+        new(21, Checkpoint, "驾驶训练 : 赛道", "穿过所有检查点", "不要碰到路障 !", "警察局要检查你的驾驶技术。在赛道上跑完锥桶路线 !", 800, false, 0, 10, 0),
+        new(22, Checkpoint, "驾驶训练 : 警察基地", "穿过所有检查点", "不要碰到路障 !", "基地的训练场上有一条新的锥桶路线。试试看 !", 900, false, 0, 11, 0),
 
-        new(23, ReachSpeed, "测速任务 : 高速公路", "达到 250 km/h", "", "我们要测试你的警车。在时间内达到 250 km/h !", 600, false, 240, 12, 40),
-        new(24, ReachSpeed, "测速任务 : 长直道", "达到 250 km/h", "", "长直道上没有车了。开到最快 !", 700, false, 240, 12, 35),
+        new(23, ReachSpeed, "测速任务 : 环路", "达到 120 km/h", "", "我们要测试你的警车。在环路上按时达到 120 km/h !", 600, false, 0, 13, 30),
+        new(24, ReachSpeed, "测速任务 : 长直道", "达到 130 km/h", "", "长直道上没有车了。开到最快，达到 130 km/h !", 700, false, 0, 12, 40),
     ];
 
-    /// <summary>The order the calls are offered in.</summary>
-    public static readonly int[] Order = [1, 5, 9, 3, 11, 7, 2, 10, 6, 12, 4, 8];
+    /// <summary>The order the calls are offered in: every call once, the kinds taking turns.</summary>
+    public static readonly int[] Order = [1, 13, 5, 18, 9, 21, 3, 14, 11, 24, 7, 15, 2, 19, 10, 22, 6, 16, 12, 23, 4, 17, 8, 20];
 
     /// <summary>The offences, each with the colour of the suspect's rings.</summary>
     public static readonly (string cause, Color ring)[] Offences =

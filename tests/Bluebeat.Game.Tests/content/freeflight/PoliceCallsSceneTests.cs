@@ -25,7 +25,7 @@ public class PoliceCallsSceneTests
         Assert.Same(GameObject.Find("TrafficSpawner")!.GetComponent<TrafficSpawner>(), d.myFTS);
         Assert.False(d.myArrestBeacon!.gameObject.activeSelf);
         foreach (var c in PoliceCalls.All.Where(c => c.Place.Length > 0))
-            Assert.Equal(city.Landmark(c.Place).Position, d.GetMissionFromID(c.ID)!.transform.position);
+            Assert.Equal(MissionPlaces.TimeAnchor(city, c.Place), d.GetMissionFromID(c.ID)!.transform.position);
 
         var graph = GameObject.Find("ArrestAllContainers")!.GetComponent<AITargetAllContainer>()!;
         Assert.Equal(city.Suspects.Areas.Count, graph.AllContainers.Count);

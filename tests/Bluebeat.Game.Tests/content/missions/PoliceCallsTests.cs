@@ -55,20 +55,17 @@ public class PoliceCallsTests
             var place = city.Landmark(c.Place);
             Assert.InRange(System.Numerics.Vector3.Distance(place.Position, city.Nodes[place.RoadNode].Position), 0f, 150f);
         }
-        // The speed goal is 250 on the dial, 62.5 m/s: the car's top speed must be raised above 225 km/h.
-        foreach (var c in All.Where(c => c.Type == ReachSpeed))
-        {
-            Assert.True(c.Speed >= 225f, $"call {c.ID}");
-            Assert.InRange(c.Timeleft, 20f, 90f);
-        }
+        // A speed call raises the car's top speeds itself; its time limit is what makes it hard.
+        foreach (var c in All.Where(c => c.Type == ReachSpeed)) Assert.InRange(c.Timeleft, 20f, 90f);
     }
 
     [Fact]
-    public void The_order_offers_arrest_calls_only_until_the_other_calls_have_their_assets()
+    public void The_order_offers_every_call_once_and_no_kind_twice_running()
     {
-        Assert.NotEmpty(PoliceCalls.Order);
-        foreach (int id in PoliceCalls.Order) Assert.Equal(Arrest, All.Single(c => c.ID == id).Type);
-        Assert.Equal(All.Count(c => c.Type == Arrest), PoliceCalls.Order.Distinct().Count());
+        var order = PoliceCalls.Order;
+        Assert.Equal(All.Select(c => c.ID).Order(), order.Order());
+        var kinds = order.Select(id => All.Single(c => c.ID == id).Type).ToArray();
+        for (int i = 0; i < kinds.Length; i++) Assert.NotEqual(kinds[i], kinds[(i + 1) % kinds.Length]);
     }
 
     [Fact]

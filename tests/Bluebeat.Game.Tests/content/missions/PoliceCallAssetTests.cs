@@ -1,0 +1,160 @@
+using System.Numerics;
+using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Headless;
+using Bluebeat.Engine.Input;
+using Bluebeat.Game.content;
+using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.missions;
+using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
+using Bluebeat.Game.patrol;
+using Bluebeat.Game.Tests.content.city;
+using Bluebeat.Game.Tests.patrol;
+using static Bluebeat.Game.core.Config.MissionType;
+
+namespace Bluebeat.Game.Tests.content.missions;
+
+/// <summary>The mission assets of the go-to, escort, cone-course and speed calls against the city they are laid in.</summary>
+public class PoliceCallAssetTests
+{
+    static CityLayout City => CityFixture.City;
+
+    /// <summary>On a road, or on the paved ground of <paramref name="yard"/> when given.</summary>
+    static bool OnRoad(Vector3 p, string? yard = null) =>
+        City.RoadAt(p.X, p.Z, p.Y + 1f, out _, out _) || (yard != null && City.Landmark(yard).Covers(Geo.Flat(p), -2f));
+
+    [Fact]
+    public void Every_call_has_its_asset_with_the_controller_of_its_kind_and_its_HUD()
+    {
+        GameContent.RegisterAll();
+        using var host = new EngineHost(new HeadlessPresentation());
+        foreach (var c in PoliceCalls.All)
+        {
+            var asset = Assets.Instantiate(ManageMission.MissionAsset(c.PrefabID));
+            Assert.True(asset != null, $"call {c.ID}: no asset {c.PrefabID}");
+            Assert.Equal(ManageMission.MissionObject(c.PrefabID), asset.name);
+            var mission = asset.transform.Find(ObjectNames.Mission)!.gameObject;
+            object?[] wired = c.Type switch
+            {
+                Arrest => [mission.GetComponent<ArrestationMain>()],
+                GoA => mission.GetComponent<GoAMain>() is { } g ? [g.Beacon, g.GoaUI, g.GoaDistance, g.GoaTimeleft, g.GoaObjectif, g.GoaRadar] : [null],
+                Escort => mission.GetComponent<FollowCar>() is { } f
+                    ? [f.SpawnStart, f.aiCar?.waypointsContainer, f.EscortUI, f.EscortDistance, f.EscortObjectif, f.EscortClampIndicateur, f.EscortIndicateur] : [null],
+                Checkpoint => mission.GetComponent<CheckMain>() is { } k ? [k.firstCheck, k.myEndWarn, k.SpawnStart, k.CheckpointUI, k.CheckRadar, k.CheckObjectif] : [null],
+                _ => mission.GetComponent<Game.patrol.ReachSpeed>() is { } r
+                    ? [r.SpawnStart, r.kmh250, r.ReachSpeedUI, r.SpeedObjectif, r.SpeedTimeleft, r.SpeedSpeed, r.SpeedClampIndicateur, r.SpeedIndicateur] : [null],
+            };
+            Assert.All(wired, w => Assert.True(w != null, $"call {c.ID}: the {c.Type} asset is not wired"));
+            EngineObject.Destroy(asset);
+            host.RunFrame(0.02f);
+        }
+    }
+
+    [Fact]
+    public void Go_to_destinations_lie_on_the_road_beside_their_places()
+    {
+        foreach (var c in PoliceCalls.All.Where(c => c.Type == GoA))
+        {
+            var at = MissionPlaces.Destination(City, c.Place);
+            Assert.True(OnRoad(at), $"call {c.ID}: {at}");
+            Assert.True(Vector2.Distance(Geo.Flat(at), City.Landmark(c.Place).Ground) < 80f, $"call {c.ID}: {at} is far from {c.Place}");
+        }
+    }
+
+    /// <summary>A patrolling car averaging 15 m/s (54 km/h) along the roads arrives in time from nine places in ten.</summary>
+    [Fact]
+    public void A_go_to_calls_time_limit_lets_a_car_keeping_to_the_roads_arrive_from_most_of_the_city()
+    {
+        const float Speed = 15f;
+        foreach (var c in PoliceCalls.All.Where(c => c.Type == GoA))
+        {
+            var place = City.Landmark(c.Place);
+            var anchor = MissionPlaces.TimeAnchor(City, c.Place);
+            int inTime = 0;
+            foreach (var spot in City.SpawnSpots)
+            {
+                float limit = Math.Clamp(Vector3.Distance(spot.Position, anchor) / 1750f * 60f + 14f, 20f, 240f);
+                var way = MissionPlaces.Drive(City, spot.Lane, place.RoadNode);
+                float length = 0f;
+                for (int i = 1; i < way.Count; i++) length += Vector3.Distance(way[i - 1], way[i]);
+                if (length / Speed <= limit) inTime++;
+            }
+            Assert.True(inTime >= 0.9f * City.SpawnSpots.Count, $"call {c.ID} to {c.Place}: in time from {inTime} of {City.SpawnSpots.Count}");
+        }
+    }
+
+    [Fact]
+    public void Escort_routes_keep_to_the_roads_from_a_start_on_the_road()
+    {
+        foreach (var (prefab, from, to, _) in PoliceCallAssets.Escorts)
+        {
+            var route = MissionPlaces.Escort(City, from, to);
+            Assert.True(route.Points.Count > 20, $"escort {prefab}: {route.Points.Count} points");
+            Assert.All(route.Points, p => Assert.True(OnRoad(p), $"escort {prefab}: {p} off the road"));
+            Assert.All(route.BrakeZones, z => Assert.True(OnRoad(z.Centre), $"escort {prefab}: brake zone at {z.Centre}"));
+            Assert.True(OnRoad(route.CarStart.Position) && OnRoad(route.PlayerStart.Position));
+            Assert.InRange(Vector3.Distance(route.CarStart.Position, route.PlayerStart.Position), 12f, 25f);
+            var end = City.Nodes[City.Landmark(to).RoadNode].Position;
+            Assert.True(Vector3.Distance(route.Points[^1], end) < 40f, $"escort {prefab} ends at {route.Points[^1]}, not at {to}");
+        }
+    }
+
+    [Fact]
+    public void Courses_lie_on_their_track_or_yard_with_the_grass_beside_it()
+    {
+        foreach (var (prefab, make) in PoliceCallAssets.Courses)
+        {
+            var course = make(City);
+            string yard = prefab == 11 ? "Base" : "Circuit";
+            Assert.True(course.Rings.Count >= 8, $"course {prefab}");
+            Assert.All(course.Rings, r => Assert.True(OnRoad(r.at.Position, yard), $"course {prefab}: ring at {r.at.Position}"));
+            Assert.All(course.Stars, p => Assert.True(OnRoad(p, yard), $"course {prefab}: star at {p}"));
+            Assert.True(OnRoad(course.Start.Position, yard) && OnRoad(course.Gate.Position, yard));
+            Assert.All(course.Grass, g => Assert.False(OnRoad(g.centre, prefab == 11 ? null : yard), $"course {prefab}: grass at {g.centre} on the road"));
+            Assert.NotEmpty(course.Cones);
+        }
+    }
+
+    [Fact]
+    public void Speed_runs_start_on_the_ring_road_with_1500_m_of_level_road_ahead()
+    {
+        foreach (var (prefab, start, _) in PoliceCallAssets.Speeds)
+        {
+            var pose = start(City);
+            var dir = Geo.Axis(pose.Yaw);
+            float y = pose.Position.Y;
+            for (float m = 0f; m <= 1500f; m += 20f)
+            {
+                var p = Geo.Flat(pose.Position) + dir * m;
+                Assert.True(City.RoadAt(p.X, p.Y, y, out _, out float road), $"speed run {prefab}: off the road {m} m on");
+                Assert.True(MathF.Abs(road - y) < 6f, $"speed run {prefab}: {road - y:0.0} m up {m} m on");
+                y = road;
+            }
+        }
+    }
+
+    public static TheoryData<int, int> CarsAndSpeedCalls()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var car in PoliceCars.All)
+            foreach (var c in PoliceCalls.All.Where(c => c.Type == Config.MissionType.ReachSpeed)) data.Add(car.number, c.ID);
+        return data;
+    }
+
+    /// <summary>On the proving ground's straight, full throttle from a standstill.</summary>
+    [Theory]
+    [MemberData(nameof(CarsAndSpeedCalls))]
+    public void Every_police_car_reaches_the_goal_of_every_speed_call_in_time(int car, int callId)
+    {
+        var call = PoliceCalls.All.Single(c => c.ID == callId);
+        float goal = PoliceCallAssets.Speeds.Single(s => s.prefab == call.PrefabID).goal;
+        using var rig = new PoliceCallRig(car);
+        var main = rig.Launch<ReachSpeed>(Config.MissionType.ReachSpeed, call.Timeleft,
+            id => SpeedAsset.Build(id, new MissionPlaces.Pose(PoliceCallRig.OnStraight with { Y = 0f, Z = -200f }, 0f), goal));
+        rig.flow.DriveOff();
+        rig.flow.run.Key(Key.Up, true);
+        rig.Until(() => main.isReach240 || rig.Lost, call.Timeleft + 1f);
+        Assert.True(main.isReach240, $"car {car} reached {main.SpeedSpeed!.text} of {goal:0} in {call.Timeleft:0} s");
+    }
+}
