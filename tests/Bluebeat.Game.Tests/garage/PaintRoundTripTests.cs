@@ -41,4 +41,27 @@ public class PaintRoundTripTests
         var c0 = worn.GetPixelBilinear(stroke.X, stroke.Y);
         Assert.True(MathF.Abs(c0.r - brush.r) < 0.06f && MathF.Abs(c0.g - brush.g) < 0.06f && MathF.Abs(c0.b - brush.b) < 0.06f, $"{c0} where {brush} was painted");
     }
+
+    [Fact]
+    public void A_cut_short_painted_body_leaves_the_factory_paint_in_the_garage_and_in_the_city_with_one_warning_each()
+    {
+        using var kept = new TempDir();
+        var good = new Texture2D(64, 64);
+        good.Fill(new Color(1f, 0f, 0f));
+        File.WriteAllBytes(kept.File("sedan.jpg"), good.EncodeToJPG()[..200]);
+        using (var log = new CapturedLog())
+        using (var rig = GarageRig.Open(dir => File.Copy(kept.File("sedan.jpg"), Path.Combine(dir, "sedan.jpg"))))
+        {
+            var info = rig.garage.currentInfo!;
+            Assert.Same(info.MainTexture!.mainTexture, info.BodyRenderer!.sharedMaterials[info.matIndex].mainTexture);
+            Assert.Single(log.lines, l => l.Contains("sedan.jpg"));
+        }
+        using (var log = new CapturedLog())
+        {
+            using var city = new FreeFlightRun(kept.path);
+            var info = city.player.GetComponent<CarInfoInGame>()!;
+            Assert.StartsWith("livery-", info.BodyRenderer!.sharedMaterials[info.matIndex].mainTexture!.name);
+            Assert.Single(log.lines, l => l.Contains("sedan.jpg"));
+        }
+    }
 }

@@ -56,6 +56,8 @@ public static class GarageRoom
         TyreRack(room);
         Props(room);
         Sign(room);
+        Fan(room);
+        Showcase(room);
         return stand;
     }
 
@@ -134,6 +136,43 @@ public static class GarageRoom
             Part("ConeBand", Primitives.Cylinder(0.14f, 0.1f, 16), white, at + new Vector3(0f, 0.4f, 0f), room);
             Part("ConeBase", Primitives.Box(new Vector3(0.46f, 0.04f, 0.46f)), orange, at + new Vector3(0f, 0.02f, 0f), room);
         }
+    }
+
+    /// <summary>A ceiling fan over the turntable.</summary>
+    static void Fan(Transform room)
+    {
+        var fan = new GameObject("CeilingFan", room);
+        fan.transform.position = new Vector3(0f, Height - 0.6f, 0f);
+        var metal = Matte("Fan", new Color(0.25f, 0.26f, 0.28f));
+        Part("FanRod", Primitives.Cylinder(0.04f, 0.5f, 8), metal, new Vector3(0f, Height - 0.35f, 0f), room);
+        Part("FanHub", Primitives.Cylinder(0.16f, 0.12f, 16), metal, Vector3.Zero, fan.transform);
+        for (int i = 0; i < 4; i++)
+            Part("FanBlade", Primitives.Box(new Vector3(1.3f, 0.02f, 0.22f)), metal, Vector3.Zero, fan.transform).transform.localRotation = Mathf.Euler(0f, i * 45f, 0f);
+        var spin = fan.AddComponent<RotationModel>();
+        spin.setSpeedAbs(90f);
+    }
+
+    /// <summary>Scale models of three police cars on a pedestal by the tool wall, the first of them turning.</summary>
+    static void Showcase(Transform room)
+    {
+        var pedestal = Part("Pedestal", Primitives.Cylinder(0.7f, 0.9f, 24), Matte("Pedestal", new Color(0.9f, 0.9f, 0.92f)), new Vector3(9f, 0.45f, 9f), room);
+        var table = pedestal.AddComponent<RotateYMenu>();
+        var minis = new Transform[3];
+        int[] shown = [5, 6, 9];
+        for (int i = 0; i < 3; i++)
+        {
+            var car = PoliceCars.All[shown[i] - 1];
+            var mini = new GameObject("ScaleModel" + car.number, room).transform;
+            mini.position = new Vector3(9f + (i - 1) * 0.42f, 0.9f, 9f);
+            mini.rotation = Mathf.Euler(0f, 90f, 0f);
+            mini.localScale = new Vector3(0.08f, 0.08f, 0.08f);
+            var body = CarBodyMesh.Build(car);
+            PoliceCarTemplate.BodyShell(car, body, mini);
+            BodyDetails.Add(car, body.profile, mini);
+            minis[i] = mini;
+        }
+        (table.Car1, table.Car2, table.Car3) = (minis[0], minis[1], minis[2]);
+        table.thisTransform = minis[0];
     }
 
     /// <summary>"警察车库" over the back wall, white on police blue.</summary>
