@@ -10,7 +10,7 @@ namespace Bluebeat.Game.content.garage;
 
 /// <summary>The showroom round the origin: a polished floor, pale walls and a ceiling of light panels, lit white and
 /// evenly so that paint shows its own colour; the turntable the cars stand on; a tool wall with cabinets, a workbench,
-/// a tyre rack with turning display wheels, drums, cones and the station's sign.</summary>
+/// a tyre rack with turning display wheels, drums, cones, a fan, a pedestal of scale models and the station's sign.</summary>
 public static class GarageRoom
 {
     public const float Half = 13f, Height = 6.5f;
@@ -112,14 +112,6 @@ public static class GarageRoom
             wheel.transform.localScale = new Vector3(0.26f, 0.36f, 0.36f);
             Assets.Instantiate(CarWheelModels.TyrePath + i, wheel.transform.position, Quaternion.Identity, wheel.transform);
             wheel.AddComponent<RotationWheel>().speed = 25f + 7f * i;
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            var stack = new GameObject("TyreStack", room);
-            stack.transform.position = new Vector3(-Half + 1.0f, 0.13f + 0.27f * i, 3.5f);
-            stack.transform.rotation = Mathf.Euler(0f, 0f, 90f);
-            stack.transform.localScale = new Vector3(0.26f, 0.4f, 0.4f);
-            Assets.Instantiate(CarWheelModels.TyrePath + "1", stack.transform.position, stack.transform.rotation, stack.transform);
         }
     }
 

@@ -21,7 +21,7 @@ public static class GarageScene
         var stand = GarageRoom.Build();
         var camera = new GameObject(ObjectNames.MainCamera) { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 58f;
+        cam.fieldOfView = 64f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 80f;
         cam.clearFlags = CameraClearFlags.SolidColor;
