@@ -13,6 +13,7 @@ public static class Program
         ("city-layout", "generating the city layout", CityLayoutBench.Run),
         ("quality", "the object-detail refresh over many marked props", QualityBench.Run),
         ("city", "the city scene: load time, fps along a downtown drive (xvfb-run), headless speed, peak memory", CityBench.Run),
+        ("menu", "the front end in a window: process start to the first menu frame, go to the city's first frame, memory over two city visits", MenuBench.Run),
         ("city-frames", "only the window figures of city", CityBench.Frames),
         ("garage", "the garage scene: load time, bake and save of a painted body, fps while painting (xvfb-run)", GarageBench.Run),
         ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.devscenes.TrafficTestScene.Name)),

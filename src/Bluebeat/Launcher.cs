@@ -58,6 +58,7 @@ public static class Launcher
         string dataDir = DataFolder(o.dataDir);
         Application.persistentDataPath = dataDir;
         PlayerPrefs.Use(KeyValueStore.Open(Path.Combine(dataDir, "prefs.db")));
+        if (!o.sizeGiven) SavedWindow(o);
         try
         {
             IPresentation presentation;
@@ -92,6 +93,13 @@ public static class Launcher
             PlayerPrefs.Use(KeyValueStore.InMemory());
         }
         return 0;
+    }
+
+    /// <summary>The window size and full screen the player chose in the options, unless the command line names a size.</summary>
+    static void SavedWindow(Options o)
+    {
+        (o.width, o.height) = SavedKeyRules.WindowSizes[SavedKeyRules.GetInt("windowsize")];
+        o.fullscreen |= SavedKeyRules.GetInt("fullscreen") != 0;
     }
 
     /// <summary>An output file that could not be written is refused now, not at the end of a long run.</summary>

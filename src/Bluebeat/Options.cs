@@ -13,6 +13,8 @@ public sealed class Options
     public string? dataDir;
     public bool debug;
     public int width = 1280, height = 720;
+    /// <summary>The command line named the window size, which then wins over the saved one.</summary>
+    public bool sizeGiven;
     public bool fullscreen;
     public int? seed;
     public string? inputFile;
@@ -22,14 +24,14 @@ public sealed class Options
     public const string Usage = $"""
         Usage: Bluebeat [options]
                dotnet run --project src/Bluebeat -- [options]   (the -- hands the options to the game)
-          --scene NAME        start scene (default: {GameContent.DefaultScene})
+          --scene NAME        start scene (default: {GameContent.DefaultScene}, the main menu; FreeFlight is the city)
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
           --data-dir DIR      folder of the saved keys and the player's files
           --debug             debug mode (log lines, debug widgets)
-          --size WxH          window size in pixels (default 1280x720)
-          --fullscreen        start in full screen
+          --size WxH          window size in pixels (default: the size saved in the options, 1280x720)
+          --fullscreen        start in full screen (without --size, as saved in the options)
           --seed N            seed of the random generator
           --input FILE        replay a script of timed inputs
           --dump FILE         write the game state as JSON when the run ends
@@ -58,7 +60,10 @@ public sealed class Options
                 case "--dump": o.dumpFile = Value(); break;
                 case "--frames": o.frames = Int(a, Value(), 1); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
-                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--size":
+                    (o.width, o.height) = Size(Value());
+                    o.sizeGiven = true;
+                    break;
                 default: throw new UsageException($"unknown option '{a}' (try --help)");
             }
         }

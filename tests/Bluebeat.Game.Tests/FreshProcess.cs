@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Bluebeat.Engine.Audio;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
@@ -12,13 +13,17 @@ public abstract class FreshProcess : IDisposable
 {
     protected FreshProcess() => Reset();
 
+    // The values Config has before any test changed them. Running its static constructor again does not set
+    // them again (the runtime runs it once), so they are copied here, as the test assembly loads.
+    static readonly (FieldInfo field, object? value)[] initial = typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(f => !f.IsLiteral && !f.IsInitOnly).Select(f => (f, f.GetValue(null))).ToArray();
+
+    [ModuleInitializer]
+    internal static void CopyInitialValues() => RuntimeHelpers.RunClassConstructor(typeof(FreshProcess).TypeHandle);
+
     public static void Reset()
     {
-        // Zero every field, then run the field initialisers again (the compiler leaves out those that
-        // only assign the default value).
-        foreach (var f in typeof(Config).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            if (!f.IsLiteral && !f.IsInitOnly) f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-        typeof(Config).TypeInitializer!.Invoke(null, null);
+        foreach (var (field, value) in initial) field.SetValue(null, value);
         CarPresets.shared = CarPreset.Custom;
         AudioListener.pause = false;
         PlayerPrefs.Use(KeyValueStore.InMemory());

@@ -18,6 +18,10 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool mute;
 
+    /// <summary>Plays at its own volume whatever <see cref="AudioListener.volume"/> is (music with a volume
+    /// setting of its own). Default false.</summary>
+    public bool ignoreListenerVolume;
+
     /// <summary>0 plays the same in both ears at any distance (default), 1 is fully placed in the world.</summary>
     public float spatialBlend;
 

@@ -212,11 +212,11 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         v.gainR = targetR;
     }
 
-    /// <summary>Left and right gains of a source now: its volume, the master volume and, for its 3D share,
+    /// <summary>Left and right gains of a source now: its volume, the master volume (unless it ignores it) and, for its 3D share,
     /// the fade by distance and a pan that sends a sound on the ear's right to the right only.</summary>
     void Gains(AudioSource src, float scale, out float left, out float right)
     {
-        float vol = src.mute ? 0f : Math.Clamp(src.volume, 0f, 1f) * scale * Math.Clamp(AudioListener.volume, 0f, 1f);
+        float vol = src.mute ? 0f : Math.Clamp(src.volume, 0f, 1f) * scale * (src.ignoreListenerVolume ? 1f : Math.Clamp(AudioListener.volume, 0f, 1f));
         float blend = Math.Clamp(src.spatialBlend, 0f, 1f);
         float l3 = 1f, r3 = 1f;
         if (blend > 0f)

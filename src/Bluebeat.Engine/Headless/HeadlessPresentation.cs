@@ -17,5 +17,14 @@ public sealed class HeadlessPresentation(int width = 1280, int height = 720, flo
     public void PollInput(Input.InputState input) { }
     public void Render(EngineHost host) => Gui.GuiRenderer.RunFrame(host, draw: false);
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>Takes the new size at once and tells <see cref="Screen.resized"/>, as a window does a frame later.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (width == this.width && height == this.height) return;
+        this.width = width;
+        this.height = height;
+        Screen.RaiseResized(width, height, dpi);
+    }
     public void Dispose() { }
 }

@@ -26,6 +26,13 @@ public interface IPresentation : IDisposable
     /// <summary>Writes a PNG of the last drawn frame as a whole (<see cref="Files.WriteAtomically(string, byte[])"/>);
     /// false when there is no picture.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>The surface covers the whole monitor. A presentation without a window stays as it is.</summary>
+    bool fullScreen { get => false; set { } }
+
+    /// <summary>Asks for a window of this many pixels (it takes effect when the window leaves full screen);
+    /// a presentation without a window ignores it.</summary>
+    void SetWindowSize(int width, int height) { }
 }
 
 /// <summary>An engine service that runs inside the frame (physics, audio, rendering state).</summary>

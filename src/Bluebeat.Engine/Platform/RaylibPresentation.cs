@@ -109,6 +109,22 @@ public sealed class RaylibPresentation : IPresentation
         }
     }
 
+    public bool fullScreen
+    {
+        get => RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != fullScreen) ToggleFullscreen();
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        windowedWidth = width;
+        windowedHeight = height;
+        if (!fullScreen) RL.SetWindowSize(width, height);
+    }
+
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen()
     {

@@ -11,6 +11,17 @@ public static class Screen
     /// <summary>Dots per inch of the monitor, 96 when unknown.</summary>
     public static float dpi => EngineHost.Current.presentation.dpi;
 
+    /// <summary>Whether the game covers the whole monitor; setting it switches at once (F11 does the same).</summary>
+    public static bool fullScreen
+    {
+        get => EngineHost.Current.presentation.fullScreen;
+        set => EngineHost.Current.presentation.fullScreen = value;
+    }
+
+    /// <summary>Asks for a window of <paramref name="width"/> × <paramref name="height"/> pixels; in full screen
+    /// it is the size the window gets back when it leaves it. <see cref="resized"/> follows once the size changed.</summary>
+    public static void SetResolution(int width, int height) => EngineHost.Current.presentation.SetWindowSize(width, height);
+
     /// <summary>Raised on the main thread, before the frame's updates, when the surface changed size:
     /// new width, height and dpi.</summary>
     public static event Action<int, int, float>? resized;

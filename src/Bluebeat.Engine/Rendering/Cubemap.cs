@@ -84,6 +84,8 @@ public sealed class Cubemap : Texture, IDisposable
         }, name);
     }
 
+    internal override bool gpuCurrent => uploaded;
+
     internal override unsafe Raylib_cs.Texture2D Gpu()
     {
         if (uploaded) return gpu;

@@ -26,6 +26,7 @@ public sealed class RenderTexture(int width, int height, int depth = 24) : Textu
     }
 
     internal override Raylib_cs.Texture2D Gpu() => Target().Texture;
+    internal override bool gpuCurrent => created;
     internal override bool gpuTopRowFirst => false;
 
     public void Release()

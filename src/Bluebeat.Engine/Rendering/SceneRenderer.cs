@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
+using Raymath = Raylib_cs.Raymath;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -23,21 +24,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Terrain? terrain;
     }
 
-    /// <summary>A GPU program with the raylib material that draws with it and its shading uniforms.</summary>
+    /// <summary>A GPU program with the locations of its uniforms. Its samplers read fixed texture units: "texture0" …
+    /// "texture4" units 0 … 4, "cubeMap" <see cref="CubeUnit"/>.</summary>
     sealed class GpuProgram
     {
         public readonly Raylib_cs.Shader shader;
-        public Raylib_cs.Material material;
+        public readonly int mvp, matModel, matNormal, colDiffuse;
         public readonly int texTransform, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, surface, emission;
 
         /// <summary>The per-draw values last sent, so that runs of draws with one material send them once.</summary>
-        public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN);
+        public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN), lastColour = new(float.NaN);
         public Vector3 lastEmission = new(float.NaN);
 
         public GpuProgram(string fragment, string vertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
-            shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = RL.GetShaderLocation(shader, "cubeMap");
+            mvp = RL.GetShaderLocation(shader, "mvp");
+            matModel = RL.GetShaderLocation(shader, "matModel");
+            matNormal = RL.GetShaderLocation(shader, "matNormal");
+            colDiffuse = RL.GetShaderLocation(shader, "colDiffuse");
             texTransform = RL.GetShaderLocation(shader, "texTransform");
             viewPos = RL.GetShaderLocation(shader, "viewPos");
             sunDir = RL.GetShaderLocation(shader, "sunDir");
@@ -47,16 +52,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fogParams = RL.GetShaderLocation(shader, "fogParams");
             surface = RL.GetShaderLocation(shader, "surface");
             emission = RL.GetShaderLocation(shader, "emission");
-            material = RL.LoadMaterialDefault();
-            material.Shader = shader;
+            // Sampler units stay in the program: set once here, not per draw.
+            Rlgl.EnableShader(shader.Id);
+            for (int unit = 0; unit < LayerUnits; unit++) SetUnit("texture" + unit, unit);
+            SetUnit("cubeMap", CubeUnit);
+            Rlgl.DisableShader();
         }
 
-        public void Dispose()
+        void SetUnit(string sampler, int unit)
         {
-            RL.UnloadShader(shader);
-            RL.MemFree(material.Maps);
+            int loc = RL.GetShaderLocation(shader, sampler);
+            if (loc >= 0) Rlgl.SetUniform(loc, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
         }
+
+        public void Dispose() => RL.UnloadShader(shader);
     }
+
+    /// <summary>Texture units: the main texture or a terrain's control map and its four layers take 0 … 4, a cube map the
+    /// next; uploads bind to the one after, which no program reads, so that they leave the others as they were.</summary>
+    const int LayerUnits = 5, CubeUnit = LayerUnits, UploadUnit = CubeUnit + 1;
+
+    /// <summary>A texture unit whose binding is not known (nothing of ours was bound there since the GL last changed it).</summary>
+    const uint Unknown = uint.MaxValue;
 
     // PERF: delegates made once; sorting a span with a delegate allocates nothing.
     static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
@@ -76,8 +93,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float vertexLit;
     readonly Vector4[] planes = new Vector4[6];
 
+    // What the GL holds between the draws of a pass, so that each draw binds and sends only what differs.
+    GpuProgram? bound;
+    readonly uint[] boundTextures = new uint[CubeUnit + 1];
+    TerrainData? boundLayers;
+    Matrix4x4 rlView, rlProjection;
+
     public SceneRenderer()
     {
+        KeepFreedMemory();
         matte = new GpuProgram(ShaderSource.MatteFragment, ShaderSource.MatteVertex);
         shiny = new GpuProgram(ShaderSource.ShinyFragment, ShaderSource.ShinyVertex);
         sky = new GpuProgram(ShaderSource.SkyFragment, ShaderSource.SkyVertex);
@@ -85,15 +109,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particle = new GpuProgram(ShaderSource.ParticleFragment, ShaderSource.ParticleVertex);
         locAdditive = RL.GetShaderLocation(particle.shader, "additive");
         shading = [matte, shiny, ground, particle];
-        var gs = ground.shader;
-        // Layer textures go to material maps 1..4, each bound to its own sampler.
-        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(gs, "texture1");
-        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapNormal] = RL.GetShaderLocation(gs, "texture2");
-        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapRoughness] = RL.GetShaderLocation(gs, "texture3");
-        gs.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(gs, "texture4");
-        locTiling01 = RL.GetShaderLocation(gs, "tiling01");
-        locTiling23 = RL.GetShaderLocation(gs, "tiling23");
-        for (int i = 0; i < 4; i++) locTints[i] = RL.GetShaderLocation(gs, "tint" + i);
+        locTiling01 = RL.GetShaderLocation(ground.shader, "tiling01");
+        locTiling23 = RL.GetShaderLocation(ground.shader, "tiling23");
+        for (int i = 0; i < 4; i++) locTints[i] = RL.GetShaderLocation(ground.shader, "tint" + i);
         white = new Texture2D(1, 1, "white");
         white.Fill(Color.white);
         glow = MakeGlow(64);
@@ -101,6 +119,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         defaultSky = Cubemap.Sky(64, new Color(0.23f, 0.45f, 0.8f), new Color(0.72f, 0.82f, 0.92f), new Color(0.36f, 0.38f, 0.36f),
             new Vector3(0.4f, 0.6f, 0.7f));
     }
+
+    /// <summary>PERF: a software GL (llvmpipe) allocates and frees large blocks for each batch of draws on this thread.
+    /// glibc's default gives such blocks back to the system and maps them afresh each time, and how often depends on
+    /// thresholds it moves as the run goes: one run drew 3 000 separate boxes on 17 ms of main-thread time a frame,
+    /// the next on 33 ms. Serving blocks up to 32 MB from the heap and keeping its top up to 128 MB makes every run the
+    /// cheap one; the peak memory of the city stays as it was.</summary>
+    static void KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MallocMmapThreshold, 32 << 20);
+            Mallopt(MallocTrimThreshold, 128 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator keeps its own ways.
+        }
+    }
+
+    const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    static extern int Mallopt(int parameter, int value);
 
     /// <summary>A soft white disc, brightest in the centre: particles and flares.</summary>
     static Texture2D MakeGlow(int size)
@@ -170,8 +212,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = cam.GpuProjection(aspect);
         var eye = cam.transform.position;
         RL.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // raylib's matrices are the transposes of System.Numerics' ones.
+        rlProjection = Matrix4x4.Transpose(proj);
+        rlView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(rlProjection);
+        Rlgl.SetMatrixModelView(rlView);
         // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
@@ -184,7 +229,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, cam);
         transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
+        BeginDraws();
         for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
+        EndDraws();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
@@ -221,12 +268,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawSky(Camera cam, Vector3 eye)
     {
         var cube = RenderSettings.skybox?.GetTexture("_Tex") as Cubemap ?? defaultSky;
-        sky.material.Maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = cube.Gpu();
         float s = MathF.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var part in skyCube.gpu!.Submesh(skyCube, 0))
-            RL.DrawMesh(part, sky.material, Matrix4x4.Transpose(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye)));
+        BeginDraws();
+        Use(sky);
+        Bind(CubeUnit, cube);
+        DrawParts(sky, skyCube.gpu!.Submesh(skyCube, 0), Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye));
+        EndDraws();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -282,6 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long total = 0;
         for (int i = 0; i < opaqueCount; i++) total += opaque[i].mesh.vertexCount;
         long part = Math.Max(total / FlushParts, MinFlushVertices), since = 0;
+        BeginDraws();
         for (int i = 0; i < opaqueCount; i++)
         {
             Draw(in opaque[i]);
@@ -289,7 +339,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (since < part || i == opaqueCount - 1) continue;
             since = 0;
             GlCommands.Flush();
+            // Drawing raylib's batch leaves no program bound and may have rebound texture unit 0.
+            BeginDraws();
         }
+        EndDraws();
     }
 
     const int FlushParts = 4, MinFlushVertices = 3000;
@@ -345,20 +398,86 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         var surface = new Vector4(m.shader.lit ? 1f : 0f, reflective ? m.reflectivity : 0f, vertexLit, 0f);
         var emission = new Vector3(m.emission.r, m.emission.g, m.emission.b);
+        // The colour goes through bytes, as raylib's materials hold it.
+        var c = ToRl(m.color);
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Use(p);
         // PERF: uniforms keep their values between draws; send only what changed.
         if (st != p.lastTexTransform) SetVec4(p, p.texTransform, p.lastTexTransform = st);
         if (surface != p.lastSurface) SetVec4(p, p.surface, p.lastSurface = surface);
         if (emission != p.lastEmission) SetVec3(p, p.emission, p.lastEmission = emission);
-        var maps = p.material.Maps;
-        maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = tex.Gpu();
-        maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        maps[(int)Raylib_cs.MaterialMapIndex.Cubemap].Texture = (reflective ? m.cube! : defaultSky).Gpu();
-        if (item.terrain?.terrainData is { } data) BindLayers(data);
-        var model = Matrix4x4.Transpose(item.model);
-        foreach (var part in item.mesh.gpu!.Submesh(item.mesh, item.submesh)) RL.DrawMesh(part, p.material, model);
+        if (colour != p.lastColour) SetVec4(p, p.colDiffuse, p.lastColour = colour);
+        Bind(0, tex);
+        if (reflective) Bind(CubeUnit, m.cube!);
+        if (item.terrain?.terrainData is { } data && data != boundLayers) BindLayers(data);
+        DrawParts(p, item.mesh.gpu!.Submesh(item.mesh, item.submesh), in item.model);
     }
 
-    /// <summary>The terrain's first four layers: textures on maps 1..4, repeats over the terrain, tints.</summary>
+    /// <summary>Forgets what the GL held: call before the draws of a pass and whenever raylib drew in between.</summary>
+    void BeginDraws()
+    {
+        bound = null;
+        boundLayers = null;
+        Array.Fill(boundTextures, Unknown);
+    }
+
+    /// <summary>Unbinds what the draws of a pass bound, leaving the GL as raylib's own drawing expects it.</summary>
+    void EndDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        for (int unit = 0; unit < boundTextures.Length; unit++)
+        {
+            if (boundTextures[unit] == 0) continue;
+            Rlgl.ActiveTextureSlot(unit);
+            if (unit == CubeUnit) Rlgl.DisableTextureCubemap();
+            else Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        BeginDraws();
+    }
+
+    void Use(GpuProgram p)
+    {
+        if (bound == p) return;
+        Rlgl.EnableShader(p.shader.Id);
+        bound = p;
+    }
+
+    /// <summary>Binds <paramref name="t"/> to <paramref name="unit"/> unless it is bound there already.</summary>
+    void Bind(int unit, Texture t)
+    {
+        // An upload binds its texture to the active unit and unbinds it after.
+        if (!t.gpuCurrent) Rlgl.ActiveTextureSlot(UploadUnit);
+        uint id = t.Gpu().Id;
+        if (boundTextures[unit] == id) return;
+        Rlgl.ActiveTextureSlot(unit);
+        if (unit == CubeUnit) Rlgl.EnableTextureCubemap(id);
+        else Rlgl.EnableTexture(id);
+        boundTextures[unit] = id;
+    }
+
+    /// <summary>Draws the parts of a mesh with the bound program at <paramref name="model"/>.</summary>
+    /// <remarks>PERF: raylib's DrawMesh binds and unbinds the program and every texture around each draw, which costs a
+    /// software GL a state check of all of them at the next draw; here only what changed is sent. The matrices are
+    /// raylib's own products and inverse, as DrawMesh works them out, so that every vertex lands where it did.</remarks>
+    void DrawParts(GpuProgram p, Raylib_cs.Mesh[] parts, in Matrix4x4 model)
+    {
+        var m = Matrix4x4.Transpose(model);
+        if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, m);
+        if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
+        Rlgl.SetUniformMatrix(p.mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, rlView), rlProjection));
+        foreach (var part in parts)
+        {
+            Rlgl.EnableVertexArray(part.VaoId);
+            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, part.VertexCount);
+        }
+    }
+
+    /// <summary>The terrain's first four layers: textures on units 1..4, repeats over the terrain, tints.</summary>
     void BindLayers(TerrainData data)
     {
         var layers = data.terrainLayers;
@@ -366,7 +485,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < 4; i++)
         {
             var l = i < layers.Length ? layers[i] : null;
-            ground.material.Maps[1 + i].Texture = (l?.diffuseTexture ?? white).Gpu();
+            Bind(1 + i, l?.diffuseTexture ?? white);
             tiling[2 * i] = l != null && l.tileSize.X > 0 ? data.size.X / l.tileSize.X : 1f;
             tiling[2 * i + 1] = l != null && l.tileSize.Y > 0 ? data.size.Z / l.tileSize.Y : 1f;
             var c = l?.color ?? Color.black;
@@ -374,6 +493,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetVec4(ground, locTiling01, new Vector4(tiling[0], tiling[1], tiling[2], tiling[3]));
         SetVec4(ground, locTiling23, new Vector4(tiling[4], tiling[5], tiling[6], tiling[7]));
+        boundLayers = data;
     }
 
     void DrawParticles(RenderWorld world, Camera cam)

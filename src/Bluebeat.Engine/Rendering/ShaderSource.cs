@@ -1,8 +1,9 @@
 namespace Bluebeat.Engine.Rendering;
 
 /// <summary>GLSL 330 programs of the scene renderer. Positions and normals arrive in game world axes; the
-/// cube map is addressed with z mirrored (the GPU's right-handed axes).</summary>
-internal static class ShaderSource
+/// cube map is addressed with z mirrored (the GPU's right-handed axes). Public so that a bare raylib loop (the
+/// render benchmark's baseline) can draw with the same programs.</summary>
+public static class ShaderSource
 {
     /// <summary>How much of a surface <c>d</c> metres away shows through the fog: fogParams = (mode: 0 none,
     /// 1 linear, 2 exponential, 3 exponential squared; density; start; end).</summary>

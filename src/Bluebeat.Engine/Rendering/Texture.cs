@@ -12,6 +12,9 @@ public abstract class Texture
     /// <summary>The GPU copy, made or refreshed if needed. Only valid while a window exists.</summary>
     internal abstract Raylib_cs.Texture2D Gpu();
 
+    /// <summary>True when <see cref="Gpu"/> returns the copy it holds without uploading anything.</summary>
+    internal abstract bool gpuCurrent { get; }
+
     /// <summary>True when the GPU copy holds the top row first (uploaded for 2D drawing), so that texture
     /// coordinates with v up must be flipped to sample it.</summary>
     internal virtual bool gpuTopRowFirst => true;

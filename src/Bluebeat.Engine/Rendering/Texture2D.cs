@@ -174,6 +174,7 @@ public sealed class Texture2D : Texture, IDisposable
     }
 
     internal override Raylib_cs.Texture2D Gpu() => EnsureGpu();
+    internal override bool gpuCurrent => uploaded && !dirty;
 
     /// <summary>The GPU copy, uploaded or refreshed if needed. Only valid while a window exists.</summary>
     internal unsafe Raylib_cs.Texture2D EnsureGpu()

@@ -1,4 +1,5 @@
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Platform;
 using Bluebeat.Game.core;
 using Bluebeat.Platform.Ads;
 
@@ -49,6 +50,9 @@ public class AdManager : Component
     public void MoreGame() => CallHost("MoreGame", "更多精彩");
     public void CCTS() => CallHost("CCTS", "联系客服");
     public void AddCoin() => CallHost("AddCoin", "增加金币");
+
+    /// <summary>Opens the privacy-policy page in the browser (when the build names one).</summary>
+    public static void yinsi() => new WebOpener().Open(Config.PrivacyPage);
 
     /// <summary>Asks the host to run <paramref name="method"/>; a host without it is logged and the game goes on.</summary>
     public void CallHost(string method, string logLine = "")

@@ -26,4 +26,8 @@ public class AdmobController : Component
     public void showAd() => host?.Call(nameof(showAd));
 
     public void hideAd() => host?.Call(nameof(hideAd));
+
+    public void pauseAd() => host?.Call(nameof(pauseAd));
+
+    public void resumeAd() => host?.Call(nameof(resumeAd));
 }

@@ -10,7 +10,7 @@ namespace Bluebeat.Game.content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = freeflight.FreeFlightScene.Name;
+    public const string DefaultScene = menu.MenuScene.Name;
 
     static bool registered;
 
@@ -36,6 +36,7 @@ public static class GameContent
         dialogs.DialogKit.RegisterAll();
         missions.ArrestMissionAsset.Register();
         missions.PoliceCallAssets.Register();
+        menu.MenuScene.RegisterAll();
         audio.GarageSounds.RegisterAll();
         SceneManager.Register(SceneNames.Garage, garage.GarageScene.Build);
     }

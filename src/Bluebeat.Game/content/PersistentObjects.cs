@@ -25,9 +25,15 @@ public static class PersistentObjects
             click.clip = Assets.Load<AudioClip>(SoundBank.AssetPath(SoundBank.Click));
             return go;
         });
-        // Analytics and cross-promotion have nothing to carry on the desktop yet; their objects still exist by name.
+        // Analytics has nothing to carry on the desktop; its object still exists by name.
         Assets.RegisterTemplate("GoogleAnalytics", () => Persistent("GoogleAnalytics"));
-        Assets.RegisterTemplate("IASController", () => Persistent("IASController"));
+        // No promoted apps on the desktop: the content is empty and the tiles stay hidden.
+        Assets.RegisterTemplate("IASController", () =>
+        {
+            var go = Persistent("IASController");
+            go.AddComponent<PromoContent>();
+            return go;
+        });
         Assets.RegisterTemplate("Admob", () =>
         {
             var go = Persistent("Admob");

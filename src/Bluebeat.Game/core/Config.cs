@@ -12,6 +12,15 @@ public static class Config
     public static bool DEBUG = false;
     public static string BundleID = "com.bluebeat.patrol";
     public static string GameName = "Bluebeat";
+    /// <summary>The statistics server (an https address without the path), or empty: then no launch is reported,
+    /// unless the environment's BLUEBEAT_STATS_URL names one.</summary>
+    public static string StatServer = "";
+    /// <summary>The product code sent as the statistics request's type.</summary>
+    public static string StatProduct = "bluebeat";
+    /// <summary>The https page where the game is rated, or empty: then no rating is offered.</summary>
+    public static string RatePage = "";
+    /// <summary>The https privacy-policy page, or empty: then it is not offered.</summary>
+    public static string PrivacyPage = "";
 
     // Progress and customisation
     public static int COINS = 0;
@@ -32,6 +41,13 @@ public static class Config
     public static int Quality = 0;
     public static bool muteAll = false;
     public static bool muteMusic = false;
+    /// <summary>Desktop options: music and effects volume 0..1, reminders, full screen, window size (an index of
+    /// the options panel's sizes).</summary>
+    public static float musicVolume = 1f;
+    public static float effectsVolume = 1f;
+    public static bool reminders = true;
+    public static bool fullScreen = false;
+    public static int windowSize = 0;
 
     // Screen metrics
     public static bool Tablette = false;

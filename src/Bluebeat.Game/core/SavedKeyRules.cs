@@ -26,6 +26,10 @@ public static class SavedKeyRules
     static Rule Catalogue(int fallback, string asset) => new(fallback, 0, int.MaxValue, asset: asset);
     static Rule Amount(double fallback, float max = float.MaxValue) => new(fallback, 0, max);
 
+    /// <summary>The window sizes the options offer, by the index saved in "windowsize" (declared before the rules,
+    /// which read its length).</summary>
+    public static readonly (int width, int height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
     static readonly Dictionary<string, Rule> rules = new(StringComparer.Ordinal)
     {
         ["coins"] = Count(),
@@ -59,6 +63,11 @@ public static class SavedKeyRules
         ["already_rate"] = Flag(),
         ["checklowfps"] = Count(),
         ["pubprovider"] = Count(),
+        ["musicvolume"] = Amount(1, 1),
+        ["effectsvolume"] = Amount(1, 1),
+        ["reminders"] = Flag(1),
+        ["fullscreen"] = Flag(),
+        ["windowsize"] = new(0, 0, WindowSizes.Length - 1),
     };
 
     /// <summary>Keys made of a prefix and an item identifier.</summary>

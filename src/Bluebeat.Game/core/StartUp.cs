@@ -38,6 +38,9 @@ public class StartUp : Component
         Config.checkLowFps = SavedKeyRules.GetInt("checklowfps") < 2;
     }
 
+    /// <summary>Closing the window (or any end of the run) keeps the progress, as leaving the scene does.</summary>
+    protected override void OnApplicationQuit() => SceneLoad.SaveProgress();
+
     void InitialiseOnce()
     {
         Application.targetFrameRate = 45;
@@ -100,6 +103,12 @@ public class StartUp : Component
         Config.muteAll = SavedKeyRules.GetInt("muteall") != 0;
         AudioListener.pause = Config.muteAll;
         Config.muteMusic = SavedKeyRules.GetInt("mutemusic") != 0;
+        Config.musicVolume = SavedKeyRules.GetFloat("musicvolume");
+        Config.effectsVolume = SavedKeyRules.GetFloat("effectsvolume");
+        AudioListener.volume = Config.effectsVolume;
+        Config.reminders = SavedKeyRules.GetInt("reminders") != 0;
+        Config.fullScreen = SavedKeyRules.GetInt("fullscreen") != 0;
+        Config.windowSize = SavedKeyRules.GetInt("windowsize");
     }
 
     public void LoadPub() => Config.PubProvider = SavedKeyRules.GetInt("pubprovider");

@@ -35,8 +35,6 @@ public class WinGui : Component
     /// <summary>Rank levels before and after the payout, and the coins it paid.</summary>
     public int oldLevel, newLevel, reward;
 
-    static readonly (string key, int coins)[] achievements = { ("achiev1", 1500), ("achiev2", 4000), ("achiev3", 7000), ("achiev4", 8500), ("achiev5", 10000) };
-
     /// <summary>Coin count-up speed: the whole difference in 1 / 0.55 s.</summary>
     public const float CountUpRate = 0.55f;
 
@@ -77,14 +75,7 @@ public class WinGui : Component
         PlayerPrefs.SetInt("rank", Config.RANK);
         PlayerPrefs.SetInt("coins", Config.COINS);
         PlayerPrefs.Save();
-        HaveToShowAchievement = false;
-        foreach (var (key, coins) in achievements)
-        {
-            if (PlayerPrefs.GetInt(key, 0) != 0 || Config.COINS < coins) continue;
-            PlayerPrefs.SetInt(key, 1);
-            HaveToShowAchievement = true;
-            break;
-        }
+        HaveToShowAchievement = frontend.Achievements.Earn(Config.COINS) >= 0;
     }
 
     public void ShowWinDialog()

@@ -63,7 +63,7 @@ public class MyPlayerManager : Component
         {
             case Config.stepFinFailed or Config.stepRefuel:
                 GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>()?.Play();
-                if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
+                SceneLoad.Go(SceneNames.Menu);
                 break;
             case Config.stepIntroCam:
                 break;

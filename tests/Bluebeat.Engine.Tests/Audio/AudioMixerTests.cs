@@ -64,14 +64,16 @@ public sealed class AudioMixerTests : IDisposable
     [InlineData(0.5f, 1f)]
     [InlineData(0.25f, 1f)]
     [InlineData(1f, 0.5f)] // the master volume scales every source
-    public void A_source_at_a_volume_gives_the_expected_loudness(float volume, float master)
+    [InlineData(0.5f, 0.2f, true)] // but one that plays at its own volume (music with its own setting)
+    public void A_source_at_a_volume_gives_the_expected_loudness(float volume, float master, bool ownVolume = false)
     {
         AudioListener.volume = master;
         var s = Source(Sine(450f, 0.8f, Rate / 10), loop: true);
         s.volume = volume;
+        s.ignoreListenerVolume = ownVolume;
         s.Play();
         var mix = Render(Rate / 2);
-        float expected = volume * master * 0.8f / MathF.Sqrt(2f);
+        float expected = volume * (ownVolume ? 1f : master) * 0.8f / MathF.Sqrt(2f);
         Assert.Equal(expected, Rms(mix, 0), 3);
         Assert.Equal(expected, Rms(mix, 1), 3);
     }

@@ -52,6 +52,20 @@ public static class PoliceCarTemplate
         return car;
     }
 
+    /// <summary>A car to look at, as the menu shows one: the body, the pulsing light bar and the wheels of the
+    /// catalogue entry, without physics, sounds or the player's components.</summary>
+    public static GameObject BuildDisplay(PoliceCarModel s)
+    {
+        var car = new GameObject("Car" + s.number);
+        var t = car.transform;
+        var shape = CarBodyMesh.Build(s);
+        BodyShell(s, shape, t);
+        BodyDetails.Add(s, shape.profile, t);
+        LightBarLamps(s, shape.profile, t).SetActive(true);
+        for (int i = 0; i < 4; i++) WheelModel(s, t, i);
+        return car;
+    }
+
     /// <summary>The painted shell with its glass and dark underside; the paint is material 0.</summary>
     internal static MeshRenderer BodyShell(PoliceCarModel s, CarBodyMesh.Body body, Transform car)
     {
@@ -108,8 +122,22 @@ public static class PoliceCarTemplate
         return bar.transform;
     }
 
-    /// <summary>The light bar with its flashing flares, and the siren, switched together by the car's GyroManage.</summary>
+    /// <summary>The light bar with its siren, switched together by the car's GyroManage.</summary>
     static void LightBar(PoliceCarModel s, BodyProfile profile, Transform car, GameObject root)
+    {
+        var gyro = LightBarLamps(s, profile, car);
+        var siren = new GameObject("Siren", car);
+        siren.AddComponent<AudioSource>().loop = true;
+        var sirenSwitch = siren.AddComponent<Siren>();
+        foreach (var name in CarSounds.Sirens)
+            if (Assets.Load<AudioClip>(name) is { } clip) sirenSwitch.a.Add(clip);
+        var manage = root.AddComponent<GyroManage>();
+        manage.gyro1 = gyro;
+        manage.audioSiren = sirenSwitch;
+    }
+
+    /// <summary>The light bar on the roof with its six flares and their pulse.</summary>
+    static Gyrophare LightBarLamps(PoliceCarModel s, BodyProfile profile, Transform car)
     {
         var bar = LightBarModel(s, profile, car);
         float w = s.lightBarWidth;
@@ -120,14 +148,7 @@ public static class PoliceCarTemplate
         gyro.red2 = Flare("Red2", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, -0.13f), bar);
         gyro.white2 = Flare("White2", Color.white, new Vector3(0f, 0.06f, -0.13f), bar);
         gyro.blue2 = Flare("Blue2", s.lampRight, new Vector3(w * 0.3f, 0.06f, -0.13f), bar);
-        var siren = new GameObject("Siren", car);
-        siren.AddComponent<AudioSource>().loop = true;
-        var sirenSwitch = siren.AddComponent<Siren>();
-        foreach (var name in CarSounds.Sirens)
-            if (Assets.Load<AudioClip>(name) is { } clip) sirenSwitch.a.Add(clip);
-        var manage = root.AddComponent<GyroManage>();
-        manage.gyro1 = gyro;
-        manage.audioSiren = sirenSwitch;
+        return gyro;
     }
 
     static LensFlare Flare(string name, Color c, Vector3 at, Transform parent)
@@ -188,12 +209,19 @@ public static class PoliceCarTemplate
             w.mass = 22f;
             w.forceAppPointDistance = 0.12f;
             c.wheels[i] = w;
-            var model = new GameObject("WheelModel" + i, car) { layer = PlayerLayer };
-            model.transform.localPosition = new Vector3(x, s.wheelRadius, z);
-            model.transform.localScale = new Vector3(s.wheelWidth, s.wheelRadius, s.wheelRadius);
-            TyreTemplates.Fit(0, model.transform);
-            models.wheelModels[i] = model.transform;
+            models.wheelModels[i] = WheelModel(s, car, i);
         }
+    }
+
+    /// <summary>Wheel <paramref name="i"/> as it looks (front left, front right, rear left, rear right), tyre 0 fitted.</summary>
+    static Transform WheelModel(PoliceCarModel s, Transform car, int i)
+    {
+        float x = (i % 2 == 0 ? -1f : 1f) * s.track / 2f, z = (i < 2 ? 1f : -1f) * s.wheelBase / 2f;
+        var model = new GameObject("WheelModel" + i, car) { layer = car.gameObject.layer };
+        model.transform.localPosition = new Vector3(x, s.wheelRadius, z);
+        model.transform.localScale = new Vector3(s.wheelWidth, s.wheelRadius, s.wheelRadius);
+        TyreTemplates.Fit(0, model.transform);
+        return model.transform;
     }
 
     static void Effects(PoliceCarModel s, Transform car)

@@ -26,10 +26,17 @@ public static class FreeFlightScene
     /// <summary>Terrain collider tiles, in terrain cells per side.</summary>
     public const int TileCells = 32;
 
-    static CityLayout? layout;
+    static readonly Lazy<CityLayout> layout = new(() => CityLayout.Generate());
 
     /// <summary>The city, generated once per process (it is the same on every run).</summary>
-    public static CityLayout City => layout ??= CityLayout.Generate();
+    public static CityLayout City => layout.Value;
+
+    /// <summary>Generates the city on a worker thread ahead of its first load, so that the load has only to build
+    /// it (the menu asks while its loading panel shows); a load that comes first waits for it.</summary>
+    public static void Prepare()
+    {
+        if (!layout.IsValueCreated) Task.Run(() => layout.Value);
+    }
 
     public static void Build()
     {

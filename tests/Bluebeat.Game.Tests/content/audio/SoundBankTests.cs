@@ -25,6 +25,9 @@ public class SoundBankTests
         { SoundBank.Lose, 0.8f, 1.5f, false },
         { SoundBank.Star, 0.2f, 0.6f, false },
         { SoundBank.RankUp, 0.6f, 1.5f, false },
+        { MenuMusic.Loop, 17f, 17.3f, true }, // eight bars at 112 beats a minute
+        { MenuMusic.Celebration, 2.5f, 4f, false },
+        { MenuMusic.Go, 0.3f, 0.8f, false },
     };
 
     [Theory]
