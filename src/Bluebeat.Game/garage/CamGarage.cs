@@ -8,6 +8,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.ads;
 using Bluebeat.Game.core;
+using Bluebeat.Game.frontend;
 using Bluebeat.Platform.Car;
 
 namespace Bluebeat.Game.garage;
@@ -164,11 +165,12 @@ public class CamGarage : Component
         CanvasMenu?.SetActive(true);
     }
 
+    /// <summary>The front end's music goes on where the menu left it.</summary>
     protected override void OnEnable()
     {
         if (music?.clip == null) return;
-        float length = music.clip.length;
-        music.time = length > 0f ? Config.AudioTime % length : 0f;
+        music.volume = Config.musicVolume;
+        music.time = Menu46.WrapMusicTime(Config.AudioTime, music.clip.length);
         if (!music.isPlaying && !Config.muteMusic) music.Play();
     }
 
@@ -365,7 +367,7 @@ public class CamGarage : Component
         }
         Config.DirectStartGame = forceDirectPlay == 1;
         AdManager.instance?.BtnClick();
-        if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
+        SceneLoad.Go(SceneNames.Menu);
     }
 
     public void CustumCarBT() => SelectCustumView(ViewCar);
@@ -384,15 +386,7 @@ public class CamGarage : Component
             audioIAP?.Play();
             SelectCustumView(ViewCar);
         }
-        new WebOpener().Open(StorePage);
-    }
-
-    public static string StorePage => "market://details?id=" + Config.BundleID;
-
-    public void clickUpdateGame()
-    {
-        audioClic?.Play();
-        new WebOpener().Open(StorePage);
+        new WebOpener().Open(Config.RatePage);
     }
 
     public void AddCoin()
@@ -401,8 +395,6 @@ public class CamGarage : Component
         AdManager.instance.AddCoin();
         if (CoinsUI != null) CoinsUI.text = Config.COINS.ToString();
     }
-
-    public void ShowAds() => AdManager.instance?.BtnClick();
 
     /// <summary>Moves to view <paramref name="step"/> (0 car, 1 tyres, 2 smoke, 3 coins, 4 paint). Leaving the paint view
     /// with paint not saved asks first.</summary>

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.core;
+using Bluebeat.Game.frontend;
 using Bluebeat.Game.garage;
 
 namespace Bluebeat.Game.Tests.garage;
@@ -79,6 +80,8 @@ public class GarageControlsTests
         rig.Seconds(1f);
         Reach(rig, PadButton.DpadDown, g.btPLAY!.GetComponent<Button>()!);
         Press(rig, PadButton.South);
-        Assert.True(Config.DirectStartGame);
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Menu, SceneManager.GetActiveScene().name);
+        Assert.Equal(1, GameObject.FindObjectOfType<Menu46>()!.StepLoading);
     }
 }

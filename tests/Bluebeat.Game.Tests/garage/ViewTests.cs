@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
+using Bluebeat.Game.frontend;
 using Bluebeat.Game.garage;
 
 namespace Bluebeat.Game.Tests.garage;
@@ -99,8 +100,10 @@ public class ViewTests
         Assert.Equal(-1, g.lastSens);
     }
 
-    [Fact]
-    public void The_drive_button_leaves_for_the_city_and_the_back_key_only_for_the_menu_or_the_car_view()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_drive_button_leaves_through_the_menu_for_the_city_and_the_back_key_for_the_menu_or_the_car_view(bool drive)
     {
         using var rig = GarageRig.Open();
         var g = rig.garage;
@@ -108,11 +111,14 @@ public class ViewTests
         rig.Seconds(0.9f);
         rig.Play((0.02f, "key down Escape"), (0.06f, "key up Escape"));
         Assert.Equal(CamGarage.ViewCar, g.StepView);
-        Assert.False(Config.DirectStartGame);
-        rig.Click(g.btPLAY!);
-        Assert.True(Config.DirectStartGame);
-        Config.DirectStartGame = true;
-        g.clickBack(0);
+        Assert.Equal(SceneNames.Garage, SceneManager.GetActiveScene().name);
+        Config.DirectStartGame = !drive;
+        if (drive) rig.Click(g.btPLAY!);
+        else rig.Play((0.02f, "key down Escape"), (0.06f, "key up Escape"));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Menu, SceneManager.GetActiveScene().name);
+        // The menu goes straight on to loading the city only after the drive button.
+        Assert.Equal(drive ? 1 : 0, GameObject.FindObjectOfType<Menu46>()!.StepLoading);
         Assert.False(Config.DirectStartGame);
     }
 }

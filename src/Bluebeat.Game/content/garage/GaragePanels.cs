@@ -3,6 +3,8 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.dialogs;
+using Bluebeat.Game.core;
+using Bluebeat.Game.frontend;
 using Bluebeat.Game.garage;
 
 namespace Bluebeat.Game.content.garage;
@@ -56,6 +58,9 @@ public static class GaragePanels
         DialogKit.Picture("Coin", bar.transform, Right, new Vector2(-126f, 0f), 28f, DialogKit.Coin);
         g.CoinsUI = DialogKit.Label("Coins", bar.transform, Right, new Vector2(-58f, 0f), new Vector2(100f, 40f), 22, TextAnchor.MiddleLeft, DialogKit.Gold);
         g.CoinsUI.bold = true;
+        var fps = DialogKit.Label("FPS", root, DialogKit.TopLeft, new Vector2(50f, -74f), new Vector2(90f, 24f), 14, TextAnchor.MiddleLeft, DialogKit.Lime);
+        fps.gameObject.AddComponent<FpsText>();
+        g.FPS = fps.gameObject;
     }
 
     static void CarPanel(CamGarage g, Transform root)
@@ -203,14 +208,16 @@ public static class GaragePanels
         DialogKit.Label("Earn", panel.transform, DialogKit.Top, new Vector2(0f, -64f), new Vector2(250f, 40f), 16, TextAnchor.MiddleCenter, DialogKit.Muted, "完成警察任务赚取金币");
         var rate = DialogKit.Button("RateBT", panel.transform, DialogKit.Top, new Vector2(0f, -110f), new Vector2(220f, 44f), DialogKit.PoliceBlue, "给游戏评分",
             g, nameof(CamGarage.OnClickRate), 20);
-        DialogKit.Button("AddCoinBT", panel.transform, DialogKit.Top, new Vector2(0f, -162f), new Vector2(220f, 44f), DialogKit.Gold, "免费金币",
+        // A build without a rating page offers none.
+        rate.gameObject.SetActive(Config.RatePage.Length > 0);
+        var free = DialogKit.Button("AddCoinBT", panel.transform, DialogKit.Top, new Vector2(0f, -162f), new Vector2(220f, 44f), DialogKit.Gold, "免费金币",
             g, nameof(CamGarage.AddCoin), 20);
         var hint = DialogKit.Label("BuyWarning", panel.transform, DialogKit.Bottom, new Vector2(0f, 26f), new Vector2(250f, 30f), 16, TextAnchor.MiddleCenter,
             DialogKit.Orange, "金币不够？快去巡逻！");
         hint.gameObject.AddComponent<BuyWarning>();
         panel.gameObject.AddComponent<BuyMenu>().RatePanel = rate;
         g.CanvasBUY = panel.gameObject;
-        g.firstInView[CamGarage.ViewBuy] = rate;
+        g.firstInView[CamGarage.ViewBuy] = rate.gameObject.activeSelf ? rate : free;
     }
 
     static void PaintPanel(CamGarage g, TexturePainter painter, Transform root)

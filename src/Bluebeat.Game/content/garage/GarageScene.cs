@@ -47,6 +47,7 @@ public static class GarageScene
         g.audioViewMove = DialogKit.Sound(sounds, GarageSounds.Whoosh);
         g.audioSkidmark = DialogKit.Sound(sounds, GarageSounds.Squeal, loop: true);
         g.audioIAP = DialogKit.Sound(sounds, SoundBank.Jingle);
+        g.music = DialogKit.Sound(sounds, MenuMusic.Loop, loop: true);
         var painter = new GameObject("TexturePainter").AddComponent<TexturePainter>();
         painter.sceneCamera = cam;
         GaragePanels.Build(g, painter);
