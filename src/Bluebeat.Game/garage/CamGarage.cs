@@ -339,7 +339,8 @@ public class CamGarage : Component
         var materials = info.BodyRenderer.sharedMaterials;
         if ((uint)info.matIndex >= (uint)materials.Length) return;
         var body = materials[info.matIndex];
-        if (PaintedBody.Load(info.ID) is { } paint)
+        if (!paints.TryGetValue(info.ID, out var paint)) paints[info.ID] = paint = PaintedBody.Load(info.ID);
+        if (paint != null)
         {
             body.mainTexture = paint;
             if (Config.DEBUG) Utils.Log("Load texture from Disk");
@@ -349,6 +350,15 @@ public class CamGarage : Component
         PlayerPrefs.SetInt("renderer", Config.RENDERER);
         PlayerPrefs.Save();
         body.SetTexture("_Cube", Assets.Load<Cubemap>(AssetNames.ReflectionMap + Config.RENDERER));
+    }
+
+    /// <summary>The saved paint of each car shown so far (none when it has none), read once.</summary>
+    readonly Dictionary<string, Texture2D?> paints = new();
+
+    /// <summary>The saved paint of car <paramref name="id"/> changed: it is read again when next shown.</summary>
+    public void ForgetPaint(string id)
+    {
+        if (paints.Remove(id, out var old)) old?.Dispose();
     }
 
     /// <summary>Back from a customisation view to the car; from the car view to the menu, which goes straight on to

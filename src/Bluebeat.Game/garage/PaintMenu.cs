@@ -219,6 +219,7 @@ public class PaintMenu : Component
                 painter.unsaved = false;
             }
             else painter.SaveTextureOnHDD(FilePathTexture);
+            myGarage?.ForgetPaint(infoCar.ID);
         }
         resetPending = false;
         leaveQuestion?.SetActive(false);

@@ -90,6 +90,39 @@ public class SceneRendererWindowTests
         }
     }
 
+    /// <summary>A mirrored object (scaled by -1 along x, as the right-hand wheels are) is drawn with its faces wound the other
+    /// way round: it shows from the side it faces, like its unmirrored twin, and not from behind.</summary>
+    [WindowFact]
+    public void A_mirrored_object_shows_the_same_faces_as_its_twin()
+    {
+        var window = new RaylibPresentation(160, 120, keepLastFrame: true);
+        using var host = new EngineHost(window);
+        host.BeginBuild();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        var quad = Primitives.Quad(3f, 3f);
+        var (plain, mirrored) = (new GameObject("Plain"), new GameObject("Mirrored"));
+        plain.transform.position = new Vector3(-2.5f, 0f, 0f);
+        mirrored.transform.position = new Vector3(2.5f, 0f, 0f);
+        mirrored.transform.localScale = new Vector3(-1f, 1f, 1f);
+        foreach (var (go, c) in new[] { (plain, red), (mirrored, green) })
+        {
+            go.AddComponent<MeshFilter>().sharedMesh = quad;
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = c };
+        }
+        host.EndBuild();
+        host.RunFrame(1f / 30f);
+        var pic = window.LastFrame()!;
+        foreach (var (go, c) in new[] { (plain, red), (mirrored, green) })
+        {
+            var v = cam.WorldToViewportPoint(go.transform.position);
+            var seen = pic.GetPixel((int)(v.X * pic.width), (int)(v.Y * pic.height));
+            Assert.True(MathF.Abs(seen.r - c.r) < Close && MathF.Abs(seen.g - c.g) < Close, $"{go.name} shows {seen}, not {c}");
+        }
+    }
+
     /// <summary>How far a channel may be from the colour drawn: the sun from above saturates the terrain's primaries.</summary>
     const float Close = 0.1f;
 }
