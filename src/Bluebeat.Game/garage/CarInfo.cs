@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 
@@ -31,4 +32,9 @@ public class CarInfo : Component
     public bool DateToUnlock;
 
     public Transform[] wheels = new Transform[4];
+
+    /// <summary>The rectangles of the body's texture (minimum and maximum texture coordinates) that each hold one
+    /// panel of paint: a stamp stays inside the one it is put on, and a touch outside all of them (glass, the
+    /// underside) paints nothing.</summary>
+    public (Vector2 min, Vector2 max)[] paintRegions = [];
 }

@@ -70,6 +70,7 @@ public class PaintMenu : Component
         painter?.Init();
         infoCar = myGarage?.currentInfo;
         FilePathTexture = infoCar != null ? PaintedBody.PathOf(infoCar.ID) ?? "" : "";
+        if (painter != null) painter.regions = infoCar?.paintRegions ?? [];
         resetPending = false;
         if (painter != null && Body() is { } body)
         {

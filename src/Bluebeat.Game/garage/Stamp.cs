@@ -18,6 +18,9 @@ public sealed class Stamp
     public float size;
     public float rotation;
 
+    /// <summary>The rectangle of texture the stamp may touch (minimum and maximum texture coordinates); all by default.</summary>
+    public Vector2 clipMin = Vector2.Zero, clipMax = Vector2.One;
+
     /// <summary>Share of a dab's radius over which its edge fades out.</summary>
     public const float SoftEdge = 0.3f;
 
@@ -87,9 +90,14 @@ public sealed class Stamp
         return (x0, y0, x1, y1);
     }
 
-    static (int, int, int, int) Clip(float x0, float y0, float x1, float y1, int side) =>
-        (Math.Clamp((int)MathF.Floor(x0), 0, side), Math.Clamp((int)MathF.Floor(y0), 0, side),
-         Math.Clamp((int)MathF.Ceiling(x1), 0, side), Math.Clamp((int)MathF.Ceiling(y1), 0, side));
+    /// <summary>The pixel rectangle (exclusive ends) of a box in pixels, within the picture and the clip rectangle.</summary>
+    (int, int, int, int) Clip(float x0, float y0, float x1, float y1, int side)
+    {
+        int lx = Math.Max(0, (int)MathF.Floor(clipMin.X * side)), ly = Math.Max(0, (int)MathF.Floor(clipMin.Y * side));
+        int hx = Math.Min(side, (int)MathF.Ceiling(clipMax.X * side)), hy = Math.Min(side, (int)MathF.Ceiling(clipMax.Y * side));
+        return (Math.Clamp((int)MathF.Floor(x0), lx, hx), Math.Clamp((int)MathF.Floor(y0), ly, hy),
+            Math.Clamp((int)MathF.Ceiling(x1), lx, hx), Math.Clamp((int)MathF.Ceiling(y1), ly, hy));
+    }
 
     /// <summary>Bilinear sample of a picture's raw pixels at u, v in 0..1.</summary>
     static Color Sample(byte[] src, int w, int h, float u, float v)

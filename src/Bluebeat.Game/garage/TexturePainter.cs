@@ -47,6 +47,9 @@ public class TexturePainter : Component
     /// <summary>Stamps placed since the painter was made (bakes and undos do not lower it).</summary>
     public int stampsMade;
 
+    /// <summary>The panels of the body's texture (see <see cref="CarInfo.paintRegions"/>); none means the whole texture is one.</summary>
+    public (Vector2 min, Vector2 max)[] regions = [];
+
     /// <summary>The base with the live stamps on it; the canvas is this with the preview over it.</summary>
     byte[] composite = null!;
     (int x0, int y0, int x1, int y1) preview;
@@ -209,8 +212,9 @@ public class TexturePainter : Component
                 break;
         }
         // The preview follows a finger on the car, and the mouse over it while no button is down.
-        bool show = hit && !saving && (isPainting || (!touching && !EventSystem.IsPointerOverWidget(at)));
-        ShowPreview(show ? PreviewStamp(uv) : null);
+        var region = hit ? Region(uv) : null;
+        bool show = region != null && !saving && (isPainting || (!touching && !EventSystem.IsPointerOverWidget(at)));
+        ShowPreview(show ? PreviewStamp(uv, region!.Value) : null);
         if (changed) canvasTexture.Apply();
         changed = false;
     }
@@ -250,9 +254,10 @@ public class TexturePainter : Component
     void DoAction(bool hit, Vector2 uv)
     {
         if (saving) return;
-        if (hit)
+        if (hit && Region(uv) is var (min, max))
         {
             var stamp = Make(mode, uv);
+            if (mode != Painter_BrushMode.REPAINT) (stamp.clipMin, stamp.clipMax) = (min, max);
             nbBrushFromLastClick++;
             allBrushes.Add(new SaveBrushAndNb(stamp, nbBrushFromLastClick, mode == Painter_BrushMode.DECAL));
             HidePreview();
@@ -262,6 +267,18 @@ public class TexturePainter : Component
         }
         brushCounter++;
         if (brushCounter >= MAX_BRUSH_COUNT) SaveTexture(false);
+    }
+
+    /// <summary>True when a stamp at the texture point would paint (it lies on a panel).</summary>
+    public bool Paintable(Vector2 uv) => Region(uv) != null;
+
+    /// <summary>The panel holding a texture point, or none (glass, the underside): the whole texture when there are no panels.</summary>
+    (Vector2, Vector2)? Region(Vector2 uv)
+    {
+        if (regions.Length == 0) return (Vector2.Zero, Vector2.One);
+        foreach (var (min, max) in regions)
+            if (uv.X >= min.X && uv.Y >= min.Y && uv.X <= max.X && uv.Y <= max.Y) return (min, max);
+        return null;
     }
 
     Stamp Make(Painter_BrushMode m, Vector2 uv) => m switch
@@ -275,8 +292,11 @@ public class TexturePainter : Component
     readonly Stamp shown = new(), edge = new() { kind = Stamp.Kind.Brush, tint = ringShadow }, rim = new() { kind = Stamp.Kind.Brush, tint = ring };
 
     /// <summary>What the current tool would put at <paramref name="uv"/>, to preview; none for the flood and render tools.</summary>
-    Stamp? PreviewStamp(Vector2 uv)
+    Stamp? PreviewStamp(Vector2 uv, (Vector2 min, Vector2 max) region)
     {
+        (shown.clipMin, shown.clipMax) = region;
+        (edge.clipMin, edge.clipMax) = region;
+        (rim.clipMin, rim.clipMax) = region;
         switch (mode)
         {
             case Painter_BrushMode.PAINT:

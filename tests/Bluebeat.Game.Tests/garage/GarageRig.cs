@@ -65,7 +65,7 @@ public sealed class GarageRig : IDisposable
         Frames(2);
     }
 
-    /// <summary>A screen point well inside the displayed car's body (its neighbours a few pixels round hit it too).</summary>
+    /// <summary>A screen point well inside a painted panel of the displayed car (its neighbours a few pixels round too).</summary>
     public Vector2 OnCar()
     {
         var p = painter;
@@ -75,7 +75,7 @@ public sealed class GarageRig : IDisposable
                 var at = new Vector2(720f, 360f) + r * new Vector2(MathF.Cos(a * MathF.PI / 8f), MathF.Sin(a * MathF.PI / 8f));
                 bool all = true;
                 foreach (var d in new[] { Vector2.Zero, new Vector2(12f, 0f), new Vector2(-12f, 0f), new Vector2(0f, 12f), new Vector2(0f, -12f) })
-                    all &= p.HitTestUVPosition(at + d, out _);
+                    all &= p.HitTestUVPosition(at + d, out var uv) && p.Paintable(uv);
                 if (all) return at;
             }
         throw new InvalidOperationException("the car is not on screen");

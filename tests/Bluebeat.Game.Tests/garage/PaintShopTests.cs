@@ -72,6 +72,18 @@ public class PaintShopTests
     }
 
     [Fact]
+    public void A_stroke_on_the_glass_paints_nothing_but_counts_towards_the_bake()
+    {
+        using var rig = OpenPaint();
+        var p = rig.painter;
+        var glass = Enumerable.Range(0, 64 * 36).Select(i => new Vector2(i % 64 * 20f, i / 64 * 20f))
+            .First(at => p.HitTestUVPosition(at, out var uv) && !p.Paintable(uv));
+        rig.Stroke(glass, 12);
+        Assert.Empty(p.allBrushes);
+        Assert.Equal(12, p.brushCounter);
+    }
+
+    [Fact]
     public void The_decal_sliders_turn_and_size_the_newest_decal_only()
     {
         using var rig = OpenPaint();

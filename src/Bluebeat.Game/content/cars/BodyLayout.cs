@@ -86,6 +86,16 @@ public sealed class BodyLayout
     public Vector2 Front(float x, float y) => new(frontCentre - x * scale, Margin + (y - faceBottom) * scale);
     public Vector2 Rear(float x, float y) => new(rearCentre + x * scale, Margin + (y - faceBottom) * scale);
 
+    /// <summary>The rectangle of texture each part holds (minimum and maximum corners): paint put on a part stays in it.</summary>
+    public (Vector2 min, Vector2 max)[] Regions() =>
+    [
+        (new(Margin, topCentre - topReach * scale), new(Margin + 2f * half * scale, topCentre + topReach * scale)),
+        (new(Margin, rightBelt - sideDown * scale), new(Margin + 2f * sideHalf * scale, rightBelt + sideUp * scale)),
+        (new(Margin, leftBelt - sideDown * scale), new(Margin + 2f * sideHalf * scale, leftBelt + sideUp * scale)),
+        (new(frontCentre - frontHalf * scale, Margin), new(frontCentre + frontHalf * scale, Margin + faceHeight * scale)),
+        (new(rearCentre - rearHalf * scale, Margin), new(rearCentre + rearHalf * scale, Margin + faceHeight * scale)),
+    ];
+
     /// <summary>The part a texture point belongs to and its place on it: station z (or x on the faces) and the
     /// arc or height matching the forward maps. None outside every part.</summary>
     public Part Locate(Vector2 uv, out float along, out float across)

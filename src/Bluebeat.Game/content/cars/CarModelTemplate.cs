@@ -42,6 +42,7 @@ public static class CarModelTemplate
         info.Price = s.price;
         info.TimeToUnlock = s.unlockDays > 0;
         info.TimeToUnlockDay = Math.Max(1, s.unlockDays);
+        info.paintRegions = shape.layout.Regions();
         for (int i = 0; i < 4; i++)
         {
             var anchor = new GameObject("Wheel" + i, t);

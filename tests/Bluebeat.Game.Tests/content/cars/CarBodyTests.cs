@@ -116,4 +116,27 @@ public class CarBodyTests
         var car = PoliceCars.All[number - 1];
         if (car.tailHeight < car.beltline + 0.3f) Assert.True(Any(v => v.Z < -0.35f), $"car {number} has no rear window");
     }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Each_painted_point_lies_in_exactly_one_panel_and_the_panels_keep_apart(int number)
+    {
+        var body = CarBodyMesh.Build(PoliceCars.All[number - 1]);
+        var regions = body.layout.Regions();
+        for (int i = 0; i < regions.Length; i++)
+            for (int j = i + 1; j < regions.Length; j++)
+            {
+                var (a, b) = (regions[i], regions[j]);
+                bool apart = a.max.X <= b.min.X || b.max.X <= a.min.X || a.max.Y <= b.min.Y || b.max.Y <= a.min.Y;
+                Assert.True(apart, $"car {number}: panels {i} and {j} overlap");
+            }
+        var (_, uv, _, tris) = Paint(number);
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            var c = (uv[tris[t]] + uv[tris[t + 1]] + uv[tris[t + 2]]) / 3f;
+            Assert.Equal(1, regions.Count(r => c.X >= r.min.X && c.Y >= r.min.Y && c.X <= r.max.X && c.Y <= r.max.Y));
+        }
+        // Glass and the underside use the one spot outside every panel.
+        Assert.DoesNotContain(regions, r => BodyLayout.Scrap.X >= r.min.X && BodyLayout.Scrap.Y >= r.min.Y && BodyLayout.Scrap.X <= r.max.X && BodyLayout.Scrap.Y <= r.max.Y);
+    }
 }
