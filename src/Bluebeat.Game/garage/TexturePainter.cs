@@ -53,7 +53,6 @@ public class TexturePainter : Component
     /// <summary>The base with the live stamps on it; the canvas is this with the preview over it.</summary>
     byte[] composite = null!;
     (int x0, int y0, int x1, int y1) preview;
-    bool changed;
     static readonly Color ring = new(1f, 1f, 1f, 0.9f), ringShadow = new(0f, 0f, 0f, 0.6f);
 
     protected override void Awake()
@@ -93,11 +92,7 @@ public class TexturePainter : Component
         Recomposite();
     }
 
-    public void SetBrushMode(Painter_BrushMode m)
-    {
-        mode = m;
-        changed = true;
-    }
+    public void SetBrushMode(Painter_BrushMode m) => mode = m;
 
     public void SetBrushSize(float newBrushSize) => brushSize = newBrushSize;
     public void SetBrushColor(Color c) => brushColor = c;
@@ -215,8 +210,6 @@ public class TexturePainter : Component
         var region = hit ? Region(uv) : null;
         bool show = region != null && !saving && (isPainting || (!touching && !EventSystem.IsPointerOverWidget(at)));
         ShowPreview(show ? PreviewStamp(uv, region!.Value) : null);
-        if (changed) canvasTexture.Apply();
-        changed = false;
     }
 
     void Begin()
@@ -327,8 +320,11 @@ public class TexturePainter : Component
             // Hollow: the composite shows through inside the ring.
             RestoreDisc(stamp.at, MathF.Max(0f, stamp.size - 6f / CanvasSize));
         }
-        changed = true;
+        Shown(preview);
     }
+
+    // PERF: only what changed goes to the GPU; a stroke touches a few thousand pixels a frame, not a million.
+    void Shown((int x0, int y0, int x1, int y1) r) => canvasTexture.Apply(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
 
     /// <summary>Copies the composite back over a disc of the canvas (centre in texture coordinates, width in texture widths).</summary>
     void RestoreDisc(Vector2 at, float size)
@@ -366,7 +362,7 @@ public class TexturePainter : Component
             int i = (y * CanvasSize + r.x0) * 4;
             Buffer.BlockCopy(composite, i, px, i, width);
         }
-        changed = true;
+        Shown(r);
     }
 
     /// <summary>The composite made again from the base and the live stamps, and shown.</summary>

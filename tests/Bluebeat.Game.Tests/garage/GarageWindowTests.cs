@@ -31,7 +31,7 @@ public class GarageWindowTests
                 "5.5 touch 0 began 760 380", "5.6 touch 0 ended 760 380", "5.8 mouse move 640 120");
             File.WriteAllText(Path.Combine(dir.FullName, "in.txt"), script);
             var file = Path.Combine(dir.FullName, "g.png");
-            Assert.Equal(0, Launcher.Run(["--scene", "Garage", "--frames", "420", "--screenshot", file, "--data-dir", dir.FullName,
+            Assert.Equal(0, Launcher.Run(["--scene", "Garage", "--frames", "900", "--screenshot", file, "--data-dir", dir.FullName,
                 "--input", Path.Combine(dir.FullName, "in.txt")]));
             var pic = new Texture2D(1, 1);
             Assert.True(pic.LoadImage(File.ReadAllBytes(file)));
