@@ -71,19 +71,24 @@ public static class CityBench
         Traffic(TrafficCars);
         Drive(host, -1, Warmup, _ => { });
         var times = new double[Measured];
+        var gui = new double[Measured];
         var bytes = new long[Measured];
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
             times[i] = frameMs;
+            gui[i] = Bluebeat.Engine.Gui.GuiRenderer.lastMilliseconds;
             bytes[i] = frameBytes;
         });
         var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
+        Array.Sort(gui);
         Array.Sort(bytes);
         double median = times[Measured / 2], low = times[Measured - Measured / 100];
         Console.WriteLine($"window 1280x720: median {median:0.00} ms ({1000 / median:0} fps), 1 % low {low:0.00} ms ({1000 / low:0} fps), " +
                           $"allocated per frame median {bytes[Measured / 2]} B, max {bytes[^1]} B");
+        Console.WriteLine($"driving screen (dashboard, map, pads, HUD, dialogs): GUI on the main thread per frame median {gui[Measured / 2]:0.00} ms, " +
+                          $"99 % {gui[Measured - Measured / 100]:0.00} ms");
         Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
                           $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");

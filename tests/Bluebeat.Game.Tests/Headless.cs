@@ -1,5 +1,7 @@
+using System.Globalization;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Headless;
+using Bluebeat.Engine.Input;
 
 namespace Bluebeat.Game.Tests;
 
@@ -19,5 +21,22 @@ public static class Headless
     public static void Run(this EngineHost host, int frames, float frameTime)
     {
         for (int i = 0; i < frames; i++) host.RunFrame(frameTime);
+    }
+
+    /// <summary>Presses or releases a key through the input script, as a device would at the next frame of
+    /// <paramref name="frameTime"/>.</summary>
+    public static void Key(this EngineHost host, Key k, bool down, float frameTime)
+    {
+        double at = host.clockState.unscaledTime + frameTime / 2f;
+        host.inputScript = InputScript.Parse(string.Create(CultureInfo.InvariantCulture, $"{at} key {(down ? "down" : "up")} {k}"));
+    }
+
+    /// <summary>Moves the mouse and presses or releases its left button at the next frame.</summary>
+    public static void Mouse(this EngineHost host, float x, float y, bool? down, float frameTime)
+    {
+        double at = host.clockState.unscaledTime + frameTime / 2f;
+        var text = string.Create(CultureInfo.InvariantCulture, $"{at} mouse move {x} {y}");
+        if (down is bool d) text += string.Create(CultureInfo.InvariantCulture, $"\n{at} mouse {(d ? "down" : "up")} left");
+        host.inputScript = InputScript.Parse(text);
     }
 }

@@ -12,6 +12,17 @@ public static class GuiRenderer
     /// (inside the frame's drawing, after the 3D pass). Everything but the drawing works without a window.</summary>
     public static void RunFrame(EngineHost host, bool draw)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Run(host, draw); }
+        finally { lastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds; }
+    }
+
+    /// <summary>Wall time the last frame's GUI took on the calling thread, ms: the GUI pass, the canvases' events
+    /// and layout, and issuing the draw commands (for the benchmarks).</summary>
+    public static double lastMilliseconds { get; private set; }
+
+    static void Run(EngineHost host, bool draw)
+    {
         var s = GuiState.Of(host);
         s.ReadPointers(host.input, host.presentation.width, host.presentation.height);
         s.BeginGuiPass();

@@ -50,6 +50,9 @@ public static class DeviceInput
         state.padStick = pad
             ? new Vector2(GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)), -GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)))
             : Vector2.Zero;
+        state.padRightStick = pad
+            ? new Vector2(GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.RightX)), -GamepadMapping.Steer(GetGamepadAxisMovement(Pad, GamepadAxis.RightY)))
+            : Vector2.Zero;
 
         var tilt = tiltSensor.Update(keyNow[(int)Key.Q], keyNow[(int)Key.E], stick, Math.Clamp(GetFrameTime(), 0f, 0.1f));
         if (tilt != tiltWas) state.acceleration = tilt;

@@ -26,4 +26,7 @@ public static class Input
     public static int touchCount => S.touchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);
     public static Vector3 acceleration => S.acceleration;
+
+    /// <summary>The gamepad's right stick, −1..1 on each axis with its dead zone removed, y up; zero without a pad.</summary>
+    public static Vector2 rightStick => S.padRightStick;
 }

@@ -26,6 +26,8 @@ public sealed class InputState
     public Vector2 mousePosition;
     /// <summary>The gamepad's left stick, −1..1 on each axis with its dead zone removed, y up; zero without a pad.</summary>
     public Vector2 padStick;
+    /// <summary>The gamepad's right stick, the same way as <see cref="padStick"/>.</summary>
+    public Vector2 padRightStick;
     /// <summary>Device tilt in g: x to the right, y up the screen, z out of it; (0, 0, −1) lying flat.</summary>
     public Vector3 acceleration = new(0f, 0f, -1f);
     public bool anyKeyDown { get; private set; }

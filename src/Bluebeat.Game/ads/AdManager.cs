@@ -43,13 +43,16 @@ public class AdManager : Component
         }
     }
 
-    public void GameStart() => CallHost("GameStart", "游戏开始");
-    public void GamePause() => CallHost("GamePause", "游戏暂停");
-    public void GameEnd() => CallHost("GameEnd", "游戏结束");
-    public void BtnClick() => CallHost("BtnClick", "按钮点击");
-    public void MoreGame() => CallHost("MoreGame", "更多精彩");
-    public void CCTS() => CallHost("CCTS", "联系客服");
-    public void AddCoin() => CallHost("AddCoin", "增加金币");
+    public void GameStart() => CallHost(nameof(GameStart), "游戏开始");
+    public void GamePause() => CallHost(nameof(GamePause), "游戏暂停");
+    public void GameEnd() => CallHost(nameof(GameEnd), "游戏结束");
+    public void BtnClick() => CallHost(nameof(BtnClick), "按钮点击");
+    public void MoreGame() => CallHost(nameof(MoreGame), "更多精彩");
+    public void CCTS() => CallHost(nameof(CCTS), "联系客服");
+    public void AddCoin() => CallHost(nameof(AddCoin), "增加金币");
+
+    /// <summary>The win dialog doubled its reward with the host's rewarded ad.</summary>
+    public void DoubleGetCoin() => CallHost(nameof(DoubleGetCoin));
 
     /// <summary>Opens the privacy-policy page in the browser (when the build names one).</summary>
     public static void yinsi() => new WebOpener().Open(Config.PrivacyPage);

@@ -1,5 +1,6 @@
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.ads;
 
@@ -22,5 +23,5 @@ public class PromoContent : Component
     }
 
     /// <summary>The promotion content of this process, when start-up has made it.</summary>
-    public static PromoContent? Find() => GameObject.Find("IASController")?.GetComponent<PromoContent>();
+    public static PromoContent? Find() => GameObject.Find(ObjectNames.IASController)?.GetComponent<PromoContent>();
 }

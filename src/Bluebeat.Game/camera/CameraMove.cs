@@ -30,6 +30,14 @@ public class CameraMove : Component
 
     /// <summary>Layers 9, 14 and 15 obstruct the view.</summary>
     public int layerMask = 0xC200;
+
+    /// <summary>The computer cars' layer (11): those at least <see cref="largeVehicleHeight"/> metres tall (buses)
+    /// can hide the car under a clear line to the aim point, and count as obstructions of the car's body.</summary>
+    public int trafficMask = 1 << 11;
+    public float largeVehicleHeight = 2.2f;
+
+    /// <summary>Height above the car's origin of the point of its body that must stay in view, metres.</summary>
+    public float bodyHeight = 1f;
     public bool isFollowPitch;
     public Texture2D? fadeTexture;
 
@@ -166,11 +174,12 @@ public class CameraMove : Component
         distanceFromheli = distance;
         newDirection = Vector3.Normalize(normalCam - targetPosition);
 
-        if (Physics.SphereCast(targetPosition, radiusCam, newDirection, out hit, distanceFromheli, layerMask))
+        float limit = Unobstructed();
+        if (limit < distanceFromheli)
         {
             float outStep = dezoom * dt;
-            if (hit.distance > currentDistance + outStep) currentDistance += outStep;
-            else currentDistance = hit.distance;
+            if (limit > currentDistance + outStep) currentDistance += outStep;
+            else currentDistance = limit;
         }
         else
         {
@@ -182,6 +191,21 @@ public class CameraMove : Component
             currentDistance = MathF.Min(currentDistance + dezoom * dt, distanceFromheli);
         }
         Place(targetPosition + newDirection * currentDistance);
+    }
+
+    /// <summary>How far along <see cref="newDirection"/> the camera may stand and still see the car: nothing on the
+    /// obstruction layers between it and the aim point, nor between it and the car's body, where a bus right behind
+    /// the car would hide it below a clear line to the aim point.</summary>
+    float Unobstructed()
+    {
+        float limit = Physics.SphereCast(targetPosition, radiusCam, newDirection, out hit, distanceFromheli, layerMask) ? hit.distance : distanceFromheli;
+        var body = target!.position + Vector3.UnitY * bodyHeight;
+        var toCamera = targetPosition + newDirection * limit - body;
+        float length = toCamera.Length();
+        if (length < 0.01f || !Physics.SphereCast(body, 0.5f * radiusCam, toCamera / length, out var h, length, layerMask | trafficMask)) return limit;
+        bool hides = ((1 << h.collider.gameObject.layer) & trafficMask) == 0 || h.collider.bounds.size.Y >= largeVehicleHeight;
+        // The camera comes as far in along its own line as the obstruction is along the body's.
+        return hides ? limit * h.distance / length : limit;
     }
 
     void Damp()

@@ -21,6 +21,8 @@ public static class GameContent
         Messages.undelivered = (go, message) => Utils.Log($"message {message} to {go.name} reached no receiver");
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);
+        DrivingPictures.RegisterAll();
+        freeflight.NoFuelEffect.Register();
         Font.Default.Preload(GameGlyphs.Characters);
         audio.SoundBank.RegisterAll();
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);

@@ -13,36 +13,34 @@ namespace Bluebeat.Game.content;
 /// "GoogleAnalytics", "IASController", "Admob"), the shared ad manager, and the screen fade "Fade".</summary>
 public static class PersistentObjects
 {
-    public const string Fade = "Fade";
-
     public static void RegisterAll()
     {
-        Assets.RegisterTemplate("ClicButton", () =>
+        Assets.RegisterTemplate(ObjectNames.ClicButton, () =>
         {
-            var go = Persistent("ClicButton");
+            var go = Persistent(ObjectNames.ClicButton);
             var click = go.AddComponent<AudioSource>();
             click.playOnAwake = false;
             click.clip = Assets.Load<AudioClip>(SoundBank.AssetPath(SoundBank.Click));
             return go;
         });
         // Analytics has nothing to carry on the desktop; its object still exists by name.
-        Assets.RegisterTemplate("GoogleAnalytics", () => Persistent("GoogleAnalytics"));
+        Assets.RegisterTemplate(ObjectNames.GoogleAnalytics, () => Persistent(ObjectNames.GoogleAnalytics));
         // No promoted apps on the desktop: the content is empty and the tiles stay hidden.
-        Assets.RegisterTemplate("IASController", () =>
+        Assets.RegisterTemplate(ObjectNames.IASController, () =>
         {
-            var go = Persistent("IASController");
+            var go = Persistent(ObjectNames.IASController);
             go.AddComponent<PromoContent>();
             return go;
         });
-        Assets.RegisterTemplate("Admob", () =>
+        Assets.RegisterTemplate(ObjectNames.Admob, () =>
         {
-            var go = Persistent("Admob");
+            var go = Persistent(ObjectNames.Admob);
             go.AddComponent<AdmobController>().host = new DesktopAdHost(Utils.Log);
             return go;
         });
-        Assets.RegisterTemplate(Fade, () =>
+        Assets.RegisterTemplate(AssetNames.Fade, () =>
         {
-            var canvas = new GameObject(Fade).AddComponent<Canvas>();
+            var canvas = new GameObject(AssetNames.Fade).AddComponent<Canvas>();
             canvas.sortingOrder = 90;
             var img = RectTransform.CreateStretched("FadeImage", canvas.transform).gameObject.AddComponent<Image>();
             img.color = Color.clear;

@@ -8,8 +8,10 @@ using Bluebeat.Game.vehicle;
 namespace Bluebeat.Game.controls;
 
 /// <summary>The keyboard and mouse source of the desktop: the axes "Vertical" and "Horizontal" drive and
-/// steer, the button "Brake" toggles siren and roof lights, a click on the map button opens the city map and a
-/// drag on the look pad turns the camera.</summary>
+/// steer (keys or the gamepad), the button "Brake" toggles siren and roof lights, the button "Map" (M, pad
+/// North) opens and closes the city map and the right stick turns the camera. Without the on-screen controls a
+/// click on the map button opens the city map and a drag on the look pad turns the camera; with them the mouse
+/// is a finger of the touch source.</summary>
 public class InputClavier : Component, IInputSource
 {
     /// <summary>The look pad "CenterPad" and the map button "MapButton", when the scene has them.</summary>
@@ -25,18 +27,47 @@ public class InputClavier : Component, IInputSource
     public const float TOUCH_SCALE_FACTOR = 0.2f;
     public bool goingMap;
 
+    /// <summary>The mouse clicks the map and drags the look pad (off while the touch source reads it).</summary>
+    public bool mouseLook = true;
+
+    /// <summary>Degrees per second the right stick turns the camera at full travel.</summary>
+    public const float StickLookSpeed = 120f;
+
+    bool stickLooking;
+
     public void StartMe()
     {
         padCenterPad = GameObject.Find(ObjectNames.CenterPad);
         buttonMap = GameObject.Find(ObjectNames.MapButton);
+        // With the on-screen controls the mouse is one of the touch source's fingers, not a second look drag.
+        mouseLook = GetComponent<InputTactil>() == null || padCenterPad?.GetComponent<GuiPad>() == null;
     }
 
     public void UpdateMe(PlayerMove playerMove)
     {
         playerMove.Forward(Input.GetAxis("Vertical"));
-        playerMove.Turn(Input.GetAxis("Horizontal"));
-        Mouse(playerMove);
+        playerMove.TurnKeys(Input.GetAxis("Horizontal"));
+        if (mouseLook) Mouse(playerMove);
+        Stick(playerMove);
         if (Input.GetButtonDown("Brake")) playerMove.Breaks();
+        if (Input.GetButtonDown("Map")) ToggleMap(playerMove);
+    }
+
+    void ToggleMap(PlayerMove playerMove)
+    {
+        var map = buttonMap?.GetComponent<MapGui>();
+        goingMap = !(map != null ? map.isWhole : goingMap);
+        playerMove.ShowMap(goingMap);
+    }
+
+    /// <summary>The right stick swings the camera; let go, it returns behind the car.</summary>
+    void Stick(PlayerMove playerMove)
+    {
+        var s = Input.rightStick;
+        bool looking = s != Vector2.Zero;
+        if (looking != stickLooking) playerMove.ResetView(!looking);
+        stickLooking = looking;
+        if (looking) playerMove.RotateView(-s.Y * StickLookSpeed * Time.unscaledDeltaTime, s.X * StickLookSpeed * Time.unscaledDeltaTime);
     }
 
     void Mouse(PlayerMove playerMove)

@@ -15,4 +15,7 @@ public static class AssetNames
 
     /// <summary>The skin of the immediate-mode GUI.</summary>
     public const string MainGui = "MainGui";
+
+    /// <summary>The screen fade between driving and a dialog.</summary>
+    public const string Fade = "Fade";
 }

@@ -18,11 +18,14 @@ public static class ObjectNames
     /// <summary>The parent of every on-screen control, shown while the player may drive.</summary>
     public const string AllControl = "AllControl";
 
-    /// <summary>The on-screen controls: the city map button, the look pad and the two steering controls.</summary>
+    /// <summary>The on-screen controls: the city map button, the look pad, the two steering controls, the throttle
+    /// pad and the siren button.</summary>
     public const string MapButton = "MapButton";
     public const string CenterPad = "CenterPad";
     public const string RightPad = "RightPad";
     public const string SteerPad = "SteerPad";
+    public const string LeftPad = "LeftPad";
+    public const string BreakButton = "BreakButton";
 
     /// <summary>The pause dialog.</summary>
     public const string PauseBox = "PauseBox";
@@ -33,8 +36,12 @@ public static class ObjectNames
     /// <summary>The main menu's canvas.</summary>
     public const string CanvasMenu = "CanvasMenu";
 
-    /// <summary>The persistent object whose sound is the button click.</summary>
+    /// <summary>The persistent objects that start-up makes from the templates of the same names: the button click's
+    /// sound, analytics, cross-promotion and the ad controller.</summary>
     public const string ClicButton = "ClicButton";
+    public const string GoogleAnalytics = "GoogleAnalytics";
+    public const string IASController = "IASController";
+    public const string Admob = "Admob";
 
     /// <summary>The parent of the placed traffic cars.</summary>
     public const string TrafficCarsContainer = "TrafficCarsContainer";

@@ -23,13 +23,13 @@ public class StartUp : Component
     public Bounds? playArea;
 
     public static readonly Vector3 DefaultPlayerPosition = new(-319f, 41f, -985f);
-    static readonly string[] persistentNames = { "ClicButton", "GoogleAnalytics", "IASController" };
+    static readonly string[] persistentNames = { ObjectNames.ClicButton, ObjectNames.GoogleAnalytics, ObjectNames.IASController };
 
     protected override void Awake()
     {
         if (!Config.isInitailzed) InitialiseOnce();
         foreach (var n in persistentNames) EnsureObject(n);
-        EnsureObject("Admob")?.GetComponent<ads.AdmobController>()?.loadInterstitial();
+        EnsureObject(ObjectNames.Admob)?.GetComponent<ads.AdmobController>()?.loadInterstitial();
         if (FromInGame)
         {
             SelectHandling();

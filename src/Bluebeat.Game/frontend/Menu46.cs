@@ -112,9 +112,9 @@ public class Menu46 : Component
 
     protected override void Start()
     {
-        admobController = GameObject.Find("Admob")?.GetComponent<AdmobController>();
+        admobController = GameObject.Find(ObjectNames.Admob)?.GetComponent<AdmobController>();
         if (!Config.muteAll) AudioListener.pause = false;
-        audioClic = GameObject.Find("ClicButton")?.GetComponent<AudioSource>();
+        audioClic = GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>();
         if (Config.DirectStartGame)
         {
             Config.DirectStartGame = false;

@@ -21,9 +21,7 @@ public class LostGui : Component
     /// <summary>Rank points the loss cost; 0 for a mishap on patrol.</summary>
     public int penalty;
 
-    public const string MenuScene = "menu";
-
-    AdmobController? Ads => admobController ??= GameObject.Find("Admob")?.GetComponent<AdmobController>();
+    AdmobController? Ads => admobController ??= GameObject.Find(ObjectNames.Admob)?.GetComponent<AdmobController>();
 
     public void showLost(bool yes)
     {
@@ -70,6 +68,6 @@ public class LostGui : Component
 
     public void onClick_Home()
     {
-        if (SceneManager.Exists(MenuScene)) SceneManager.LoadScene(MenuScene);
+        if (SceneManager.Exists(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
     }
 }

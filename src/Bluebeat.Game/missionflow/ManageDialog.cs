@@ -16,8 +16,6 @@ public class ManageDialog : Component
     /// <summary>An achievement overlay is on screen.</summary>
     public bool activeAchievement;
 
-    public const string AchievementAsset = "Achievement";
-
     protected override void Awake() => CanvasDrift?.SetActive(true);
 
     public void showPause(bool yes) => Show(PauseUI, yes);
@@ -56,12 +54,10 @@ public class ManageDialog : Component
     public void ShowAchievmentNow()
     {
         activeAchievement = true;
-        if (Assets.HasTemplate(AchievementAsset)) Assets.Instantiate(AchievementAsset);
+        if (Assets.HasTemplate(MissionFlowNames.Achievement)) Assets.Instantiate(MissionFlowNames.Achievement);
     }
 
     public void hideAchievment() => activeAchievement = false;
-
-    public const string LoadingAdsAsset = "LoadingAds";
 
     /// <summary>Paces interstitials at the end of a mission: one is due every <see cref="Config.PubHz"/> ends
     /// (0 only at the first, −1 at every one); a due end without a loaded ad asks for one and stays due.</summary>
@@ -81,7 +77,7 @@ public class ManageDialog : Component
         {
             ads.showInterstitial();
             Config.nbMissionJouer = n + 1;
-            if (Assets.HasTemplate(LoadingAdsAsset)) Assets.Instantiate(LoadingAdsAsset);
+            if (Assets.HasTemplate(MissionFlowNames.LoadingAds)) Assets.Instantiate(MissionFlowNames.LoadingAds);
         }
     }
 }

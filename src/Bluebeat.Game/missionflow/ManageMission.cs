@@ -47,22 +47,28 @@ public class ManageMission : Component
 
     public const string LaunchLoading = nameof(LaunchLoadingMission);
 
+    /// <summary>The out-of-fuel effect made at the car when the tank runs dry (a template that removes itself).</summary>
+    public string NoFuelObj = "";
+
+    /// <summary>Seconds from a dry tank to the refuel dialog (the effect's life).</summary>
+    public const float RefuelAfter = NoFuel.Lifetime;
+
     protected override void Awake()
     {
         Config.myMissionManager = this;
-        myLoadingMissionGui = GameObject.Find("LoadingMissionBox")?.GetComponent<LoadingMissionGui>();
-        myWinGui = GameObject.Find("WinBox")?.GetComponent<WinGui>();
-        myLostGui = GameObject.Find("LostBox")?.GetComponent<LostGui>();
-        myMissions = GameObject.Find("MissionsBox")?.GetComponent<MissionsGui>();
-        myCam = GameObject.Find("Main Camera")?.GetComponent<CameraMove>();
+        myLoadingMissionGui = GameObject.Find(MissionFlowNames.LoadingMissionBox)?.GetComponent<LoadingMissionGui>();
+        myWinGui = GameObject.Find(MissionFlowNames.WinBox)?.GetComponent<WinGui>();
+        myLostGui = GameObject.Find(MissionFlowNames.LostBox)?.GetComponent<LostGui>();
+        myMissions = GameObject.Find(MissionFlowNames.MissionsBox)?.GetComponent<MissionsGui>();
+        myCam = GameObject.Find(ObjectNames.MainCamera)?.GetComponent<CameraMove>();
         starsMain = GameObject.Find(ObjectNames.MainStars)?.GetComponent<StarsMain>();
-        audioClic = GameObject.Find("ClicButton")?.GetComponent<AudioSource>();
-        GameObject.Find("IASAdvertWinLost")?.SetActive(false);
+        audioClic = GameObject.Find(ObjectNames.ClicButton)?.GetComponent<AudioSource>();
+        GameObject.Find(MissionFlowNames.IASAdvertWinLost)?.SetActive(false);
     }
 
     protected override void Start()
     {
-        TrafficCars = GameObject.Find("TrafficCarsContainer");
+        TrafficCars = GameObject.Find(ObjectNames.TrafficCarsContainer);
         SpawnCar(null, false);
     }
 
@@ -257,8 +263,8 @@ public class ManageMission : Component
         AdManager.instance?.BtnClick();
     }
 
-    public static string MissionAsset(int prefabID) => "mission/M" + prefabID + "-prefab";
-    public static string MissionObject(int prefabID) => "M" + prefabID + "-prefab";
+    public static string MissionAsset(int prefabID) => MissionFlowNames.MissionAssetPrefix + prefabID + MissionFlowNames.MissionSuffix;
+    public static string MissionObject(int prefabID) => MissionFlowNames.MissionObjectPrefix + prefabID + MissionFlowNames.MissionSuffix;
 
     public void SetupMission(bool setup)
     {
@@ -384,6 +390,36 @@ public class ManageMission : Component
         }
         else SpawnCar(null, false);
         AdManager.instance?.BtnClick();
+    }
+
+    // Refuel
+
+    /// <summary>The tank ran dry while driving on patrol: the car stops, the effect plays and the refuel dialog
+    /// opens <see cref="RefuelAfter"/> seconds later. A car that is not driving (a dialog is up) is left alone.</summary>
+    public void LoadingRefuel()
+    {
+        if (Config.Step != Config.stepInGame || Config.MissionStep != Config.mstepNone) return;
+        Config.AllControl?.SetActive(false);
+        Config.showGUI = false;
+        Config.Step = Config.stepRefuel;
+        Move?.Reset(false);
+        SetDrag(0.5f);
+        if (Config.MyPlayer != null && Assets.HasTemplate(NoFuelObj))
+            Assets.Instantiate(NoFuelObj, Config.MyPlayer.transform.position, Config.MyPlayer.transform.rotation);
+        Invoke(nameof(LoadingFuelStart), RefuelAfter);
+    }
+
+    public void LoadingFuelStart() => myLoadingMissionGui?.showLoadingMission(true, 1);
+
+    /// <summary>The refuel dialog's go button: back to the road, ready to drive off (the tank is already full).</summary>
+    public void onClickLoadingRefuelEnd()
+    {
+        if (Config.Step != Config.stepRefuel) return;
+        myLoadingMissionGui?.showLoadingMission(false, 1);
+        Config.Step = Config.stepInGameButNotReady;
+        Config.MissionStep = Config.mstepNone;
+        Config.AllControl?.SetActive(true);
+        Config.showGUI = true;
     }
 
     // Rank panel

@@ -38,7 +38,7 @@ public class WinGui : Component
     /// <summary>Coin count-up speed: the whole difference in 1 / 0.55 s.</summary>
     public const float CountUpRate = 0.55f;
 
-    AdmobController? Ads => admobController ??= GameObject.Find("Admob")?.GetComponent<AdmobController>();
+    AdmobController? Ads => admobController ??= GameObject.Find(ObjectNames.Admob)?.GetComponent<AdmobController>();
 
     public void showWin(bool yes)
     {
@@ -178,7 +178,7 @@ public class WinGui : Component
         Utils.Log("coins " + Config.COINS);
         btDouble?.SetActive(false);
         ShowAddCoins();
-        AdManager.instance?.CallHost("DoubleGetCoin");
+        AdManager.instance?.DoubleGetCoin();
         Utils.Log("double");
     }
 

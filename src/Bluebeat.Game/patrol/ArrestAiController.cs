@@ -48,8 +48,6 @@ public class ArrestAiController : Component
     public float ForceBrake, ForceTurn;
     public int ForceTurnSens;
 
-    public const string GraphName = "ArrestAllContainers";
-
     const float ReachDistance = 12f, SlowDistance = 30f, WaitDistance = 90f, KmhPerMs = 3.6f;
 
     protected override void Awake()
@@ -61,7 +59,7 @@ public class ArrestAiController : Component
         isWaitingPlayer = -1;
         currentMaxSpeed = originalMaxSpeed;
         myPlayer = Config.MyPlayer?.transform;
-        myCheckpointsContainer = GameObject.Find(GraphName)?.GetComponent<AITargetAllContainer>();
+        myCheckpointsContainer = GameObject.Find(PatrolNames.ArrestAllContainers)?.GetComponent<AITargetAllContainer>();
     }
 
     /// <summary>The way on from <see cref="currentCheckpoint"/>, chosen one waypoint early so that the car can slow

@@ -257,7 +257,7 @@ public class PatrolDirector : Component
         if (!offering || !DrivingFreely) return;
         offering = false;
         TimeToAccept = 0;
-        if (Assets.HasTemplate("Fade")) Assets.Instantiate("Fade");
+        if (Assets.HasTemplate(AssetNames.Fade)) Assets.Instantiate(AssetNames.Fade);
         Config.myMissionManager?.PreLaunchMission();
         CloseOffer();
         myMissionUI?.ShowDialog(-1);

@@ -164,13 +164,20 @@ public class TSSimpleCar : Component, ITrafficCar
 
     public int GetArrestStatus() => ArrestStatus;
 
+    /// <summary>Speed at which the traffic restarts after a pause with a start speed, m/s.</summary>
+    public const float RestartSpeed = 10f;
+
+    /// <summary>Holds the car (full brake), or lets it go; with <paramref name="setSpeedInit"/> it goes at
+    /// <see cref="RestartSpeed"/>, or slower where it stands in a bend that it could not take so fast: an imposter turns
+    /// as fast as its lane does, and a fleeing car made real out of one in a junction would spin out.</summary>
     public void SetPause(bool yes, bool setSpeedInit)
     {
         isPause = yes;
         if (!yes && setSpeedInit)
         {
-            if (body != null) body.velocity = myTransform!.forward * 10f;
-            vitesseXZ_imposter = 10f;
+            float speed = MathF.Min(RestartSpeed, trafficAI != null && trafficAI.enabled ? trafficAI.CornerSpeed() : RestartSpeed);
+            if (body != null) body.velocity = myTransform!.forward * speed;
+            vitesseXZ_imposter = speed;
         }
         if (arrestAI != null) arrestAI.coefMaxSpeed = 1f;
     }

@@ -14,8 +14,13 @@ public class CityVegetation : Component
     public List<Renderer> grassCells = [];
     public ManageQuality? quality;
 
-    /// <summary>Distance (metres, from the camera to the nearest point of a cell) up to which trees are detailed.</summary>
+    /// <summary>Distance (metres, from the camera to the nearest point of a cell) up to which trees are detailed:
+    /// <see cref="NearPerBillboard"/> times the level's tree billboard distance.</summary>
     public float nearTrees = 80f;
+
+    /// <summary>The plain trees are meshes, not flat billboards, and hold up this many times nearer than the
+    /// level's billboard distance.</summary>
+    public const float NearPerBillboard = 4f;
 
     Transform? eye;
 
@@ -36,6 +41,7 @@ public class CityVegetation : Component
         if (quality == null || eye == null) return;
         var at = eye.position;
         float trees = quality.terrain.treeDistance;
+        nearTrees = NearPerBillboard * quality.terrain.treeBillboardDistance;
         foreach (var cell in treeCells)
         {
             float d = Distance(cell.area, at);

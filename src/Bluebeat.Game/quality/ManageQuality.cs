@@ -94,19 +94,17 @@ public class ManageQuality : Component
         CameraCullingLarge = Utils.QualityToV3(CameraCullingLarge_C);
 
         var interior = Config.MyPlayer != null ? Config.MyPlayer.InteriorHD : null;
-        if (interior != null)
+        // Going back up keeps the cheap glass. A car without a detailed interior still has its glass.
+        if (i <= 0.5f)
         {
-            // Going back up keeps the cheap glass.
-            if (i <= 0.5f)
-            {
-                interior.SetActive(false);
-                if (GlassCar != null) GlassCar.shader = Shader.Find("Legacy Shaders/Diffuse Fast")!;
-            }
-            else interior.SetActive(true);
+            interior?.SetActive(false);
+            if (GlassCar != null) GlassCar.shader = Shader.Find("Legacy Shaders/Diffuse Fast")!;
         }
+        else interior?.SetActive(true);
 
         terrain = new TerrainSettings(PixelError, BaseMapDistance, TreeDistance, TreeBillboard, TreeFadeBillboard,
             GrassDistance > 0f ? 1f : 0f, GrassDistance);
+        foreach (var t in Terrain.activeTerrains) ApplyTo(t, terrain);
 
         Config.ObjectDistance = ObjectDistance;
         if (mainCamera != null)
@@ -131,6 +129,14 @@ public class ManageQuality : Component
             myFTS.carCount = Mathf.RoundToInt(Utils.QualityToV3(FTSnbCarCity_C));
             myFTS.closeRange = Utils.QualityToV3(FTSdistImposter_C);
         }
+    }
+
+    /// <summary>The terrain's share of a level: its pixel error, in the engine's finer scale (a thirtieth), and
+    /// the distances beyond which its chunks grow coarser, from the base-map distance.</summary>
+    public static void ApplyTo(Terrain t, in TerrainSettings s)
+    {
+        t.heightmapPixelError = s.pixelError / 30f;
+        t.detailDistances = new Vector2(0.4f * s.baseMapDistance, s.baseMapDistance);
     }
 
     protected override void Update()

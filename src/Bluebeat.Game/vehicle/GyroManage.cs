@@ -30,7 +30,7 @@ public class GyroManage : Component
 
     public void SetForceGyro(bool onoff)
     {
-        myGui?.SendMessage("RefreshBreakTexture", !onoff);
+        myGui?.SendMessage(nameof(controls.ManageGUI.RefreshBreakTexture), !onoff);
         Switch(onoff);
         isActive = onoff;
     }

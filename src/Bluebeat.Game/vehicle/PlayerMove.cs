@@ -22,8 +22,13 @@ public class PlayerMove : Component
     /// <summary>The handbrake is held because the player has not driven off yet.</summary>
     public bool isBreaking;
 
-    /// <summary>Button steering reaches this fraction of full lock.</summary>
+    /// <summary>Button steering reaches this fraction of full lock; so do the keys and the gamepad's stick,
+    /// whatever the steering mode.</summary>
     public const float ButtonSteer = 0.7f;
+
+    // Several sources may drive in one frame (keys, pad, on-screen controls): each action takes the strongest.
+    int forwardFrame = -1, steerFrame = -1;
+    float forwardTaken, steerTaken;
 
     public void StartMe()
     {
@@ -47,7 +52,7 @@ public class PlayerMove : Component
 
     public void Forward(float force)
     {
-        if (myCar == null) return;
+        if (myCar == null || !Strongest(ref forwardFrame, ref forwardTaken, force)) return;
         if (Config.Step == Config.stepInGame)
         {
             bool coasting = MathF.Abs(force) < 1e-6f;
@@ -63,16 +68,34 @@ public class PlayerMove : Component
         }
     }
 
+    /// <summary>Steering from the on-screen controls or the tilt, shaped by the steering mode.</summary>
     public void Turn(float force)
     {
-        if (myCar == null || Config.Step != Config.stepInGame) return;
         float steer = Config.PadMode switch
         {
             1 => force * ButtonSteer,
             2 => TURN_CURVE_WHEEL.Evaluate(MathF.Abs(force)) * MathF.Sign(force),
             _ => TURN_CURVE_TILT.Evaluate(MathF.Abs(force)) * MathF.Sign(force),
         };
+        Steer(steer);
+    }
+
+    /// <summary>Steering from the keys or the gamepad's stick, which keep their own curve in every mode.</summary>
+    public void TurnKeys(float force) => Steer(force * ButtonSteer);
+
+    void Steer(float steer)
+    {
+        if (myCar == null || Config.Step != Config.stepInGame || !Strongest(ref steerFrame, ref steerTaken, steer)) return;
         myCar.InputSteer(steer);
+    }
+
+    /// <summary>True for the first value of a frame and for one at least as strong as any before it in that frame.</summary>
+    static bool Strongest(ref int frame, ref float taken, float value)
+    {
+        if (frame == Time.frameCount && MathF.Abs(value) < MathF.Abs(taken)) return false;
+        frame = Time.frameCount;
+        taken = value;
+        return true;
     }
 
     /// <summary>Toggles the siren and the roof lights.</summary>
@@ -85,7 +108,7 @@ public class PlayerMove : Component
     public void ShowMap(bool b)
     {
         if (myMap == null) return;
-        myMap.SendMessage(b && DrivingOrReady() ? "wholemapShow" : "wholemapHide");
+        myMap.SendMessage(b && DrivingOrReady() ? nameof(controls.MapGui.wholemapShow) : nameof(controls.MapGui.wholemapHide));
     }
 
     public void ResetView(bool b)
@@ -111,7 +134,7 @@ public class PlayerMove : Component
     }
 
     /// <summary>The siren button shows "img/break1" for false, "img/break0" for true.</summary>
-    void RefreshBreakTexture(bool b) => myGui?.SendMessage("RefreshBreakTexture", b);
+    void RefreshBreakTexture(bool b) => myGui?.SendMessage(nameof(controls.ManageGUI.RefreshBreakTexture), b);
 
     static bool DrivingOrReady() => Config.Step is Config.stepInGame or Config.stepInGameButNotReady;
 }

@@ -52,5 +52,5 @@ public class WaterTop : Component
     }
 
     /// <summary>The car's shadow component drives the spray (side 0 left, 1 right).</summary>
-    static void Spray(int side, bool on) => Config.MyPlayer?.gameObject.SendMessage("UpdateSlipWater", side == 1, on);
+    static void Spray(int side, bool on) => Config.MyPlayer?.gameObject.SendMessage(nameof(quality.Ombre.UpdateSlipWater), side == 1, on);
 }

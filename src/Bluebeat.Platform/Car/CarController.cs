@@ -105,6 +105,10 @@ public class CarController : Component
     public event Action? Crashed;
 
     float steer, shiftTimer;
+
+    /// <summary>Yaw rate beyond what the front wheels ask for, rad/s, in the direction of the turn (0 when the car
+    /// turns less than they ask): the car rotating on by itself, as a power-on rear that steps out does.</summary>
+    float excessYaw;
     readonly GroundGrip?[] wheelGround = new GroundGrip?[4];
     readonly WheelHit[] hits = new WheelHit[4];
     readonly bool[] grounded = new bool[4];
@@ -147,6 +151,7 @@ public class CarController : Component
 
         ReadGround();
         Steer(dt, slideAngle);
+        excessYaw = ExcessYaw(forwardSpeed);
         Drive(dt, forwardSpeed, slideAngle, handling);
         Grip(handling, slideAngle);
         AntiRoll(FrontLeft, FrontRight, antiRollFrontHorizontal);
@@ -207,8 +212,9 @@ public class CarController : Component
         bool braking = (reverseWanted && forwardSpeed > 1f) || (throttleInput > 0f && forwardSpeed < -1f);
         float brake = braking ? MathF.Max(brakeInput, MathF.Abs(throttleInput)) : 0f;
         float drive = braking ? 0f : throttleInput;
-        // The stability control takes power away from a sliding car.
+        // The stability control takes power away from a sliding car, and from one that turns on by itself.
         if (handling.stability > 0f && MathF.Abs(slideAngle) > 0.2f) drive *= 0.3f;
+        if (handling.stability > 0f && excessYaw > YawMargin) drive *= MathF.Max(0.2f, 1f - 4f * (excessYaw - YawMargin));
 
         float wheelRpm = DrivenWheelRpm();
         if (reverseWanted && !braking) currentGear = -1;
@@ -332,9 +338,27 @@ public class CarController : Component
     /// <summary>Stability control: damps the yaw of a sliding car.</summary>
     void Stabilise(CarHandling handling, float slideAngle)
     {
-        if (rigid == null || handling.stability <= 0f || MathF.Abs(slideAngle) < 0.05f) return;
+        if (rigid == null || handling.stability <= 0f) return;
         float yawRate = Vector3.Dot(rigid.angularVelocity, transform.up);
-        rigid.AddTorque(transform.up * (-yawRate * handling.stability * rigid.mass), ForceMode.Force);
+        if (MathF.Abs(slideAngle) >= 0.05f) rigid.AddTorque(transform.up * (-yawRate * handling.stability * rigid.mass), ForceMode.Force);
+        // Yaw the driver did not steer for is taken out, so that the car runs on straight once the wheel is.
+        else if (excessYaw > YawMargin) rigid.AddTorque(transform.up * (-MathF.Sign(yawRate) * (excessYaw - YawMargin) * handling.stability * rigid.mass), ForceMode.Force);
+    }
+
+    /// <summary>Yaw rate the stability control lets a car turn beyond what its front wheels ask, rad/s.</summary>
+    const float YawMargin = 0.05f;
+
+    float ExcessYaw(float forwardSpeed)
+    {
+        var front = wheels[FrontLeft];
+        var rear = wheels[RearLeft];
+        if (rigid == null || front == null || rear == null || MathF.Abs(forwardSpeed) < 2f) return 0f;
+        float wheelBase = MathF.Abs(transform.InverseTransformPoint(front.transform.position).Z - transform.InverseTransformPoint(rear.transform.position).Z);
+        if (wheelBase < 0.5f) return 0f;
+        float asked = forwardSpeed * MathF.Tan(front.steerAngle * Mathf.Deg2Rad) / wheelBase;
+        float yawRate = Vector3.Dot(rigid.angularVelocity, transform.up);
+        float beyond = MathF.Abs(yawRate) - (MathF.Sign(asked) == MathF.Sign(yawRate) ? MathF.Abs(asked) : 0f);
+        return MathF.Max(0f, beyond);
     }
 
     /// <summary>A hard contact with something outside the car is a crash.</summary>

@@ -60,6 +60,28 @@ public class TrafficAI : Component
     /// <summary>Seconds the car has stood at the stop line at the end of its lane.</summary>
     float heldAtLine;
 
+    /// <summary>Held this long (s) behind the player's standing car or a wreck, a car goes round it through the
+    /// lane beside when that lane is free: a parked police car must not hold a bus for ever.</summary>
+    public const float PassAfter = 3f;
+    /// <summary>The lane beside must be free this far ahead (m) and this far behind, and the pass leaves this much
+    /// room past the car passed before turning back in.</summary>
+    const float PassClearAhead = 80f, PassClearBehind = 12f, PassMargin = 5f;
+    /// <summary>Speed while going round (m/s), while still pulling out (m/s), and how fast the car moves back
+    /// into its lane (m/s across).</summary>
+    const float PassSpeed = 6f, PullOutSpeed = 2.5f, PassSideSpeed = 1.5f;
+
+    /// <summary>Seconds held behind a standing car that may be passed; the car being passed (its ID, −1 the player)
+    /// and how far to the left of the route the car now aims, m, out of <see cref="passSide"/>.</summary>
+    float heldBehind;
+    int blockerId = int.MinValue, passingId = int.MinValue;
+    float passOffset, passSide, passUntil;
+    Vector3 blockerAt, passedAt;
+    float blockerHalf;
+    bool blockerPassable;
+
+    /// <summary>Going round a standing car.</summary>
+    public bool isPassing => passingId != int.MinValue;
+
     readonly TrafficCarState[] seen = new TrafficCarState[64];
     int seenCount;
 
@@ -68,7 +90,8 @@ public class TrafficAI : Component
     protected override void OnEnable()
     {
         isNear = false;
-        stillTime = heldAtLine = 0;
+        stillTime = heldAtLine = heldBehind = passOffset = 0;
+        passingId = int.MinValue;
     }
 
     protected override void FixedUpdate()
@@ -89,11 +112,13 @@ public class TrafficAI : Component
         }
 
         float steer = Steering(car, pos, fwd, v);
-        float cornerSpeed = CornerSpeed();
+        float cornerSpeed = isPassing ? MathF.Min(CornerSpeed(), PassingSpeed(pos)) : CornerSpeed();
         float gap = StopLineGap(v);
         waiting = gap < float.MaxValue;
         float carGap = CarGap(pos, out float aheadSpeed);
-        float clearance = MathF.Min(gap, carGap) - StandGap + (carGap < gap ? aheadSpeed * aheadSpeed / (2 * brakingDecel) : 0);
+        // Behind a car it may go round, the car stands back far enough to pull out.
+        float stand = carGap < gap && blockerPassable && SideOfLaneBeside(pos, fwd) != 0f ? 2f * halfLength + 2f : StandGap;
+        float clearance = MathF.Min(gap, carGap) - stand + (carGap < gap ? aheadSpeed * aheadSpeed / (2 * brakingDecel) : 0);
 
         float brake = 0, throttle = car.EngineTorque > maxWheelTorque ? maxWheelTorque / car.EngineTorque : 1;
         float need = clearance <= 0 ? float.MaxValue : v * v / (2 * clearance);
@@ -106,18 +131,112 @@ public class TrafficAI : Component
 
         stillTime = v < 0.5f && !waiting ? stillTime + Time.deltaTime : 0;
         heldAtLine = !nav.onLane ? 0 : v < StandingSpeed && waiting ? heldAtLine + Time.deltaTime : heldAtLine;
+        Pass(pos, fwd, v, carGap < gap);
         car.OnAIUpdate(steer, brake, throttle, upsideDown);
     }
 
+    /// <summary>Starts, steers and ends a pass round a standing car.</summary>
+    void Pass(Vector3 pos, Vector3 fwd, float v, bool heldByCar)
+    {
+        float dt = Time.deltaTime;
+        if (isPassing)
+        {
+            float past = Vector3.Dot(pos - passedAt, FlatUnit(nav!.LookAhead(1f) - nav.LookAhead(0f)));
+            bool back = past > passUntil || !nav.onLane;
+            passOffset = back ? Mathf.MoveTowards(passOffset, 0f, PassSideSpeed * dt) : passSide;
+            if (back && passOffset == 0f) passingId = int.MinValue;
+            return;
+        }
+        heldBehind = heldByCar && blockerPassable && v < StandingSpeed && nav!.onLane ? heldBehind + dt : 0f;
+        if (heldBehind < PassAfter || !LaneBesideFree(pos, fwd, out float side)) return;
+        passingId = blockerId;
+        passedAt = blockerAt;
+        passSide = side;
+        passUntil = halfLength + blockerHalf + PassMargin;
+        heldBehind = 0f;
+    }
+
+    /// <summary>The lane beside this car's on its left is free of traffic from <see cref="PassClearBehind"/> behind
+    /// to <see cref="PassClearAhead"/> ahead, and the car's own lane runs on past the car to be passed;
+    /// <paramref name="side"/> is how far to the left that lane's centre lies, m.</summary>
+    bool LaneBesideFree(Vector3 pos, Vector3 fwd, out float side)
+    {
+        side = SideOfLaneBeside(pos, fwd);
+        if (side == 0f || nav!.DistanceToEnd < Vector3.Distance(pos, blockerAt) + 2f * halfLength + 2f * blockerHalf + PassMargin) return false;
+        var left = new Vector3(-fwd.Z, 0f, fwd.X);
+        foreach (ref readonly var c in spawner!.States())
+        {
+            if (c.id == ID) continue;
+            var rel = c.position - pos;
+            float along = Vector3.Dot(rel, fwd), across = Vector3.Dot(rel, left);
+            if (along > -PassClearBehind && along < PassClearAhead && MathF.Abs(across - side) < 2.5f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Slow until the car is over in the lane beside (it pulls out from a few metres behind the car it goes
+    /// round), then a steady pace past it.</summary>
+    float PassingSpeed(Vector3 pos)
+    {
+        float across = nav!.paths!.DistanceToSegment(nav.path, nav.segment, pos);
+        return across < passSide - 0.7f && passOffset == passSide ? PullOutSpeed : PassSpeed;
+    }
+
+    /// <summary>The horizontal unit vector of a direction, and the one to its left (zero for a vertical one).</summary>
+    static Vector3 FlatUnit(Vector3 d)
+    {
+        var flat = d with { Y = 0f };
+        float l = flat.Length();
+        return l > 1e-4f ? flat / l : Vector3.Zero;
+    }
+
+    static Vector3 LeftOf(Vector3 d) => FlatUnit(new Vector3(-d.Z, 0f, d.X));
+
+    /// <summary>How far to the left of this car's lane (m) another lane runs beside it, either way of travel; 0 for
+    /// none. Looked up once per lane the car drives.</summary>
+    float SideOfLaneBeside(Vector3 pos, Vector3 fwd)
+    {
+        if (besideOf == nav!.path) return beside;
+        besideOf = nav.path;
+        beside = 0f;
+        var routes = nav.paths!;
+        if (!routes.IsLane(nav.path)) return 0f;
+        var left = new Vector3(-fwd.Z, 0f, fwd.X);
+        for (float d = 2.5f; d <= 4.6f && beside == 0f; d += 0.5f)
+        {
+            var probe = pos + left * d;
+            for (int l = 0; l < routes.LaneCount && beside == 0f; l++)
+            {
+                if (l == nav.path) continue;
+                var pts = routes.Points[l];
+                for (int i = 0; i + 1 < pts.Length; i++)
+                    if (routes.DistanceToSegment(l, i, probe) < 0.6f)
+                    {
+                        beside = d;
+                        break;
+                    }
+            }
+        }
+        return beside;
+    }
+
+    int besideOf = -2;
+    float beside;
+
     /// <summary>Pure pursuit: the arc through the point ahead, turned into a wheel angle on a real car and into a
-    /// turn rate on an imposter.</summary>
+    /// turn rate on an imposter. The turn rate goes with the speed, as a car's does: an imposter held standing (the
+    /// traffic paused for a call) would otherwise turn on the spot toward its point ahead, and drive off across the
+    /// corner it stood in.</summary>
     float Steering(ITrafficCar car, Vector3 pos, Vector3 fwd, float v)
     {
         float look = LookMin + LookPerSpeed * v;
-        float alpha = Mathf.Clamp(AngleTo(pos, fwd, nav!.LookAhead(look)), -90, 90) * Mathf.Deg2Rad;
+        var aim = nav!.LookAhead(look);
+        // Going round, the aim moves over to the lane beside: to the left of the route, whichever way the car points.
+        if (passOffset != 0f) aim += LeftOf(nav.LookAhead(look + 1f) - aim) * passOffset;
+        float alpha = Mathf.Clamp(AngleTo(pos, fwd, aim), -90, 90) * Mathf.Deg2Rad;
         float curvature = 2 * MathF.Sin(alpha) / look;
         float steer = car.superSimplePhysics
-            ? curvature * MathF.Max(v, 2f) * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
+            ? curvature * v * Mathf.Rad2Deg / MathF.Max(car.turnSpeed_imposter, 1f)
             : MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg / FullLock;
         return Mathf.Clamp(steer, -1, 1);
     }
@@ -149,10 +268,10 @@ public class TrafficAI : Component
     }
 
     /// <summary>The speed from which every bend of the route ahead (within the scan range) can still be reached
-    /// slowly enough, braking gently.</summary>
-    float CornerSpeed()
+    /// slowly enough, braking gently; unbounded off any route.</summary>
+    public float CornerSpeed()
     {
-        var routes = nav!.paths!;
+        if (nav is not { paths: { } routes, path: >= 0 }) return float.MaxValue;
         float best = float.MaxValue, offset = -nav.along, gentle = brakingDecel * 0.5f;
         int p = nav.path, first = nav.segment + 1;
         for (int leg = 0; leg < 2 && p >= 0; leg++)
@@ -233,6 +352,7 @@ public class TrafficAI : Component
     float CarGap(Vector3 pos, out float aheadSpeed)
     {
         aheadSpeed = 0;
+        blockerPassable = false;
         Gather(pos, transform.forward);
         if (seenCount == 0) return float.MaxValue;
         var routes = nav!.paths!;
@@ -253,6 +373,7 @@ public class TrafficAI : Component
                 for (int k = 0; k < seenCount; k++)
                 {
                     ref var c = ref seen[k];
+                    if (c.id == passingId) continue;
                     float heading = c.forward.X * dir.X + c.forward.Z * dir.Z;
                     bool crossing = heading < 0.5f;
                     // Crossing traffic: a car already in the junction goes before cars still on their lanes, between
@@ -272,6 +393,11 @@ public class TrafficAI : Component
                     {
                         best = gap;
                         aheadSpeed = heading > 0.5f ? c.speed * heading : 0;
+                        // The player's car standing, or a wreck, may be passed; moving traffic is followed.
+                        blockerId = c.id;
+                        blockerAt = c.position;
+                        blockerHalf = c.halfLength;
+                        blockerPassable = (c.id < 0 || c.crashed) && c.speed < StandingSpeed;
                     }
                 }
             }

@@ -10,9 +10,11 @@ using Bluebeat.Game.content;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.cars;
 using Bluebeat.Game.content.garage;
+using Bluebeat.Game.content.missions;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
 using Bluebeat.Game.devscenes.proving;
+using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
 using Bluebeat.Platform.Car;
 using Bluebeat.Platform.Traffic;
@@ -27,15 +29,9 @@ public class NameLookupTests : FreshProcess
     /// <summary>Objects found by name that no scene builds yet, and what will build them.</summary>
     static readonly Dictionary<string, string> NotBuiltObjects = new()
     {
-        [ObjectNames.GuiControl] = "the control layout",
-        [ObjectNames.AllControl] = "the control layout",
-        [ObjectNames.CenterPad] = "the on-screen controls",
-        [ObjectNames.RightPad] = "the on-screen controls",
-        [ObjectNames.SteerPad] = "the on-screen controls",
-        [ObjectNames.MapButton] = "the city map",
-        [ObjectNames.PauseBox] = "the pause dialog",
+        [ObjectNames.AllControl] = "the start-up's first guess; the control layout registers itself",
         [ObjectNames.CanvasMenu] = "the main menu",
-        ["IASAdvertWinLost"] = "the cross-promotion tiles",
+        [MissionFlowNames.IASAdvertWinLost] = "the cross-promotion tiles",
     };
 
     /// <summary>Objects a development scene goes without, and why.</summary>
@@ -44,25 +40,28 @@ public class NameLookupTests : FreshProcess
         [(ProvingGroundScene.Name, ObjectNames.Fps)] = "the test track keeps one quality level and no slow-frame watch",
         [(ProvingGroundScene.Name, ObjectNames.Missions)] = "the test track runs no police calls",
         [(ProvingGroundScene.Name, ObjectNames.GuiManager)] = "the test track shows no dialogs",
-        [(Game.devscenes.TrafficTestScene.Name, ArrestAiController.GraphName)] = "the traffic test has no suspect roads",
+        [(ProvingGroundScene.Name, ObjectNames.GuiControl)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.CenterPad)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.MapButton)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.RightPad)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.SteerPad)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.LeftPad)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.BreakButton)] = "the test track has no driving screen",
+        [(ProvingGroundScene.Name, ObjectNames.PauseBox)] = "the test track shows no dialogs",
+        [(Game.devscenes.TrafficTestScene.Name, PatrolNames.ArrestAllContainers)] = "the traffic test has no suspect roads",
     };
 
     /// <summary>Methods called by name whose receivers later work builds, and what will have them. Once a receiver
     /// exists, the call names it with nameof and its line here goes.</summary>
     static readonly Dictionary<string, string> NotBuiltReceivers = new()
     {
-        ["askForPause"] = "the pause dialog",
-        ["onClick_FpsNo"] = "the slow-frame dialog",
-        ["wholemapShow"] = "the city map",
-        ["wholemapHide"] = "the city map",
-        ["RefreshBreakTexture"] = "the control layout",
-        ["UpdateSlipWater"] = "the car's shadow and spray",
     };
 
     /// <summary>Assets loaded by name that no content registers yet.</summary>
     static readonly Dictionary<string, string> NotBuiltAssets = new()
     {
         [CarSounds.Skid] = "a skid clip",
+        [MissionFlowNames.LoadingAds] = "the cover of a loading interstitial",
     };
 
     static readonly Assembly[] Ours = [typeof(GameContent).Assembly, typeof(TrafficAI).Assembly];
@@ -96,7 +95,7 @@ public class NameLookupTests : FreshProcess
                 if (name != null && GameObject.Find(name) == null && !NotBuiltObjects.ContainsKey(name) && !NotInScene.ContainsKey((scene, name)))
                     missing.Add($"{type.Name} finds \"{name}\"");
             }
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0, string.Join("; ", missing));
         Assert.Equal(0, host.errorCount);
     }
 
@@ -105,7 +104,12 @@ public class NameLookupTests : FreshProcess
     {
         GameContent.RegisterAll();
         using var host = new EngineHost(new HeadlessPresentation());
-        var templates = new List<string> { PatrolNames.WatterSplash, CarEffects.SplashPath, SimpleCarTemplate.Path };
+        var templates = new List<string>
+        {
+            PatrolNames.WatterSplash, CarEffects.SplashPath, SimpleCarTemplate.Path, AssetNames.Fade, ManageMission.MissionAsset(PoliceCalls.ArrestPrefab),
+            MissionFlowNames.Achievement, MissionFlowNames.LoadingAds,
+            ObjectNames.ClicButton, ObjectNames.GoogleAnalytics, ObjectNames.IASController, ObjectNames.Admob, // made by start-up
+        };
         templates.AddRange(PoliceCars.All.Select(c => AssetNames.Car + c.number));
         templates.AddRange(PoliceCars.All.Select(c => AssetNames.CarModel + c.number));
         templates.AddRange(Enumerable.Range(0, TyreTemplates.RimColors.Length).Select(n => CarWheelModels.TyrePath + n));
@@ -131,11 +135,15 @@ public class NameLookupTests : FreshProcess
     public void A_method_called_by_name_has_no_receiver_yet_or_is_named_with_nameof()
     {
         var sent = new SortedSet<string>();
+        int calls = 0;
         foreach (var project in new[] { "Bluebeat.Game", "Bluebeat.Platform" })
             foreach (var file in SourceTree.Files(project))
                 foreach (Match call in ByName.Matches(File.ReadAllText(file)))
+                {
+                    calls++;
                     foreach (Match name in Literal.Matches(call.Groups[1].Value)) sent.Add(name.Groups[1].Value);
-        Assert.Contains("askForPause", sent);
+                }
+        Assert.True(calls > 10, $"only {calls} calls by name found: the search is broken");
         var methods = Ours.SelectMany(a => a.GetTypes()).Where(t => typeof(Component).IsAssignableFrom(t))
             .SelectMany(t => t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.IsPublic || m.IsAssembly || m.IsFamilyOrAssembly).Select(m => m.Name).ToHashSet();

@@ -96,7 +96,7 @@ public class AchievementTests : FreshProcess
     public void The_overlays_garage_button_works_while_paused_and_leaves_time_and_sound_running()
     {
         using var rig = new MenuRig();
-        Assets.Instantiate(ManageDialog.AchievementAsset);
+        Assets.Instantiate(MissionFlowNames.Achievement);
         rig.Frames(2);
         Assert.True(rig.Shown("GarageBT"));
         Time.timeScale = 0f;

@@ -7,6 +7,7 @@ using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
 using Bluebeat.Game.Tests.ai;
 using Bluebeat.Platform.Tests.Traffic;
+using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Game.Tests.patrol;
 
@@ -108,6 +109,40 @@ public class ArrestAiControllerTests : FreshProcess
         Assert.True(atCorner < 40f, $"through the corner at {atCorner:0} km/h");
         Assert.True(wide < 6f, $"{wide:0.0} m off the road");
         Assert.True(Vector3.Distance(car.transform.position with { Y = 0 }, points[^1]) < 60f, "it went on along the new road");
+    }
+
+    /// <summary>The traffic waits while a call loads, so the suspect may stand halfway through a tight turn (a right turn
+    /// of radius 9 m onto the suspects' road east) when the traffic restarts and the chase begins: it restarts no faster
+    /// than the turn allows and drives out of it east, not spinning round.</summary>
+    [Fact]
+    public void A_suspect_held_in_a_tight_turn_restarts_slowly_enough_to_flee_out_of_it()
+    {
+        var lane = TrafficRig.RightTurn(9, 191);
+        Vector3[] east = [.. Enumerable.Range(0, 5).Select(i => new Vector3(20 + 45 * i, 0, 9))];
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(TrafficRig.Chain(50, JunctionControl.None, -1, lane));
+            SuspectGraphRig.Build([east], [.. Enumerable.Range(0, east.Length - 1).Select(i => (i, i + 1))]);
+        });
+        var car = TrafficRig.Place(spawner, 0, 43);
+        host.Run(10, Step);
+        car.SetPause(true, false);
+        host.Run(150, Step);
+        car.SetPause(false, true);
+        Assert.InRange(car.vitesseXZ_imposter, 3f, 6f);
+        host.Run(3, Step); // the imposter takes the turn as fast as it goes
+        car.SetArrestStatus((int)Config.ArrestStatusType.Run);
+        float slip = 0;
+        for (int f = 0; f < 300; f++)
+        {
+            host.RunFrame(Step);
+            var v = car.body!.velocity with { Y = 0 };
+            if (v.Length() > 2f) slip = MathF.Max(slip, MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), car.transform.forward with { Y = 0 }), -1f, 1f)) * Mathf.Rad2Deg);
+        }
+        Assert.True(slip < 20f, $"it slid {slip:0}° off its heading");
+        Assert.True(car.transform.position.X > 45f && MathF.Abs(car.transform.position.Z - 9f) < 5f, $"it stands at {car.transform.position}");
     }
 
     static void House(Vector3 foot, Vector3 size)

@@ -19,10 +19,12 @@ namespace Bluebeat.Game.Tests.vehicle;
 public sealed class ProvingRun : IDisposable
 {
     public const float Step = 0.02f;
-    public readonly EngineHost host = new(new HeadlessPresentation(1280, 720, Step));
+    public readonly EngineHost host;
 
-    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name)
+    /// <param name="setup">runs on the fresh saved keys before the scene loads</param>
+    public ProvingRun(int car = 1, string scene = ProvingGroundScene.Name, int width = 1280, int height = 720, Action? setup = null)
     {
+        host = new(new HeadlessPresentation(width, height, Step));
         PlayerPrefs.Use(KeyValueStore.InMemory());
         Config.isInitailzed = false;
         Config.MODE_DRIFT = false;
@@ -31,6 +33,7 @@ public sealed class ProvingRun : IDisposable
         Config.failedExplication = "";
         CarPresets.shared = CarPreset.Custom;
         PlayerPrefs.SetInt("car", car);
+        setup?.Invoke();
         GameContent.RegisterAll();
         host.LoadSceneNow(scene);
         Frames(2);
@@ -50,20 +53,10 @@ public sealed class ProvingRun : IDisposable
     }
 
     /// <summary>Presses or releases a key through the input script, as a device would at the next frame.</summary>
-    public void Key(Key k, bool down)
-    {
-        double at = host.clockState.unscaledTime + Step / 2f;
-        host.inputScript = InputScript.Parse(string.Create(CultureInfo.InvariantCulture, $"{at} key {(down ? "down" : "up")} {k}"));
-    }
+    public void Key(Key k, bool down) => host.Key(k, down, Step);
 
     /// <summary>Moves the mouse and presses or releases its left button at the next frame.</summary>
-    public void Mouse(float x, float y, bool? down = null)
-    {
-        double at = host.clockState.unscaledTime + Step / 2f;
-        var text = string.Create(CultureInfo.InvariantCulture, $"{at} mouse move {x} {y}");
-        if (down is bool d) text += string.Create(CultureInfo.InvariantCulture, $"\n{at} mouse {(d ? "down" : "up")} left");
-        host.inputScript = InputScript.Parse(text);
-    }
+    public void Mouse(float x, float y, bool? down = null) => host.Mouse(x, y, down, Step);
 
     public void Seconds(float s) => Frames((int)MathF.Round(s / Step));
 

@@ -56,6 +56,28 @@ public class TrafficDriverTests
         Assert.True(worst < 1.2f, $"left the lane by {worst:0.00} m");
     }
 
+    /// <summary>A call's loading holds the traffic for seconds wherever it is, in a junction too: the car is held a few
+    /// metres into a right turn of radius 9 m, and standing it does not turn on toward its point ahead.</summary>
+    [Fact]
+    public void A_car_held_in_a_tight_turn_keeps_its_heading()
+    {
+        var lane = TrafficRig.RightTurn(9, 60);
+        TrafficSpawner spawner = null!;
+        using var host = Headless.Scene(() =>
+        {
+            TrafficRig.Ground();
+            spawner = TrafficRig.Spawner(TrafficRig.Chain(50, JunctionControl.None, -1, lane));
+        });
+        var car = TrafficRig.Place(spawner, 0, 43);
+        host.Run(10, Step);
+        car.SetPause(true, false);
+        host.Run(50, Step);
+        Assert.Equal(0f, car.mySpeed);
+        float held = car.transform.eulerAngles.Y;
+        host.Run(200, Step);
+        Assert.Equal(held, car.transform.eulerAngles.Y, 1);
+    }
+
     /// <summary>A lane of 150 m to a junction at node 1, then 150 m on.</summary>
     static TrafficNetwork Junction(JunctionControl control, int phase) => TrafficRig.Chain(50, control, phase,
         TrafficRig.Line(new Vector3(0, 0, -150), new Vector3(0, 0, -6)), TrafficRig.Line(new Vector3(0, 0, 6), new Vector3(0, 0, 150)));

@@ -101,6 +101,12 @@ internal static class TrafficRig
         })];
     }
 
+    /// <summary>40 m north to the origin, a right turn of <paramref name="radius"/> (as tight as a junction's), then
+    /// <paramref name="east"/> m east.</summary>
+    public static Vector3[] RightTurn(float radius, float east) =>
+        [.. Line(new Vector3(0, 0, -40), Vector3.Zero), .. Arc(new Vector3(radius, 0, 0), radius, -90, 0).Skip(1),
+            .. Line(new Vector3(radius, 0, radius), new Vector3(radius + east, 0, radius)).Skip(1)];
+
     /// <summary>A spawner holding the network, with no models of its own (the tests hand it cars).</summary>
     public static TrafficSpawner Spawner(TrafficNetwork network, float closeRange = 20f)
     {

@@ -29,8 +29,10 @@ public static class SoundBank
     public const string Lose = "lose";
     public const string Star = "star";
     public const string RankUp = "rank_up";
+    /// <summary>Water thrown up by the tyres, looped.</summary>
+    public const string Spray = "spray";
 
-    public static readonly string[] Names = [Engine, SirenWail, SirenYelp, Click, Crash, TypewriterTick, Coin, Jingle, RadioBegin, RadioEnd, Typing, Accept, Lose, Star, RankUp];
+    public static readonly string[] Names = [Engine, SirenWail, SirenYelp, Click, Crash, TypewriterTick, Coin, Jingle, RadioBegin, RadioEnd, Typing, Accept, Lose, Star, RankUp, Spray];
 
     public static string AssetPath(string name) => "audio/" + name;
 
@@ -56,6 +58,7 @@ public static class SoundBank
         Lose => Notes([392f, 311.13f, 261.63f], [0.2f, 0.2f, 0.65f]),
         Star => Notes([1318.51f, 1975.53f], [0.06f, 0.3f]),
         RankUp => Notes([523.25f, 659.25f, 783.99f, 1046.5f, 1318.51f, 1567.98f], [0.07f, 0.07f, 0.07f, 0.07f, 0.07f, 0.55f]),
+        Spray => SprayLoop(),
         _ => throw new ArgumentException($"no sound '{name}'", nameof(name)),
     }), Frequency);
 
@@ -136,6 +139,30 @@ public static class SoundBank
             float rattle = n * MathF.Exp(-t * 25f) * 0.5f;
             s[i] = (lp * 1.6f + rattle) * MathF.Exp(-t * 4f) + thump;
         }
+        return s;
+    }
+
+    /// <summary>A second of rushing water: noise softened by a filter that wanders, the loop's two ends faded
+    /// into each other.</summary>
+    static float[] SprayLoop()
+    {
+        var s = new float[Frequency];
+        var noise = new Random(41);
+        float lp = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Frequency;
+            float k = 0.18f + 0.08f * MathF.Sin(Tau * 3f * t) + 0.05f * MathF.Sin(Tau * 7f * t + 1f);
+            lp += k * ((float)(noise.NextDouble() * 2 - 1) - lp);
+            s[i] = lp;
+        }
+        int fade = Frequency / 10;
+        for (int i = 0; i < fade; i++)
+        {
+            float w = (float)i / fade;
+            s[i] = s[i] * w + s[s.Length - fade + i] * (1f - w);
+        }
+        Array.Resize(ref s, s.Length - fade);
         return s;
     }
 

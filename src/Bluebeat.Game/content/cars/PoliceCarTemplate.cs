@@ -6,6 +6,7 @@ using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 using Bluebeat.Game.garage;
+using Bluebeat.Game.quality;
 using Bluebeat.Game.vehicle;
 using Bluebeat.Platform.Car;
 
@@ -47,6 +48,9 @@ public static class PoliceCarTemplate
         car.AddComponent<CarPhysics>().heliSplash = CarEffects.SplashPath;
         car.AddComponent<FlipHelper>();
         car.AddComponent<InputClavier>();
+        car.AddComponent<InputTactil>();
+        car.AddComponent<InputGyro>();
+        car.AddComponent<Ombre>();
         car.AddComponent<PlayerMove>();
         car.AddComponent<MyPlayerManager>();
         return car;
@@ -185,7 +189,10 @@ public static class PoliceCarTemplate
         var plane = Part("OmbrePlane", Primitives.Plane(s.width + 0.5f, s.length + 0.5f), CarMaterials.Shadow(), new Vector3(0f, 0.06f, 0f), car);
         plane.layer = PlayerLayer;
         var spray = new GameObject("SlipWater", car) { layer = PlayerLayer };
-        spray.AddComponent<AudioSource>().loop = true;
+        var splash = spray.AddComponent<AudioSource>();
+        splash.loop = true;
+        splash.playOnAwake = false;
+        splash.clip = Assets.Load<AudioClip>(audio.SoundBank.AssetPath(audio.SoundBank.Spray));
         foreach (var (name, x) in new[] { ("SlipWaterL", -1f), ("SlipWaterR", 1f) })
         {
             var ps = CarEffects.Spray(name, spray.transform);

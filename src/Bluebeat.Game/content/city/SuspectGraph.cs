@@ -6,8 +6,6 @@ namespace Bluebeat.Game.content.city;
 /// "ArrestAllContainers" holds one container per area and one waypoint object per waypoint.</summary>
 public sealed record SuspectGraph(IReadOnlyList<SuspectArea> Areas, IReadOnlyList<SuspectWaypoint> Waypoints)
 {
-    /// <summary>Scene name of the graph's root object.</summary>
-    public const string RootName = "ArrestAllContainers";
     /// <summary>Spacing of waypoints along a road, metres.</summary>
     public const float Spacing = 45f;
     /// <summary>Side of the square areas, metres.</summary>

@@ -60,7 +60,8 @@ public static class DialogKit
     }
 
     /// <summary>A dialog page: a backdrop dimming the whole screen and a panel of <paramref name="size"/> in its
-    /// centre with a header strip showing <paramref name="title"/>. The page opens with <see cref="PanelOpen"/>.</summary>
+    /// centre with a header strip showing <paramref name="title"/>. The page opens with <see cref="PanelOpen"/>, and
+    /// takes the keys' and the gamepad's focus while it shows (the back key is the player car's).</summary>
     public static RectTransform Page(string name, Transform parent, Vector2 size, Color header, string title, out Text titleText)
     {
         var page = RectTransform.CreateStretched(name, parent);
@@ -72,6 +73,7 @@ public static class DialogKit
         titleText.text = title;
         titleText.bold = true;
         page.gameObject.AddComponent<PanelOpen>().panel = panel.transform;
+        page.gameObject.AddComponent<FocusScope>();
         return panel;
     }
 

@@ -14,7 +14,7 @@ public static class LoadingDialogBuilder
 
     public static LoadingMissionGui Build(Transform canvas, ManageDialog dialogs, ManageMission missions)
     {
-        var panel = Page("LoadingMissionBox", canvas, size, PoliceBlue, "", out var title);
+        var panel = Page(MissionFlowNames.LoadingMissionBox, canvas, size, PoliceBlue, "", out var title);
         var page = panel.transform.parent!.gameObject;
         var ui = page.AddComponent<LoadingMissionGui>();
         ui.enabled = false;

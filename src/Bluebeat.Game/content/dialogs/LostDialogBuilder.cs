@@ -2,6 +2,7 @@ using System.Numerics;
 using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content.audio;
+using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using static Bluebeat.Game.content.dialogs.DialogKit;
 
@@ -15,7 +16,7 @@ public static class LostDialogBuilder
 
     public static LostGui Build(Transform canvas, ManageDialog dialogs, ManageMission missions)
     {
-        var panel = Page("LostBox", canvas, size, LostRed, "任务失败", out _);
+        var panel = Page(MissionFlowNames.LostBox, canvas, size, LostRed, "任务失败", out _);
         var page = panel.transform.parent!.gameObject;
         var ui = page.AddComponent<LostGui>();
         ui.dialogs = dialogs;
@@ -28,7 +29,7 @@ public static class LostDialogBuilder
         Label("RankCaption", panel.transform, Top, new Vector2(120f, -160f), new Vector2(200f, 24f), 16, TextAnchor.MiddleCenter, Muted, "你的警衔");
         ui.imgYourRank = Picture("LostYourRank", panel.transform, Top, new Vector2(120f, -212f), 80f);
 
-        bool home = SceneManager.Exists(LostGui.MenuScene);
+        bool home = SceneManager.Exists(SceneNames.Menu);
         float x = home ? 190f : 110f;
         Button("BtLostRetry", panel.transform, Bottom, new Vector2(-x, 40f), new Vector2(160f, 50f), Go, "重试", ui, nameof(LostGui.OnClickRetryMission));
         Button("BtQuit", panel.transform, Bottom, new Vector2(home ? 0f : x, 40f), new Vector2(160f, 50f), Neutral, "放弃", missions, nameof(ManageMission.onClickLostEndAbort));

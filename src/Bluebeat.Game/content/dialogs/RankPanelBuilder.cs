@@ -15,7 +15,7 @@ public static class RankPanelBuilder
 
     public static MissionsGui Build(Transform canvas, ManageDialog dialogs, ManageMission missions, int badges)
     {
-        var panel = Page("MissionsBox", canvas, size, PoliceBlue, "警衔", out _);
+        var panel = Page(MissionFlowNames.MissionsBox, canvas, size, PoliceBlue, "警衔", out _);
         var page = panel.transform.parent!.gameObject;
         var ladder = Box("Ladder", panel.transform, Top, new Vector2(0f, -120f), new Vector2(size.X - 20f, 90f), pivot: Center);
         var effect = Picture("RankEffect", ladder.transform, Center, Vector2.Zero, 90f, GlowSprite);

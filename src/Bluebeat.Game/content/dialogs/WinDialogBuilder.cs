@@ -17,7 +17,7 @@ public static class WinDialogBuilder
 
     public static WinGui Build(Transform canvas, ManageDialog dialogs, ManageMission missions, CanvasMission callDialog)
     {
-        var panel = Page("WinBox", canvas, size, WinGreen, "任务完成", out _);
+        var panel = Page(MissionFlowNames.WinBox, canvas, size, WinGreen, "任务完成", out _);
         var page = panel.transform.parent!.gameObject;
         var ui = page.AddComponent<WinGui>();
         ui.enabled = false;
@@ -65,7 +65,8 @@ public static class WinDialogBuilder
         Button("BtWinRetry", panel.transform, Bottom, new Vector2(-200f, 40f), new Vector2(170f, 50f), Neutral, "重试", ui, nameof(WinGui.OnClickRetryMission));
         ui.btDouble = Button("BtDouble", panel.transform, Bottom, new Vector2(0f, 40f), new Vector2(170f, 50f), Gold, "双倍奖励", ui, nameof(WinGui.AddCoin)).gameObject;
         ui.btDouble.SetActive(false);
-        Button("BtContinue", panel.transform, Bottom, new Vector2(200f, 40f), new Vector2(170f, 50f), Go, "继续", missions, nameof(ManageMission.onClickWinEndMission));
+        var proceed = Button("BtContinue", panel.transform, Bottom, new Vector2(200f, 40f), new Vector2(170f, 50f), Go, "继续", missions, nameof(ManageMission.onClickWinEndMission));
+        page.GetComponent<FocusScope>()!.firstSelected = proceed;
 
         ui.audioWin = Sound(page, SoundBank.Jingle);
         ui.audioStar = Sound(page, SoundBank.Star);

@@ -28,7 +28,25 @@ internal sealed class BuildingMeshes(CityLooks looks, CityBatch batch)
             var go = new GameObject(lot.Place ?? "Building", colliders) { layer = CityLayers.Ground };
             go.transform.SetPositionAndRotation(lot.Position + new Vector3(0, lot.Size.Y / 2, 0), Mathf.Euler(0, lot.Yaw, 0));
             go.AddComponent<BoxCollider>().size = lot.Size;
+            RoofOverhang(go, lot);
         }
+    }
+
+    /// <summary>A pitched roof reaches past the walls; its eaves are solid too, so that the chase camera never
+    /// stops under one with the roof filling the view.</summary>
+    static void RoofOverhang(GameObject building, BuildingLot lot)
+    {
+        var (across, along, eave) = lot.Kind switch
+        {
+            BuildingKind.House => (1.08f, 1.06f, 0.62f),
+            BuildingKind.Warehouse or BuildingKind.Barn => (1.02f, 1.02f, 0.85f),
+            BuildingKind.Temple => (1.05f, 1.05f, 0.5f),
+            _ => (0f, 0f, 0f),
+        };
+        if (across == 0f) return;
+        var roof = building.AddComponent<BoxCollider>();
+        roof.size = new Vector3(lot.Size.X * across, lot.Size.Y * (1f - eave), lot.Size.Z * along);
+        roof.center = new Vector3(0f, lot.Size.Y * (eave - 0.5f + (1f - eave) / 2f), 0f);
     }
 
     void Draw(BuildingLot lot)

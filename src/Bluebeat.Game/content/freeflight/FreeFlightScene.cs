@@ -69,7 +69,7 @@ public static class FreeFlightScene
         PoliceCallPlacesBuilder.Build(city);
         var flow = new GameObject("FreeFlight");
         flow.AddComponent<DevPlacement>();
-        CityMinimap.WriteIfMissing(city, Application.persistentDataPath);
+        DrivingScreenObjects.Build(CityMinimap.WriteIfMissing(city, Application.persistentDataPath));
     }
 
     static void Sky(CityLooks looks)

@@ -3,6 +3,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.city;
 using Bluebeat.Game.content.dialogs;
+using Bluebeat.Game.core;
 using Bluebeat.Game.dev;
 using Bluebeat.Game.missionflow;
 
@@ -18,7 +19,7 @@ public static class MissionFlowObjects
     public static void Build(IReadOnlyList<SpawnSpot> spots)
     {
         PersistentObjects.CreateAdManager();
-        var missions = new GameObject("Missions").AddComponent<ManageMission>();
+        var missions = new GameObject(ObjectNames.Missions).AddComponent<ManageMission>();
         missions.allSpawnSpot = new Transform[spots.Count];
         for (int i = 0; i < spots.Count; i++)
         {
@@ -33,7 +34,7 @@ public static class MissionFlowObjects
         hud.sortingOrder = 5;
         var call = CallDialogBuilder.Build(hud.transform);
 
-        var dialogs = new GameObject("GuiManager").AddComponent<ManageDialog>();
+        var dialogs = new GameObject(ObjectNames.GuiManager).AddComponent<ManageDialog>();
         var canvas = new GameObject(DialogCanvas, dialogs.transform).AddComponent<Canvas>();
         canvas.sortingOrder = 20;
         dialogs.Canvas = canvas.gameObject;

@@ -3,15 +3,18 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.ai;
+using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.city;
+using Bluebeat.Game.content.dialogs;
 using Bluebeat.Game.content.missions;
 using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
 
 namespace Bluebeat.Game.content.freeflight;
 
-/// <summary>The city's police calls: the patrol director with the catalogue's calls as its children, the suspects'
-/// road graph "ArrestAllContainers", and the screen-edge arrow that points at a marked suspect.</summary>
+/// <summary>The city's police calls: the patrol director with the catalogue's calls as its children and its radio
+/// chatter, the suspects' road graph "ArrestAllContainers", and the screen-edge arrow that points at a marked
+/// suspect.</summary>
 public static class PoliceCallsBuilder
 {
     public static void Build(CityLayout city)
@@ -23,8 +26,10 @@ public static class PoliceCallsBuilder
         var unlit = Shader.Find("Unlit/Color")!;
         director.matArrestBeacon = [.. PoliceCalls.Offences.Select(o => new Material(unlit, "SuspectRing " + o.cause) { color = o.ring })];
         director.myArrestBeacon = EdgeArrow();
+        director.InstructionBegin = DialogKit.Sound(director.gameObject, SoundBank.RadioBegin);
+        director.InstructionEnd = DialogKit.Sound(director.gameObject, SoundBank.RadioEnd);
         foreach (var c in PoliceCalls.All) Call(c, director.transform, city);
-        if (GameObject.Find("Toast") == null) ToastTemplate.Create();
+        if (GameObject.Find(ToastTemplate.Name) == null) ToastTemplate.Create();
     }
 
     static void Call(PoliceCall c, Transform director, CityLayout city)
@@ -48,7 +53,7 @@ public static class PoliceCallsBuilder
     /// <summary>One object per area and per waypoint, the waypoints linked as the graph links them.</summary>
     static void SuspectRoads(SuspectGraph graph)
     {
-        var root = new GameObject(SuspectGraph.RootName).AddComponent<AITargetAllContainer>();
+        var root = new GameObject(PatrolNames.ArrestAllContainers).AddComponent<AITargetAllContainer>();
         var points = new AITargetOne[graph.Waypoints.Count];
         foreach (var area in graph.Areas)
         {

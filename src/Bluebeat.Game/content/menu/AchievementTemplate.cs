@@ -14,7 +14,7 @@ public static class AchievementTemplate
 {
     static readonly Color[] sparkColors = [new(1f, 0.8f, 0.2f), new(0.3f, 0.7f, 1f), new(1f, 0.35f, 0.3f)];
 
-    public static void Register() => Assets.RegisterTemplate(ManageDialog.AchievementAsset, Build);
+    public static void Register() => Assets.RegisterTemplate(MissionFlowNames.Achievement, Build);
 
     static GameObject Build()
     {

@@ -19,7 +19,7 @@ public static class ArrestMissionAsset
 
     static GameObject Build()
     {
-        var root = new GameObject("M" + PoliceCalls.ArrestPrefab + "-prefab");
+        var root = new GameObject(ManageMission.MissionObject(PoliceCalls.ArrestPrefab));
         var main = new GameObject("Mission", root.transform).AddComponent<ArrestationMain>();
         var canvasGo = new GameObject("ArrestCanvas", root.transform);
         canvasGo.AddComponent<Canvas>().sortingOrder = 5;

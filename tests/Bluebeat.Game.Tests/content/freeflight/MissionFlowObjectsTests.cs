@@ -22,7 +22,7 @@ public class MissionFlowObjectsTests
         Assert.True(GameObject.Find("CanvasDrift")!.activeSelf);
         Assert.False(GameObject.Find("DialogCanvas")!.activeSelf);
 
-        var fade = Assets.Instantiate(PersistentObjects.Fade)!;
+        var fade = Assets.Instantiate(AssetNames.Fade)!;
         run.Seconds(0.5f);
         Assert.False(fade.IsDestroyed);
         run.Seconds(0.7f);
