@@ -15,6 +15,7 @@ public static class Program
         ("city", "the city scene: load time, fps along a downtown drive (xvfb-run), headless speed, peak memory", CityBench.Run),
         ("menu", "the front end in a window: process start to the first menu frame, go to the city's first frame, memory over two city visits", MenuBench.Run),
         ("city-frames", "only the window figures of city", CityBench.Frames),
+        ("garage", "the garage scene: load time, bake and save of a painted body, fps while painting (xvfb-run)", GarageBench.Run),
         ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.devscenes.TrafficTestScene.Name)),
         ("traffic-city", "the same in the city scene FreeFlight", () => TrafficBench.Run(Bluebeat.Game.content.freeflight.FreeFlightScene.Name)),
         ("patrol", "the autopilot plays 20 game minutes: calls, time to arrest, simulation speed; fps with a dialog open (xvfb-run)", PatrolBench.Run),

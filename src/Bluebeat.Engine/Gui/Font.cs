@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Bluebeat.Engine.Core;
+using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Engine.Gui;
 
@@ -136,6 +137,53 @@ public sealed class Font
                         page.uploaded = false;
                         page.dirty = true;
                     }
+    }
+
+    /// <summary>One line of text drawn into a new picture on the CPU (no window needed): white, the glyphs' coverage
+    /// in alpha, <paramref name="pixelHeight"/> pixels high (the line's height, ascender to descender) and as wide as
+    /// the text's advance. Characters the font lacks are left out. For lettering painted into textures.</summary>
+    public unsafe Texture2D Rasterise(string text, int pixelHeight, string name = "")
+    {
+        var cps = new List<int>();
+        foreach (var r in text.EnumerateRunes()) cps.Add(r.Value);
+        int size = Math.Max(1, pixelHeight);
+        lock (gate)
+        {
+            var codes = cps.ToArray();
+            fixed (int* c = codes)
+            {
+                var glyphs = codes.Length == 0 ? null
+                    : Raylib_cs.Raylib.LoadFontData((byte*)data, dataLength, size, c, codes.Length, Raylib_cs.FontType.Default);
+                int width = 0;
+                for (int i = 0; glyphs != null && i < codes.Length; i++) width += Math.Max(0, glyphs[i].AdvanceX);
+                var tex = new Texture2D(Math.Max(1, width), size, name) { wrapMode = TextureWrapMode.Clamp };
+                var rgba = tex.rawData;
+                for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                int pen = 0;
+                for (int i = 0; glyphs != null && i < codes.Length; i++)
+                {
+                    var g = glyphs[i];
+                    var grey = (byte*)g.Image.Data;
+                    for (int y = 0; grey != null && y < g.Image.Height; y++)
+                    {
+                        int ty = g.OffsetY + y;
+                        if ((uint)ty >= (uint)size) continue;
+                        int row = (size - 1 - ty) * tex.width;
+                        for (int x = 0; x < g.Image.Width; x++)
+                        {
+                            int tx = pen + g.OffsetX + x;
+                            if ((uint)tx >= (uint)tex.width) continue;
+                            int at = (row + tx) * 4 + 3;
+                            rgba[at] = Math.Max(rgba[at], grey[y * g.Image.Width + x]);
+                        }
+                    }
+                    pen += Math.Max(0, g.AdvanceX);
+                }
+                if (glyphs != null) Raylib_cs.Raylib.UnloadFontData(glyphs, codes.Length);
+                tex.Apply();
+                return tex;
+            }
+        }
     }
 
     GlyphAtlas AtlasFor(float size)

@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public float distance;
         public Terrain? terrain;
+        /// <summary>Scaled negatively an odd number of times (a mirrored wheel): its faces wind the other way.</summary>
+        public bool mirrored;
     }
 
     /// <summary>A GPU program with the locations of its uniforms. Its samplers read fixed texture units: "texture0" …
@@ -291,6 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << layer)) == 0) continue;
             var model = r is SpriteRenderer { faceCamera: true } ? FacingCamera(r.transform, cam) : r.transform.localToWorldMatrix;
             var terrain = r as Terrain;
+            bool mirrored = model.GetDeterminant() < 0f;
             int parts = r.partCount;
             for (int p = 0; p < parts; p++)
             {
@@ -313,7 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     var m = mats[i];
                     if (m is null) continue;
-                    var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = terrain };
+                    var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = terrain, mirrored = mirrored };
                     if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
                     else Add(ref opaque, ref opaqueCount, item);
                 }
@@ -410,7 +413,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Bind(0, tex);
         if (reflective) Bind(CubeUnit, m.cube!);
         if (item.terrain?.terrainData is { } data && data != boundLayers) BindLayers(data);
+        if (item.mirrored) Rlgl.SetCullFace(1);
         DrawParts(p, item.mesh.gpu!.Submesh(item.mesh, item.submesh), in item.model);
+        if (item.mirrored) Rlgl.SetCullFace(0);
     }
 
     /// <summary>Forgets what the GL held: call before the draws of a pass and whenever raylib drew in between.</summary>

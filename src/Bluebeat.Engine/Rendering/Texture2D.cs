@@ -80,7 +80,26 @@ public sealed class Texture2D : Texture, IDisposable
     }
 
     /// <summary>Sends the CPU pixels to the GPU before the next draw.</summary>
-    public void Apply() => dirty = true;
+    public void Apply()
+    {
+        dirty = true;
+        region = (0, 0, width0, height0);
+    }
+
+    /// <summary>Sends only the pixels of the rectangle (from x, y at the bottom left, width by height) to the GPU before
+    /// the next draw, with those of any other rectangle applied since: a texture repainted in small places each frame
+    /// then uploads little.</summary>
+    public void Apply(int x, int y, int width, int height)
+    {
+        int x0 = Math.Clamp(x, 0, width0), y0 = Math.Clamp(y, 0, height0);
+        int x1 = Math.Clamp(x + width, 0, width0), y1 = Math.Clamp(y + height, 0, height0);
+        if (x1 <= x0 || y1 <= y0) return;
+        region = dirty ? (Math.Min(region.x0, x0), Math.Min(region.y0, y0), Math.Max(region.x1, x1), Math.Max(region.y1, y1)) : (x0, y0, x1, y1);
+        dirty = true;
+    }
+
+    /// <summary>The pixels changed since the last upload (exclusive ends), while <see cref="dirty"/>.</summary>
+    (int x0, int y0, int x1, int y1) region;
 
     /// <summary>Changes the size; the pixels become transparent black.</summary>
     public void Resize(int w, int h)
@@ -109,6 +128,24 @@ public sealed class Texture2D : Texture, IDisposable
         ReleaseGpu();
         dirty = true;
         return true;
+    }
+
+    /// <summary>The size a PNG or JPEG would decode to, read from its header without decoding it; false when the bytes
+    /// are not such a picture.</summary>
+    public static bool TryReadSize(byte[] encoded, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var s = new MemoryStream(encoded);
+            if (ImageInfo.FromStream(s) is not { } info) return false;
+            (width, height) = (info.Width, info.Height);
+            return width > 0 && height > 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            return false;
+        }
     }
 
     public byte[] EncodeToPNG() => PngWriter.Encode(rgba, width, height);
@@ -164,6 +201,13 @@ public sealed class Texture2D : Texture, IDisposable
         if (uploaded && !dirty) return gpu;
         if (uploadScratch == null || uploadScratch.Length < rgba.Length) uploadScratch = new byte[rgba.Length];
         var topDown = uploadScratch;
+        bool whole = region.x0 == 0 && region.y0 == 0 && region.x1 == width && region.y1 == height;
+        if (uploaded && gpu.Width == width && gpu.Height == height && !whole && filterMode != FilterMode.Trilinear)
+        {
+            UploadRegion(topDown);
+            dirty = false;
+            return gpu;
+        }
         FlipRows(rgba, topDown, width, height);
         fixed (byte* p = topDown)
         {
@@ -180,6 +224,16 @@ public sealed class Texture2D : Texture, IDisposable
         ApplySampler(gpu);
         dirty = false;
         return gpu;
+    }
+
+    /// <summary>The changed rectangle alone, its rows flipped top-down as the GPU copy keeps them.</summary>
+    unsafe void UploadRegion(byte[] scratch)
+    {
+        var (x0, y0, x1, y1) = region;
+        int w = x1 - x0, h = y1 - y0, row = w * 4;
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(rgba, ((y1 - 1 - y) * width + x0) * 4, scratch, y * row, row);
+        fixed (byte* p = scratch)
+            Raylib_cs.Raylib.UpdateTextureRec(gpu, new Raylib_cs.Rectangle(x0, height - y1, w, h), p);
     }
 
     void ReleaseGpu()

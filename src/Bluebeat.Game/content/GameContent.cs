@@ -28,6 +28,7 @@ public static class GameContent
         SceneManager.Register(freeflight.FreeFlightScene.Name, freeflight.FreeFlightScene.Build);
         DevScenes.RegisterAll();
         cars.PoliceCarTemplate.RegisterAll();
+        cars.CarModelTemplate.RegisterAll();
         cars.SimpleCarTemplate.Register();
         cars.TyreTemplates.RegisterAll();
         cars.CarEffects.RegisterAll();
@@ -38,5 +39,7 @@ public static class GameContent
         missions.ArrestMissionAsset.Register();
         missions.PoliceCallAssets.Register();
         menu.MenuScene.RegisterAll();
+        audio.GarageSounds.RegisterAll();
+        SceneManager.Register(SceneNames.Garage, garage.GarageScene.Build);
     }
 }

@@ -7,6 +7,9 @@ public static class AssetNames
     /// <summary>The player's police cars, 1 … 10.</summary>
     public const string Car = "car/Car";
 
+    /// <summary>The garage's display cars, 1 … 10, shaped and laid out for paint as the police cars are.</summary>
+    public const string CarModel = "carModel/Car";
+
     /// <summary>The reflection maps of the car paint.</summary>
     public const string ReflectionMap = "renderer/cuberenderer";
 

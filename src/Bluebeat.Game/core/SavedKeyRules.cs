@@ -75,6 +75,9 @@ public static class SavedKeyRules
     [
         ("renderer-", Catalogue(0, "renderer/cuberenderer")),
         ("star-", Flag()),
+        // A tyre or smoke colour counts as bought for any value but 0; a car only for 1.
+        ("iap-tire", Count()),
+        ("iap-smokecolor", Count()),
         ("iap-", Flag()),
     ];
 

@@ -144,15 +144,9 @@ public class CarPhysics : Component, ICarHost
         var materials = info.BodyRenderer.materials;
         if ((uint)info.matIndex >= (uint)materials.Length) return;
         var material = materials[info.matIndex];
-        string path = Application.persistentDataPath + "/" + info.ID + ".jpg";
-        if (File.Exists(path))
+        if (PaintedBody.Load(info.ID) is { } paint)
         {
-            var tex = new Texture2D(1024, 1024, info.ID);
-            if (tex.LoadImage(File.ReadAllBytes(path)))
-            {
-                tex.Apply();
-                material.mainTexture = tex;
-            }
+            material.mainTexture = paint;
             if (Config.DEBUG) Utils.Log("Load texture from Disk");
         }
         material.SetTexture("_Cube", Assets.Load<Cubemap>(AssetNames.ReflectionMap + Config.RENDERER));

@@ -90,6 +90,80 @@ public class SceneRendererWindowTests
         }
     }
 
+    /// <summary>A mirrored object (scaled by -1 along x, as the right-hand wheels are) is drawn with its faces wound the other
+    /// way round: it shows from the side it faces, like its unmirrored twin, and not from behind.</summary>
+    [WindowFact]
+    public void A_mirrored_object_shows_the_same_faces_as_its_twin()
+    {
+        var window = new RaylibPresentation(160, 120, keepLastFrame: true);
+        using var host = new EngineHost(window);
+        host.BeginBuild();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        var quad = Primitives.Quad(3f, 3f);
+        var (plain, mirrored) = (new GameObject("Plain"), new GameObject("Mirrored"));
+        plain.transform.position = new Vector3(-2.5f, 0f, 0f);
+        mirrored.transform.position = new Vector3(2.5f, 0f, 0f);
+        mirrored.transform.localScale = new Vector3(-1f, 1f, 1f);
+        foreach (var (go, c) in new[] { (plain, red), (mirrored, green) })
+        {
+            go.AddComponent<MeshFilter>().sharedMesh = quad;
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = c };
+        }
+        host.EndBuild();
+        host.RunFrame(1f / 30f);
+        var pic = window.LastFrame()!;
+        foreach (var (go, c) in new[] { (plain, red), (mirrored, green) })
+        {
+            var v = cam.WorldToViewportPoint(go.transform.position);
+            var seen = pic.GetPixel((int)(v.X * pic.width), (int)(v.Y * pic.height));
+            Assert.True(MathF.Abs(seen.r - c.r) < Close && MathF.Abs(seen.g - c.g) < Close, $"{go.name} shows {seen}, not {c}");
+        }
+    }
+
+    /// <summary>A texture changed in one rectangle and applied for that rectangle alone shows the new pixels there at the next
+    /// frame; pixels changed outside it wait for their own apply.</summary>
+    [WindowFact]
+    public void A_texture_applied_in_a_rectangle_uploads_that_rectangle()
+    {
+        var window = new RaylibPresentation(160, 160, keepLastFrame: true);
+        using var host = new EngineHost(window);
+        host.BeginBuild();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0f, -5f);
+        cam.orthographic = true;
+        cam.orthographicSize = 1f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        var tex = new Texture2D(4, 4) { filterMode = FilterMode.Point };
+        tex.Fill(red);
+        tex.Apply();
+        var go = new GameObject("Picture");
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Quad(2f, 2f);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture")!) { mainTexture = tex };
+        host.EndBuild();
+        host.RunFrame(1f / 30f);
+        // The bottom-left quarter turns green and is applied; a top-right pixel turns blue and is not.
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) tex.SetPixel(x, y, green);
+        tex.SetPixel(3, 3, blue);
+        tex.Apply(0, 0, 2, 2);
+        host.RunFrame(1f / 30f);
+        var pic = window.LastFrame()!;
+        // The quad fills the view, the texture upright on it.
+        Color Texel(int x, int y) => pic.GetPixel((int)((x + 0.5f) * pic.width / 4f), (int)((y + 0.5f) * pic.height / 4f));
+        Assert.Equal(green, Texel(0, 0));
+        Assert.Equal(green, Texel(1, 1));
+        Assert.Equal(red, Texel(2, 1));
+        Assert.Equal(red, Texel(3, 3));
+        tex.Apply(3, 3, 1, 1);
+        host.RunFrame(1f / 30f);
+        pic = window.LastFrame()!;
+        Assert.Equal(blue, Texel(3, 3));
+        Assert.Equal(green, Texel(0, 0));
+    }
+
     /// <summary>How far a channel may be from the colour drawn: the sun from above saturates the terrain's primaries.</summary>
     const float Close = 0.1f;
 }

@@ -7,7 +7,9 @@ using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content;
+using Bluebeat.Game.content.audio;
 using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.garage;
 using Bluebeat.Game.content.missions;
 using Bluebeat.Game.content.traffic;
 using Bluebeat.Game.core;
@@ -109,13 +111,18 @@ public class NameLookupTests : FreshProcess
             ObjectNames.ClicButton, ObjectNames.GoogleAnalytics, ObjectNames.IASController, ObjectNames.Admob, // made by start-up
         };
         templates.AddRange(PoliceCars.All.Select(c => AssetNames.Car + c.number));
+        templates.AddRange(PoliceCars.All.Select(c => AssetNames.CarModel + c.number));
         templates.AddRange(Enumerable.Range(0, TyreTemplates.RimColors.Length).Select(n => CarWheelModels.TyrePath + n));
+        templates.AddRange(GarageCatalogue.Tyres.Select(t => CarWheelModels.TyrePath + t.id));
         templates.AddRange(TrafficCarModel.All.Select(m => m.AssetPath));
         var assets = new List<(string name, Func<string, object?> load)>
         {
             (AssetNames.MainGui, Assets.Load<GUISkin>),
             (AssetNames.ReflectionMap + Config.RENDERER, Assets.Load<Cubemap>), // the map a new player's car wears
         };
+        // The maps of the paint shop's render tool, by their numbers.
+        assets.AddRange(GarageCatalogue.Reflections.Select((_, n) => (AssetNames.ReflectionMap + n, (Func<string, object?>)Assets.Load<Cubemap>)));
+        assets.AddRange(new[] { GarageSounds.Whoosh, GarageSounds.Squeal, SoundBank.Jingle }.Select(n => (SoundBank.AssetPath(n), (Func<string, object?>)Assets.Load<AudioClip>)));
         assets.AddRange(new[] { CarSounds.Engine, CarSounds.Crash, CarSounds.Skid }.Concat(CarSounds.Sirens).Select(n => (n, (Func<string, object?>)Assets.Load<AudioClip>)));
 
         var missing = templates.Where(t => !Assets.HasTemplate(t)).Concat(assets.Where(a => a.load(a.name) == null).Select(a => a.name));

@@ -99,7 +99,8 @@ public class SavedKeyRulesTests : FreshProcess
     [InlineData("pubprovider", 3, 3, false)]
     [InlineData("pubprovider", -1, 0, true)]
     [InlineData("iap-sedan", 1, 1, false)]
-    [InlineData("iap-tire3", 5, 0, true)]
+    [InlineData("iap-van", 5, 0, true)]
+    [InlineData("iap-tire3", 5, 5, false)]
     [InlineData("iap-smokecolor2", -1, 0, true)]
     public void An_int_key_keeps_a_value_in_its_range_and_reads_its_default_outside(string key, int stored, int read, bool warned)
     {

@@ -3,97 +3,197 @@ using Bluebeat.Engine.Rendering;
 
 namespace Bluebeat.Game.content.cars;
 
-/// <summary>A car body as a side outline extruded across its width. Texture layout, suited to painting:
-/// the left side fills v 0..0.4 and the right side v 0.4..0.8 (u runs from tail to nose, v up the side);
-/// the faces around the outline (nose, bonnet, roof, tail) fill v 0.8..1 with u along the outline.</summary>
+/// <summary>A car body lofted through the cross-sections of its <see cref="BodyProfile"/>, closed by flat front and
+/// rear faces. Submesh 0 is the painted shell (textured by <see cref="BodyLayout"/>), 1 the glass, 2 the dark floor,
+/// arch liners and bed liner. Normals follow the smooth surface.</summary>
 public static class CarBodyMesh
 {
-    public const float LeftSide = 0f, RightSide = 0.4f, SideHeight = 0.4f, Around = 0.8f;
+    public const int Paint = 0, Glass = 1, Trim = 2;
 
-    /// <summary>The lower body's outline (z forward, y up), going round.</summary>
-    public static Vector2[] BodyOutline(PoliceCarModel s)
+    /// <summary>A body mesh with its texture layout and the profile it was lofted from.</summary>
+    public sealed record Body(Mesh mesh, BodyLayout layout, BodyProfile profile);
+
+    public static Body Build(PoliceCarModel s)
     {
-        float h = s.length / 2f;
-        var pts = new List<Vector2>
+        var profile = new BodyProfile(s);
+        float[] zs = profile.Stations();
+        int n = zs.Length;
+        const int P = BodyProfile.Points;
+        var sec = new Vector2[n, P];
+        var arc = new float[n, P];
+        Span<Vector2> tmp = stackalloc Vector2[P];
+        for (int i = 0; i < n; i++)
         {
-            new(-h + 0.06f, s.sill), new(h - 0.06f, s.sill), new(h, (s.sill + s.noseHeight) / 2f), new(h - 0.14f, s.noseHeight),
-            new(h - s.hoodLength, s.beltline),
-        };
-        if (s.trunkLength >= 0.15f)
-        {
-            pts.Add(new(-h + s.trunkLength, s.beltline));
-            pts.Add(new(-h + 0.1f, MathF.Min(s.tailHeight, s.beltline)));
+            profile.Section(zs[i], tmp);
+            for (int k = 0; k < P; k++)
+            {
+                sec[i, k] = tmp[k];
+                arc[i, k] = k == 0 ? 0f : arc[i, k - 1] + Vector2.Distance(tmp[k], tmp[k - 1]);
+            }
         }
-        else pts.Add(new(-h + 0.05f, s.beltline));
-        pts.Add(new(-h, (s.sill + MathF.Min(s.tailHeight, s.beltline)) / 2f));
-        return pts.ToArray();
+        var belt = new float[n];
+        for (int i = 0; i < n; i++) belt[i] = ArcAtHeight(sec, arc, i, s.beltline);
+        var layout = Layout(s, profile, zs, sec, arc, belt);
+        var normals = Normals(zs, sec);
+        var b = new Builder();
+        for (int i = 0; i + 1 < n; i++)
+            for (int k = 0; k + 1 < P; k++)
+                foreach (bool right in new[] { true, false })
+                    Quad(b, profile, layout, zs, sec, arc, belt, normals, i, k, right);
+        Face(b, layout, zs, sec, 0, front: true);
+        Face(b, layout, zs, sec, n - 1, front: false);
+        return new Body(b.ToMesh("Body"), layout, profile);
     }
 
-    /// <summary>The glasshouse outline: windscreen base, roof front, roof rear, rear window base.</summary>
-    public static Vector2[] CabinOutline(PoliceCarModel s)
+    /// <summary>How far round the section (from the floor centre) the side passes a height: the sides are unrolled
+    /// from the car's waist height, so that a level line on the body stays level on the texture even where the
+    /// shoulder drops at the ends. Above the section's shoulder the rise is added to its arc.</summary>
+    static float ArcAtHeight(Vector2[,] sec, float[,] arc, int i, float y)
     {
-        float h = s.length / 2f;
-        float front = h - s.hoodLength, rear = -h + MathF.Max(s.trunkLength, 0.05f);
-        return
-        [
-            new(front + 0.02f, s.beltline - 0.02f), new(front - s.windscreenRake, s.roofHeight),
-            new(rear + s.rearRake, s.roofHeight), new(rear, s.beltline - 0.02f),
-        ];
+        for (int k = BodyProfile.Sill; k < BodyProfile.Belt; k++)
+        {
+            float y0 = sec[i, k].Y, y1 = sec[i, k + 1].Y;
+            if (y >= y0 && y <= y1 && y1 > y0) return arc[i, k] + (arc[i, k + 1] - arc[i, k]) * (y - y0) / (y1 - y0);
+        }
+        return y < sec[i, BodyProfile.Sill].Y ? arc[i, BodyProfile.Sill] - (sec[i, BodyProfile.Sill].Y - y)
+            : arc[i, BodyProfile.Belt] + (y - sec[i, BodyProfile.Belt].Y);
     }
 
-    /// <summary>Extrudes <paramref name="outline"/> to <paramref name="width"/>, centred on x = 0.</summary>
-    public static Mesh Extrude(Vector2[] outline, float width, float length, float sideHeight, string name)
+    static BodyLayout Layout(PoliceCarModel s, BodyProfile profile, float[] zs, Vector2[,] sec, float[,] arc, float[] belt)
     {
-        var b = new MeshBuilder();
-        float w = width / 2f;
+        float topReach = 0f, up = 0f, down = 0f;
+        for (int i = 0; i < zs.Length; i++)
+        {
+            if (!profile.InBed(zs[i])) topReach = MathF.Max(topReach, arc[i, BodyProfile.Crown] - arc[i, BodyProfile.RoofEdge]);
+            up = MathF.Max(up, arc[i, BodyProfile.RoofEdge] - belt[i]);
+            down = MathF.Max(down, belt[i] - arc[i, BodyProfile.Sill]);
+        }
+        int last = zs.Length - 1;
+        float bottom = float.MaxValue, top = float.MinValue, frontHalf = 0f, rearHalf = 0f;
+        for (int k = 0; k < BodyProfile.Points; k++)
+        {
+            bottom = MathF.Min(bottom, MathF.Min(sec[0, k].Y, sec[last, k].Y));
+            top = MathF.Max(top, MathF.Max(sec[0, k].Y, sec[last, k].Y));
+            frontHalf = MathF.Max(frontHalf, sec[0, k].X);
+            rearHalf = MathF.Max(rearHalf, sec[last, k].X);
+        }
+        return new BodyLayout(s.length, profile.PlanArc, topReach, up, down, frontHalf, rearHalf, bottom, top - bottom);
+    }
+
+    /// <summary>The smooth surface normal at every section point of the right half.</summary>
+    static Vector3[,] Normals(float[] zs, Vector2[,] sec)
+    {
+        int n = zs.Length, m = BodyProfile.Points;
+        var result = new Vector3[n, m];
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < m; k++)
+            {
+                // Going round the section (floor, side, roof) is anticlockwise seen from ahead: outward is (dy, -dx).
+                var across = sec[i, Math.Min(k + 1, m - 1)] - sec[i, Math.Max(k - 1, 0)];
+                var out2 = new Vector2(across.Y, -across.X);
+                int i0 = Math.Max(i - 1, 0), i1 = Math.Min(i + 1, n - 1);
+                var along = new Vector3(sec[i0, k] - sec[i1, k], zs[i0] - zs[i1]);
+                var normal = Vector3.Cross(new Vector3(across, 0f), along);
+                if (Vector3.Dot(normal, new Vector3(out2, 0f)) < 0f) normal = -normal;
+                result[i, k] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : new Vector3(Vector2.Normalize(out2), 0f);
+            }
+        return result;
+    }
+
+    static void Quad(Builder b, BodyProfile profile, BodyLayout layout, float[] zs, Vector2[,] sec, float[,] arc, float[] belt,
+        Vector3[,] normals, int i, int k, bool right)
+    {
+        float z0 = zs[i], z1 = zs[i + 1];
+        int submesh = k < BodyProfile.Sill ? Trim
+            : profile.IsGlass(k, z0, z1) ? Glass
+            : k >= BodyProfile.RoofEdge && (profile.InBed(z0) || profile.InBed(z1)) ? Trim
+            : Paint;
+        Span<int> v = stackalloc int[4];
+        Span<(int i, int k)> corners = [(i, k), (i, k + 1), (i + 1, k + 1), (i + 1, k)];
+        for (int c = 0; c < 4; c++)
+        {
+            var (ci, ck) = corners[c];
+            var p = sec[ci, ck];
+            var nrm = normals[ci, ck];
+            float x = right ? p.X : -p.X;
+            var uv = submesh != Paint ? BodyLayout.Scrap
+                : ck <= BodyProfile.RoofEdge && k < BodyProfile.RoofEdge ? layout.Side(right, zs[ci], arc[ci, ck] - belt[ci])
+                : layout.Top(right, zs[ci], arc[ci, BodyProfile.Crown] - arc[ci, ck]);
+            v[c] = b.Vertex(new Vector3(x, p.Y, zs[ci]), right ? nrm : nrm with { X = -nrm.X }, uv);
+        }
+        b.Face(submesh, v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>The flat end face closing station <paramref name="i"/>: a fan over both halves of its section.</summary>
+    static void Face(Builder b, BodyLayout layout, float[] zs, Vector2[,] sec, int i, bool front)
+    {
+        var normal = front ? Vector3.UnitZ : -Vector3.UnitZ;
+        float z = zs[i];
+        var ring = new List<Vector2>();
+        for (int k = 0; k < BodyProfile.Points; k++) ring.Add(sec[i, k]);
+        for (int k = BodyProfile.Points - 2; k > 0; k--) ring.Add(sec[i, k] with { X = -sec[i, k].X });
         var centre = Vector2.Zero;
-        foreach (var p in outline) centre += p;
-        centre /= outline.Length;
-        Side(b, outline, centre, -w, -Vector3.UnitX, LeftSide, length, sideHeight);
-        Side(b, outline, centre, w, Vector3.UnitX, RightSide, length, sideHeight);
-
-        float perimeter = 0f;
-        for (int i = 0; i < outline.Length; i++) perimeter += Vector2.Distance(outline[i], outline[(i + 1) % outline.Length]);
-        float run = 0f;
-        for (int i = 0; i < outline.Length; i++)
+        foreach (var p in ring) centre += p;
+        centre /= ring.Count;
+        Vector2 Uv(Vector2 p) => front ? layout.Front(p.X, p.Y) : layout.Rear(p.X, p.Y);
+        int c = b.Vertex(new Vector3(centre, z), normal, Uv(centre));
+        for (int j = 0; j < ring.Count; j++)
         {
-            var a = outline[i];
-            var c = outline[(i + 1) % outline.Length];
-            var edge = c - a;
-            var n2 = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            if (Vector2.Dot(n2, (a + c) / 2f - centre) < 0f) n2 = -n2;
-            var n = new Vector3(0f, n2.Y, n2.X);
-            float u0 = run / perimeter, u1 = (run + edge.Length()) / perimeter;
-            run += edge.Length();
-            Vector3 q0 = new(-w, a.Y, a.X), q1 = new(w, a.Y, a.X), q2 = new(w, c.Y, c.X), q3 = new(-w, c.Y, c.X);
-            int p0 = b.AddVertex(q0, n, new Vector2(u0, Around));
-            int p1 = b.AddVertex(q1, n, new Vector2(u0, 1f));
-            int p2 = b.AddVertex(q2, n, new Vector2(u1, 1f));
-            int p3 = b.AddVertex(q3, n, new Vector2(u1, Around));
-            Triangle(b, p0, p1, p2, q0, q1, q2, n);
-            Triangle(b, p0, p2, p3, q0, q2, q3, n);
-        }
-        return b.ToMesh(name);
-    }
-
-    static void Side(MeshBuilder b, Vector2[] outline, Vector2 centre, float x, Vector3 n, float v0, float length, float sideHeight)
-    {
-        Vector2 Uv(Vector2 p) => new((p.X + length / 2f) / length, v0 + SideHeight * Math.Clamp(p.Y / sideHeight, 0f, 1f));
-        int c = b.AddVertex(new Vector3(x, centre.Y, centre.X), n, Uv(centre));
-        int first = b.vertexCount;
-        foreach (var p in outline) b.AddVertex(new Vector3(x, p.Y, p.X), n, Uv(p));
-        var mid = new Vector3(x, centre.Y, centre.X);
-        for (int i = 0; i < outline.Length; i++)
-        {
-            int j = (i + 1) % outline.Length;
-            Triangle(b, c, first + i, first + j, mid, new Vector3(x, outline[i].Y, outline[i].X), new Vector3(x, outline[j].Y, outline[j].X), n);
+            var a = ring[j];
+            var d = ring[(j + 1) % ring.Count];
+            int va = b.Vertex(new Vector3(a, z), normal, Uv(a)), vd = b.Vertex(new Vector3(d, z), normal, Uv(d));
+            b.Triangle(Paint, c, va, vd, normal);
         }
     }
 
-    /// <summary>Adds a triangle wound so that it faces <paramref name="n"/>.</summary>
-    static void Triangle(MeshBuilder b, int i0, int i1, int i2, Vector3 a, Vector3 c, Vector3 d, Vector3 n)
+    /// <summary>Vertices and one triangle list per submesh.</summary>
+    sealed class Builder
     {
-        if (Vector3.Dot(Vector3.Cross(c - a, d - a), n) >= 0f) b.AddTriangle(i0, i1, i2);
-        else b.AddTriangle(i0, i2, i1);
+        readonly List<Vector3> positions = new(), normals = new();
+        readonly List<Vector2> uvs = new();
+        readonly List<int>[] triangles = [new(), new(), new()];
+
+        public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+            return positions.Count - 1;
+        }
+
+        /// <summary>A quad over four vertices, each triangle wound to face the way its vertices' normals point.</summary>
+        public void Face(int submesh, int a, int b, int c, int d)
+        {
+            var n = normals[a] + normals[b] + normals[c] + normals[d];
+            Triangle(submesh, a, b, c, n);
+            Triangle(submesh, a, c, d, n);
+        }
+
+        public void Triangle(int submesh, int a, int b, int c, Vector3 facing)
+        {
+            var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (cross.LengthSquared() < 1e-14f) return;
+            var list = triangles[submesh];
+            list.Add(a);
+            // Clockwise seen from outside: (b − a) × (c − a) points outward.
+            if (Vector3.Dot(cross, facing) >= 0f)
+            {
+                list.Add(b);
+                list.Add(c);
+            }
+            else
+            {
+                list.Add(c);
+                list.Add(b);
+            }
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var mesh = new Mesh(name) { vertices = positions.ToArray(), normals = normals.ToArray(), uv = uvs.ToArray() };
+            for (int s = 0; s < triangles.Length; s++) mesh.SetTriangles(triangles[s].ToArray(), s);
+            mesh.RecalculateBounds();
+            return mesh;
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Bluebeat.Game.content.cars;
 /// <summary>Materials shared by every car.</summary>
 public static class CarMaterials
 {
-    public static readonly Material Glass = new(Shader.standard, "GlassCar") { color = new Color(0.07f, 0.09f, 0.12f), reflectivity = 0.75f };
+    public static readonly Material Glass = new(Shader.standard, "GlassCar") { color = new Color(0.1f, 0.14f, 0.19f), reflectivity = 0.75f };
     public static readonly Material Trim = new(Shader.Find("Diffuse")!, "Trim") { color = new Color(0.07f, 0.07f, 0.08f) };
     public static readonly Material HeadLight = new(Shader.Find("Unlit/Color")!, "HeadLight") { color = new Color(1f, 0.97f, 0.85f) };
     public static readonly Material TailLight = new(Shader.Find("Unlit/Color")!, "TailLight") { color = new Color(0.75f, 0.05f, 0.04f) };

@@ -24,11 +24,20 @@ public sealed class PoliceCarModel
     public float windscreenRake = 0.6f, rearRake = 0.55f;
     public float cabinWidthShare = 0.88f;
 
+    /// <summary>Side windows behind the windscreen (pillars between them); with <see cref="sideGlassLength"/> set the
+    /// glass stops that far behind the windscreen (a van's cab doors) and the rest of the side is panel.</summary>
+    public int sideWindows = 2;
+    public float sideGlassLength;
+
     /// <summary>An open load bed behind the cabin instead of a closed rear.</summary>
     public bool pickupBed;
     public bool pushBar;
     public float wheelRadius = 0.34f, wheelWidth = 0.24f;
     public float wheelBase = 2.85f, track = 1.58f;
+
+    // Catalogue: a price in coins, or a number of days after the first garage visit (0: not time-locked)
+    public int price;
+    public int unlockDays;
 
     // Paint
     public Color paint = new(0.05f, 0.05f, 0.06f);

@@ -32,9 +32,11 @@ public static class PoliceCarTemplate
     {
         var car = new GameObject("Car" + s.number) { tag = "Player", layer = PlayerLayer };
         var t = car.transform;
-        var body = Body(s, t);
+        var shape = CarBodyMesh.Build(s);
+        var body = BodyShell(s, shape, t);
+        BodyDetails.Add(s, shape.profile, t);
         var controller = Physics(s, car);
-        LightBar(s, t, car);
+        LightBar(s, shape.profile, t, car);
         Probes(s, t);
         Shadow(s, t);
         Wheels(s, t, controller);
@@ -60,52 +62,22 @@ public static class PoliceCarTemplate
     {
         var car = new GameObject("Car" + s.number);
         var t = car.transform;
-        Body(s, t);
-        LightBarLamps(s, t).SetActive(true);
+        var shape = CarBodyMesh.Build(s);
+        BodyShell(s, shape, t);
+        BodyDetails.Add(s, shape.profile, t);
+        LightBarLamps(s, shape.profile, t).SetActive(true);
         for (int i = 0; i < 4; i++) WheelModel(s, t, i);
         return car;
     }
 
-    static MeshRenderer Body(PoliceCarModel s, Transform car)
+    /// <summary>The painted shell with its glass and dark underside; the paint is material 0.</summary>
+    internal static MeshRenderer BodyShell(PoliceCarModel s, CarBodyMesh.Body body, Transform car)
     {
-        var outline = CarBodyMesh.BodyOutline(s);
-        float sideHeight = 0f;
-        foreach (var p in outline) sideHeight = MathF.Max(sideHeight, p.Y);
-        var paint = new Material(Shader.standard, "Body") { mainTexture = LiveryTexture.Paint(s, sideHeight), reflectivity = 0.3f };
-        var body = Part("Body", CarBodyMesh.Extrude(outline, s.width, s.length, sideHeight, "Body"), paint, Vector3.Zero, car).GetComponent<MeshRenderer>()!;
-        float cabinWidth = s.width * s.cabinWidthShare;
-        Part("Glass", CarBodyMesh.Extrude(CarBodyMesh.CabinOutline(s), cabinWidth, s.length, sideHeight, "Glass"), CarMaterials.Glass, Vector3.Zero, car);
-        var cabin = CarBodyMesh.CabinOutline(s);
-        float roofLength = cabin[1].X - cabin[2].X;
-        var roofPaint = new Material(Shader.standard, "Roof") { color = s.paint, reflectivity = 0.3f };
-        Part("Roof", Primitives.Box(new Vector3(cabinWidth + 0.02f, 0.05f, roofLength + 0.04f)), roofPaint,
-            new Vector3(0f, s.roofHeight, (cabin[1].X + cabin[2].X) / 2f), car);
-        if (s.tailHeight > s.beltline + 0.3f)
-        {
-            // A panel van's load box covers the glasshouse behind the front doors.
-            float front = s.length / 2f - s.hoodLength - s.windscreenRake - 0.9f, rear = -s.length / 2f;
-            Part("LoadBox", Primitives.Box(new Vector3(cabinWidth + 0.06f, s.roofHeight - s.beltline + 0.02f, front - rear)), roofPaint,
-                new Vector3(0f, (s.roofHeight + s.beltline) / 2f, (front + rear) / 2f), car);
-        }
-        if (s.pickupBed)
-            Part("BedCover", Primitives.Box(new Vector3(s.width - 0.12f, 0.04f, s.trunkLength - 0.15f)), CarMaterials.Trim,
-                new Vector3(0f, s.beltline + 0.02f, -s.length / 2f + s.trunkLength / 2f), car);
-        float bumperY = s.sill + 0.1f;
-        Part("FrontBumper", Primitives.Box(new Vector3(s.width + 0.04f, 0.22f, 0.16f)), CarMaterials.Trim, new Vector3(0f, bumperY, s.length / 2f), car);
-        Part("RearBumper", Primitives.Box(new Vector3(s.width + 0.04f, 0.22f, 0.16f)), CarMaterials.Trim, new Vector3(0f, bumperY, -s.length / 2f), car);
-        if (s.pushBar)
-            Part("PushBar", Primitives.Box(new Vector3(s.width * 0.7f, 0.5f, 0.08f)), CarMaterials.Trim,
-                new Vector3(0f, (s.sill + s.noseHeight) / 2f + 0.05f, s.length / 2f + 0.14f), car);
-        float lampY = (s.sill + s.noseHeight) / 2f + 0.12f, tailY = (s.sill + MathF.Min(s.tailHeight, s.beltline)) / 2f + 0.15f;
-        foreach (float x in new[] { -1f, 1f })
-        {
-            float lx = x * (s.width / 2f - 0.22f);
-            Part("HeadLight", Primitives.Box(new Vector3(0.3f, 0.12f, 0.05f)), CarMaterials.HeadLight, new Vector3(lx, lampY, s.length / 2f - 0.02f), car);
-            Part("TailLight", Primitives.Box(new Vector3(0.3f, 0.12f, 0.05f)), CarMaterials.TailLight, new Vector3(lx, tailY, -s.length / 2f + 0.02f), car);
-            Part("Mirror", Primitives.Box(new Vector3(0.16f, 0.1f, 0.08f)), roofPaint,
-                new Vector3(x * (s.width / 2f + 0.06f), s.beltline + 0.08f, s.length / 2f - s.hoodLength - 0.2f), car);
-        }
-        return body;
+        var paint = new Material(Shader.standard, "Body") { mainTexture = LiveryTexture.Paint(s, body), reflectivity = 0.3f };
+        var go = Part("Body", body.mesh, paint, Vector3.Zero, car);
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        renderer.sharedMaterials = [paint, CarMaterials.Glass, CarMaterials.Trim];
+        return renderer;
     }
 
     static CarController Physics(PoliceCarModel s, GameObject car)
@@ -140,9 +112,24 @@ public static class PoliceCarTemplate
         return c;
     }
 
-    static void LightBar(PoliceCarModel s, Transform car, GameObject root)
+    /// <summary>The roof light bar as it looks: a base with red, white and blue lamp covers, on the roof's middle.</summary>
+    internal static Transform LightBarModel(PoliceCarModel s, BodyProfile profile, Transform car)
     {
-        var gyro = LightBarLamps(s, car);
+        float z = (profile.roofFront + profile.roofRear) / 2f + 0.1f;
+        var bar = new GameObject("LightBar", car) { layer = car.gameObject.layer };
+        bar.transform.localPosition = new Vector3(0f, profile.Top(z) + 0.07f, z);
+        float w = s.lightBarWidth;
+        Part("Base", Primitives.Box(new Vector3(w, 0.07f, 0.28f)), CarMaterials.Trim, new Vector3(0f, -0.03f, 0f), bar.transform);
+        Part("LampL", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampLeft), new Vector3(-w * 0.27f, 0.05f, 0f), bar.transform);
+        Part("LampR", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampRight), new Vector3(w * 0.27f, 0.05f, 0f), bar.transform);
+        Part("LampW", Primitives.Box(new Vector3(w * 0.1f, 0.1f, 0.22f)), CarMaterials.Lamp(Color.white), new Vector3(0f, 0.05f, 0f), bar.transform);
+        return bar.transform;
+    }
+
+    /// <summary>The light bar with its siren, switched together by the car's GyroManage.</summary>
+    static void LightBar(PoliceCarModel s, BodyProfile profile, Transform car, GameObject root)
+    {
+        var gyro = LightBarLamps(s, profile, car);
         var siren = new GameObject("Siren", car);
         siren.AddComponent<AudioSource>().loop = true;
         var sirenSwitch = siren.AddComponent<Siren>();
@@ -154,25 +141,17 @@ public static class PoliceCarTemplate
     }
 
     /// <summary>The light bar on the roof with its six flares and their pulse.</summary>
-    static Gyrophare LightBarLamps(PoliceCarModel s, Transform car)
+    static Gyrophare LightBarLamps(PoliceCarModel s, BodyProfile profile, Transform car)
     {
-        float y = s.roofHeight + 0.09f;
-        var cabin = CarBodyMesh.CabinOutline(s);
-        float z = (cabin[1].X + cabin[2].X) / 2f + 0.1f;
-        var bar = new GameObject("LightBar", car) { layer = car.gameObject.layer };
-        bar.transform.localPosition = new Vector3(0f, y, z);
+        var bar = LightBarModel(s, profile, car);
         float w = s.lightBarWidth;
-        Part("Base", Primitives.Box(new Vector3(w, 0.07f, 0.28f)), CarMaterials.Trim, new Vector3(0f, -0.03f, 0f), bar.transform);
-        Part("LampL", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampLeft), new Vector3(-w * 0.27f, 0.05f, 0f), bar.transform);
-        Part("LampR", Primitives.Box(new Vector3(w * 0.42f, 0.1f, 0.24f)), CarMaterials.Lamp(s.lampRight), new Vector3(w * 0.27f, 0.05f, 0f), bar.transform);
-        Part("LampW", Primitives.Box(new Vector3(w * 0.1f, 0.1f, 0.22f)), CarMaterials.Lamp(Color.white), new Vector3(0f, 0.05f, 0f), bar.transform);
-        var gyro = bar.AddComponent<Gyrophare>();
-        gyro.red = Flare("Red", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, 0.13f), bar.transform);
-        gyro.white = Flare("White", Color.white, new Vector3(0f, 0.06f, 0.13f), bar.transform);
-        gyro.blue = Flare("Blue", s.lampRight, new Vector3(w * 0.3f, 0.06f, 0.13f), bar.transform);
-        gyro.red2 = Flare("Red2", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, -0.13f), bar.transform);
-        gyro.white2 = Flare("White2", Color.white, new Vector3(0f, 0.06f, -0.13f), bar.transform);
-        gyro.blue2 = Flare("Blue2", s.lampRight, new Vector3(w * 0.3f, 0.06f, -0.13f), bar.transform);
+        var gyro = bar.gameObject.AddComponent<Gyrophare>();
+        gyro.red = Flare("Red", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, 0.13f), bar);
+        gyro.white = Flare("White", Color.white, new Vector3(0f, 0.06f, 0.13f), bar);
+        gyro.blue = Flare("Blue", s.lampRight, new Vector3(w * 0.3f, 0.06f, 0.13f), bar);
+        gyro.red2 = Flare("Red2", s.lampLeft, new Vector3(-w * 0.3f, 0.06f, -0.13f), bar);
+        gyro.white2 = Flare("White2", Color.white, new Vector3(0f, 0.06f, -0.13f), bar);
+        gyro.blue2 = Flare("Blue2", s.lampRight, new Vector3(w * 0.3f, 0.06f, -0.13f), bar);
         return gyro;
     }
 
