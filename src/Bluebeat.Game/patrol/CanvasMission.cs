@@ -29,7 +29,7 @@ public class CanvasMission : Component
     /// <summary>Seconds per typed character.</summary>
     public const float LetterTime = 0.06f;
 
-    /// <summary>The message as typed so far, by letters shown: made once per call, not once per letter.</summary>
+    /// <summary>The message typed up to each count of letters shown (0 … all): made once per call, not once per letter.</summary>
     string[] typed = [""];
     int shownLetters = -1;
 
