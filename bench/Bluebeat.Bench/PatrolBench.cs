@@ -56,12 +56,15 @@ public static class PatrolBench
         Console.WriteLine($"patrol, {GameMinutes} game minutes headless: calls offered {Count(CallLog.Offered)}, accepted {Count(CallLog.Accepted)}, "
             + $"refused {Count(CallLog.Refused)}, won {Count(CallLog.Won)}, lost {Count(CallLog.Lost)}, aborted {Count(CallLog.Aborted)}; "
             + $"coins {Config.COINS}, rank points {Config.RANK}; errors {host.errorCount}");
+        foreach (var kind in log.Select(r => r.Kind).Distinct())
+            Console.WriteLine($"  {kind}: offered {log.Count(r => r.Kind == kind && r.Result == CallLog.Offered)}, "
+                + $"won {log.Count(r => r.Kind == kind && r.Result == CallLog.Won)}, lost {log.Count(r => r.Kind == kind && r.Result == CallLog.Lost)}");
         foreach (var lost in log.Where(r => r.Result == CallLog.Lost)) Console.WriteLine($"  lost call {lost.ID} at {lost.Time:0} s: {lost.Reason}");
         Console.WriteLine("  " + Spread("time from go to the arrest", "s", ArrestTimes(log)));
         Console.WriteLine("  " + Spread("simulation speed per game minute", "× real time (target ≥ 30)", speeds));
     }
 
-    /// <summary>Seconds from each won call's go to its win.</summary>
+    /// <summary>Seconds from each won arrest call's go to its win.</summary>
     static double[] ArrestTimes(IReadOnlyList<CallRecord> log)
     {
         var times = new List<double>();
@@ -69,7 +72,7 @@ public static class PatrolBench
         foreach (var r in log)
         {
             if (r.Result == CallLog.Started) started = r.Time;
-            else if (r.Result == CallLog.Won && !float.IsNaN(started)) times.Add(r.Time - started);
+            else if (r.Result == CallLog.Won && !float.IsNaN(started) && r.Kind == nameof(Config.MissionType.Arrest)) times.Add(r.Time - started);
             if (r.Result is CallLog.Won or CallLog.Lost or CallLog.Aborted) started = float.NaN;
         }
         return [.. times];

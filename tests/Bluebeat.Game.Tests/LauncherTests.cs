@@ -42,6 +42,8 @@ public class LauncherTests : FreshProcess
     [InlineData("--frames", "needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--screenshot-at 10,20", "--screenshot-at needs --screenshot")]
+    [InlineData("--screenshot {dir}/x.png --screenshot-at 10,zero", "'zero'")]
     [InlineData("--input {dir}/missing.txt", "missing.txt does not exist")]
     [InlineData("--input {dir}", "is a folder")]
     [InlineData("--input {dir}/bad.txt", "line 3")]

@@ -42,7 +42,7 @@ public class Autopilot : Component
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
     /// <summary>Speed through a cone course, m/s.</summary>
-    const float CourseSpeed = 11f;
+    const float CourseSpeed = 8f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
@@ -258,6 +258,7 @@ public class Autopilot : Component
         }
 
         var quarry = Quarry();
+        r.straightOn = speedTrial != null;
         Vector3 aim;
         float target;
         if (quarry is { } q && (q.course || InSight(q.position, pos)))

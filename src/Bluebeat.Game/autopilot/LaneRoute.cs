@@ -31,6 +31,8 @@ public sealed class LaneRoute
     }
 
     public TrafficPaths Paths => paths;
+    /// <summary>Without a plan, go straight on at junctions where the road does (a speed run); otherwise any way.</summary>
+    public bool straightOn;
     /// <summary>The current path (−1 off the network), its segment and the distance along it, m.</summary>
     public int path { get; private set; } = -1;
     public int segment { get; private set; }
@@ -255,6 +257,9 @@ public sealed class LaneRoute
                 }
             planCount = 0;
         }
+        if (straightOn)
+            foreach (int c in outgoing)
+                if (paths.Network.Connections[c].Turn == TurnKind.Straight && !blocked[paths.Network.Connections[c].ToLane]) return c;
         int open = 0, forward = 0;
         foreach (int c in outgoing)
         {
