@@ -34,11 +34,7 @@ public static class CityBench
         GameContent.RegisterAll();
         Config.Quality = 0;
         if (headless) Headless();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("city: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 1;
-        }
+        if (!Figure.HasDisplay("city")) return 1;
         Window();
         return 0;
     }

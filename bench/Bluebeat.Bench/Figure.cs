@@ -8,6 +8,14 @@ public static class Figure
 {
     public const int Runs = 15;
 
+    /// <summary>True when a display is there for the window figures; else says so for <paramref name="bench"/>.</summary>
+    public static bool HasDisplay(string bench)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        Console.Error.WriteLine(bench + ": no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return false;
+    }
+
     /// <summary>Runs <paramref name="sample"/> for two seconds to warm up, then <see cref="Runs"/> times; each run returns the
     /// figure it measured. Prints "label: median unit (min … max over N runs)".</summary>
     public static double Report(string label, string unit, Func<double> sample)

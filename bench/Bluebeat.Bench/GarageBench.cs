@@ -26,11 +26,7 @@ public static class GarageBench
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Headless();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("garage: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 1;
-        }
+        if (!Figure.HasDisplay("garage")) return 1;
         Window();
         return 0;
     }

@@ -29,11 +29,7 @@ public static class PatrolBench
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Headless();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("patrol: no display for the frame figures; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 1;
-        }
+        if (!Figure.HasDisplay("patrol")) return 1;
         Window();
         return 0;
     }

@@ -24,7 +24,7 @@ public class ArrestAiControllerTests : FreshProcess
     ];
 
     [Theory]
-    [InlineData(0f, 3)] // the spec of areas would send it to A's first waypoint, behind it
+    [InlineData(0f, 3)] // the nearest area's centre would send it to A's first waypoint, behind it
     [InlineData(180f, 2)]
     [InlineData(90f, 1)]
     public void A_car_set_to_flee_starts_at_the_nearest_waypoint_ahead_of_it(float heading, int expected)
