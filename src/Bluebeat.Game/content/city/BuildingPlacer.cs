@@ -111,9 +111,10 @@ internal static class BuildingPlacer
             var p = i < corners.Length ? corners[i] : c;
             if (ground.DistrictAt(p) is not { IsBuilt: true }) return false;
             if (ground.WaterDistance(p, out var w) < (w?.Bank ?? 0) + 3) return false;
-            if (roads.Clearance(p, 30) < setback - 0.5f) return false;
         }
-        return true;
+        // Every point of the footprint keeps the setback less half a metre (at least 1 m) from every road's outer edge,
+        // so no lane or junction runs through a building: a street may cross a wide lot between its corners.
+        return roads.Clearance(c, half, yaw, setback) >= setback - 0.5f;
     }
 
     static BuildingLot MakeLot(Vector2 c, Vector2 half, float yaw, LotStyle style, CityTerrain terrain, ref CityRandom rng)
