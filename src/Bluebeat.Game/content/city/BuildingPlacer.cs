@@ -80,7 +80,11 @@ internal static class BuildingPlacer
                 continue;
             }
             taken.Add(c, half, yaw);
-            lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
+            var lot = MakeLot(c, half, yaw, style, terrain, ref rng);
+            // Every point of a building keeps the setback less half a metre (at least 1 m) from every road's outer edge,
+            // so that no lane or junction runs through it. A street crossing the lot between the points tried above
+            // leaves the lot empty: trying further on would draw other lots all down the street and in every street after it.
+            if (roads.Clearance(c, half, yaw, style.Setback) >= style.Setback - 0.5f) lots.Add(lot);
             s += frontage + rng.Range(1f, 4f);
         }
     }
@@ -111,10 +115,9 @@ internal static class BuildingPlacer
             var p = i < corners.Length ? corners[i] : c;
             if (ground.DistrictAt(p) is not { IsBuilt: true }) return false;
             if (ground.WaterDistance(p, out var w) < (w?.Bank ?? 0) + 3) return false;
+            if (roads.Clearance(p, 30) < setback - 0.5f) return false;
         }
-        // Every point of the footprint keeps the setback less half a metre (at least 1 m) from every road's outer edge,
-        // so no lane or junction runs through a building: a street may cross a wide lot between its corners.
-        return roads.Clearance(c, half, yaw, setback) >= setback - 0.5f;
+        return true;
     }
 
     static BuildingLot MakeLot(Vector2 c, Vector2 half, float yaw, LotStyle style, CityTerrain terrain, ref CityRandom rng)
