@@ -11,6 +11,9 @@ public static class CityMinimap
     /// <summary>File name of the map picture in the data folder.</summary>
     public const string FileName = "Minimap.png";
 
+    /// <summary>File beside the picture naming the layout it was drawn from (<see cref="Fingerprint"/>).</summary>
+    public const string StampName = "Minimap.layout";
+
     static readonly Vector3 Water = new(0.55f, 0.72f, 0.88f), DeepWater = new(0.36f, 0.55f, 0.78f);
     static readonly Vector3 Grass = new(0.80f, 0.88f, 0.68f), Park = new(0.63f, 0.81f, 0.52f), Forest = new(0.47f, 0.66f, 0.43f);
     static readonly Vector3 Field = new(0.88f, 0.84f, 0.64f), Sand = new(0.95f, 0.90f, 0.72f), Dirt = new(0.80f, 0.73f, 0.60f);
@@ -46,25 +49,30 @@ public static class CityMinimap
         return tex;
     }
 
-    /// <summary>Writes the map picture into <paramref name="folder"/> unless a sound one is already there (one that
-    /// decodes at <paramref name="size"/> pixels square); returns its path. A damaged picture is kept aside and made
-    /// again. The new file is written under a temporary name and renamed, so a crash never leaves half a picture.</summary>
+    /// <summary>Writes the map picture into <paramref name="folder"/> unless a sound one drawn from this layout is
+    /// already there (one that decodes at <paramref name="size"/> pixels square, with a stamp naming the layout's
+    /// <see cref="Fingerprint"/>); returns its path. A picture of another layout is replaced; a damaged one is kept
+    /// aside and made again. The new file is written under a temporary name and renamed, so a crash never leaves
+    /// half a picture, and the stamp is written after it.</summary>
     public static string WriteIfMissing(CityLayout city, string folder, int size = 1024)
     {
-        string path = Path.Combine(folder, FileName), temporary = path + ".tmp";
-        if (File.Exists(path) && Sound(path, size)) return path;
+        string path = Path.Combine(folder, FileName), temporary = path + ".tmp", stamp = Path.Combine(folder, StampName);
+        string fingerprint = Fingerprint(city);
+        bool exists = File.Exists(path), sound = exists && Sound(path, size);
+        if (sound && ReadStamp(stamp) == fingerprint) return path;
         try
         {
             Directory.CreateDirectory(folder);
             using var tex = Render(city, size);
             File.WriteAllBytes(temporary, tex.EncodeToPNG());
-            if (File.Exists(path))
+            if (exists && !sound)
             {
                 string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
                 File.Move(path, aside, true);
                 Log.Warn($"city map {path} is damaged; moved it to {aside} and made it again");
             }
             File.Move(temporary, path, true);
+            Files.WriteAtomically(stamp, System.Text.Encoding.ASCII.GetBytes(fingerprint));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,6 +82,50 @@ public static class CityMinimap
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
         }
         return path;
+    }
+
+    /// <summary>A digest of everything the picture shows that the generator places: roads, buildings, trees,
+    /// places. It stays the same from run to run (no per-process hash seed).</summary>
+    public static string Fingerprint(CityLayout city)
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(float v)
+        {
+            h = (h ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+        }
+        void AddPoint(Vector3 p)
+        {
+            Add(p.X);
+            Add(p.Y);
+            Add(p.Z);
+        }
+        foreach (var e in city.Edges)
+        {
+            Add(e.Class.Width);
+            foreach (var p in e.Points) AddPoint(p);
+        }
+        foreach (var b in city.Buildings)
+        {
+            AddPoint(b.Position);
+            AddPoint(b.Size);
+            Add(b.Yaw);
+            Add((float)b.Kind);
+        }
+        foreach (var t in city.Trees) AddPoint(t.Position);
+        foreach (var l in city.Landmarks) AddPoint(l.Position);
+        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static string? ReadStamp(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     static bool Sound(string path, int size)

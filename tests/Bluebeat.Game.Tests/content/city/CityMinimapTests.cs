@@ -52,13 +52,42 @@ public class CityMinimapTests
         Assert.Equal(dir.File("Minimap.png"), path);
         var read = Decoded(path);
         Assert.Equal((64, 64), (read?.width, read?.height));
-        // Another sound picture of the size stands for the map: it is not made again.
+        // Another sound picture of the size, stamped with this layout, stands for the map: it is not made again.
         using var other = new Texture2D(64, 64);
         other.Fill(Color.red);
         File.WriteAllBytes(path, other.EncodeToPNG());
         CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
         Assert.Equal(other.EncodeToPNG(), File.ReadAllBytes(path));
-        Assert.Equal(["Minimap.png"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+        Assert.Equal(["Minimap.layout", "Minimap.png"], Directory.GetFiles(dir.path).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>A picture left by a build whose city differs (or by one that wrote no stamp) shows roads and houses
+    /// that are no longer there: it is drawn again, without being kept aside as damaged.</summary>
+    [Theory]
+    [InlineData("0123456789abcdef")]
+    [InlineData(null)]
+    public void DrawsTheMapAgainForAnotherLayout(string? stamp)
+    {
+        using var dir = new TempDir();
+        string path = CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        var sound = File.ReadAllBytes(path);
+        using var other = new Texture2D(64, 64);
+        other.Fill(Color.red);
+        File.WriteAllBytes(path, other.EncodeToPNG());
+        string stampFile = dir.File(CityMinimap.StampName);
+        if (stamp is null) File.Delete(stampFile);
+        else File.WriteAllText(stampFile, stamp);
+        CityMinimap.WriteIfMissing(CityFixture.City, dir.path, 64);
+        Assert.Equal(sound, File.ReadAllBytes(path));
+        Assert.Equal(CityMinimap.Fingerprint(CityFixture.City), File.ReadAllText(stampFile));
+        Assert.Equal(2, Directory.GetFiles(dir.path).Length);
+    }
+
+    [Fact]
+    public void TheFingerprintFollowsTheLayoutAndNotTheProcess()
+    {
+        Assert.Equal(CityMinimap.Fingerprint(CityFixture.City), CityMinimap.Fingerprint(CityLayout.Generate()));
+        Assert.NotEqual(CityMinimap.Fingerprint(CityFixture.City), CityMinimap.Fingerprint(CityLayout.Generate(seed: CityDescription.DefaultSeed + 1)));
     }
 
     public enum Damage { Garbage, Empty, Truncated, WrongSize }
@@ -88,6 +117,6 @@ public class CityMinimapTests
         var aside = Assert.Single(Directory.GetFiles(dir.path, "Minimap.png.damaged-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
         Assert.Contains(aside, Assert.Single(log.lines));
-        Assert.Equal(2, Directory.GetFiles(dir.path).Length); // no temporary file left behind
+        Assert.Equal(3, Directory.GetFiles(dir.path).Length); // picture, stamp and the damaged one: no temporary file left behind
     }
 }
