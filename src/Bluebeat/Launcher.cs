@@ -74,7 +74,7 @@ public static class Launcher
             try
             {
                 if (o.autopilot) Autopilot.Create(o.autopilotNoThrottle);
-                if (o.screenshotAt.Length > 0) FrameShots.Create(o.screenshot!, o.screenshotAt);
+                if (o.screenshotAt.Length > 0 || o.screenshotAtSeconds.Length > 0) FrameShots.Create(o.screenshot!, o.screenshotAt, o.screenshotAtSeconds);
                 host.LoadSceneNow(o.scene);
                 host.Run(o.frames, stop.Token);
                 void Screenshot(string path)

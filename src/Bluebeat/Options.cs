@@ -12,6 +12,9 @@ public sealed class Options
     public string? screenshot;
     /// <summary>Frames after which a numbered screenshot is written as well, in rising order.</summary>
     public int[] screenshotAt = [];
+    /// <summary>Seconds of the run's clock (the one an input script's times count on) after which one is
+    /// written, in rising order.</summary>
+    public float[] screenshotAtSeconds = [];
     public string? dataDir;
     public bool debug;
     public int width = 1280, height = 720;
@@ -31,7 +34,8 @@ public sealed class Options
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
-          --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot)
+          --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot);
+                               Ts (12.5s) is a time on the input script's clock: FILE-12.5s.png
           --data-dir DIR      folder of the saved keys and the player's files
           --debug             debug mode (log lines, debug widgets)
           --size WxH          window size in pixels (default: the size saved in the options, 1280x720)
@@ -61,7 +65,7 @@ public sealed class Options
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
-                case "--screenshot-at": o.screenshotAt = Frames(a, Value()); break;
+                case "--screenshot-at": (o.screenshotAt, o.screenshotAtSeconds) = Shots(a, Value()); break;
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--input": o.inputFile = Value(); break;
                 case "--dump": o.dumpFile = Value(); break;
@@ -76,15 +80,26 @@ public sealed class Options
                 default: throw new UsageException($"unknown option '{a}' (try --help)");
             }
         }
-        if (o.screenshotAt.Length > 0 && o.screenshot == null) throw new UsageException("option --screenshot-at needs --screenshot FILE to name the pictures");
+        if ((o.screenshotAt.Length > 0 || o.screenshotAtSeconds.Length > 0) && o.screenshot == null) throw new UsageException("option --screenshot-at needs --screenshot FILE to name the pictures");
         return o;
     }
 
-    static int[] Frames(string option, string s)
+    /// <summary>Frame numbers ("300") and times in seconds ("12.5s"), each kind sorted.</summary>
+    static (int[], float[]) Shots(string option, string s)
     {
-        var frames = Array.ConvertAll(s.Split(','), f => Int(option, f.Trim(), 1));
-        Array.Sort(frames);
-        return frames;
+        var frames = new List<int>();
+        var seconds = new List<float>();
+        foreach (var item in s.Split(','))
+        {
+            var f = item.Trim();
+            if (int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) frames.Add(n);
+            else if (f.EndsWith('s') && float.TryParse(f[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float t) && float.IsFinite(t))
+                seconds.Add(t);
+            else throw new UsageException($"option {option} needs frame numbers (300) or times in seconds (12.5s), not '{f}'");
+        }
+        frames.Sort();
+        seconds.Sort();
+        return ([.. frames], [.. seconds]);
     }
 
     static int Int(string option, string s, int min) =>

@@ -59,7 +59,7 @@ public class MenuWalkTests
     }
 
     [Fact]
-    public void The_gamepad_alone_walks_options_about_quit_and_back_from_loading()
+    public void The_gamepad_alone_walks_options_about_quit_loading_the_tips_and_the_city_and_back()
     {
         using var rig = new MenuRig();
         Assert.True(rig.PressUntil(GamepadMapping.KeyOf(PadButton.DpadDown), "BtOption"));
@@ -95,6 +95,29 @@ public class MenuWalkTests
         rig.Press(PadButton.South);
         rig.Frames(1);
         Assert.Equal([SceneNames.Menu, SceneNames.Menu], rig.loaded);
+
+        // The tips, then the city and back through the pause dialog's menu button.
+        Assert.True(rig.PressUntil(GamepadMapping.KeyOf(PadButton.DpadLeft), "BtTips"));
+        rig.Press(PadButton.South);
+        Assert.False(rig.Shown("Tips"));
+        Assert.Equal("BtPlay", rig.Focused); // the focus does not stay on the hidden tips
+        rig.Press(PadButton.South);
+        rig.Seconds(Menu46.GoAfter + 0.2f);
+        Assert.Equal("BtGo", rig.Focused);
+        rig.Press(PadButton.South);
+        rig.Seconds(1f);
+        Assert.Equal(FreeFlightScene.Name, rig.loaded[^1]);
+        rig.Press(PadButton.Start);
+        Assert.Equal(Config.stepPause, Config.Step);
+        Assert.Equal("BtResume", rig.Focused);
+        rig.Press(PadButton.DpadDown);
+        rig.Press(PadButton.DpadRight);
+        Assert.Equal("BtHome", rig.Focused);
+        rig.Press(PadButton.South);
+        rig.Frames(2);
+        Assert.Equal(SceneNames.Menu, rig.loaded[^1]);
+        Assert.Equal("Menu", rig.menu.StepDraw);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]

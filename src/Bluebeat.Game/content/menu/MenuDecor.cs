@@ -13,7 +13,9 @@ namespace Bluebeat.Game.content.menu;
 /// then taking a phone call). Metres, y up; the camera looks at the turntable from the front.</summary>
 public static class MenuDecor
 {
-    public static readonly Vector3 CameraAt = new(0f, 3f, -12.5f), LookAt = new(0f, 1.1f, 3f);
+    /// <summary>A little right of the turntable, which then sits left of the middle, in the room between the totals
+    /// and the button column: the officer stays clear of the buttons.</summary>
+    public static readonly Vector3 CameraAt = new(0.6f, 3f, -12.5f), LookAt = new(0.6f, 1.1f, 3f);
 
     /// <summary>Builds the camera, the sky and the decoration; returns the decoration's root, the menu's 3D model.</summary>
     public static GameObject Build(int car)

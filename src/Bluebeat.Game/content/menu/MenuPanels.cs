@@ -110,19 +110,21 @@ public static class MenuPanels
         var options = p.gameObject.AddComponent<MenuOptions>();
         options.menu = menu;
 
-        menu.optSound = Switch("optSound", b, new Vector2(-180f, 120f), "关闭声音", menu, nameof(Menu46.onClickOptionSound));
+        // Two columns of five rows below the header, the switches and the back button on the left, the sliders
+        // on the right; a row is 64 units high.
+        float Row(int i) => 112f - 64f * i;
+        menu.optSound = Switch("optSound", b, new Vector2(-180f, Row(0)), "关闭声音", menu, nameof(Menu46.onClickOptionSound));
         scope.firstSelected = menu.optSound;
-        menu.optLefthand = Switch("optLefthand", b, new Vector2(-180f, 66f), "左手操控", menu, nameof(Menu46.onClickOptionLefthand));
-        options.fullScreen = Switch("optFullScreen", b, new Vector2(-180f, 12f), "全屏", options, nameof(MenuOptions.OnFullScreen));
-        options.reminders = Switch("optReminders", b, new Vector2(-180f, -42f), "新车提醒", options, nameof(MenuOptions.OnReminders));
+        menu.optLefthand = Switch("optLefthand", b, new Vector2(-180f, Row(1)), "左手操控", menu, nameof(Menu46.onClickOptionLefthand));
+        options.fullScreen = Switch("optFullScreen", b, new Vector2(-180f, Row(2)), "全屏", options, nameof(MenuOptions.OnFullScreen));
+        options.reminders = Switch("optReminders", b, new Vector2(-180f, Row(3)), "新车提醒", options, nameof(MenuOptions.OnReminders));
+        MenuBt("BtBackOption", b, Center, new Vector2(-180f, Row(4)), new Vector2(180f, 44f), Accent, "返回", menu, nameof(Menu46.onClickBack));
 
-        options.musicVolume = Bar("optMusic", b, new Vector2(170f, 126f), "音乐音量", 0f, 1f, false, options, nameof(MenuOptions.OnMusicVolume), out options.musicValue);
-        options.effectsVolume = Bar("optEffects", b, new Vector2(170f, 68f), "音效音量", 0f, 1f, false, options, nameof(MenuOptions.OnEffectsVolume), out options.effectsValue);
-        options.windowSize = Bar("optWindow", b, new Vector2(170f, 10f), "窗口大小", 0f, SavedKeyRules.WindowSizes.Length - 1, true, options, nameof(MenuOptions.OnWindowSize), out options.windowValue);
-        options.quality = Bar("optQuality", b, new Vector2(170f, -48f), "画质", -1f, 1f, true, options, nameof(MenuOptions.OnQuality), out options.qualityValue);
-        options.steering = Bar("optSteering", b, new Vector2(170f, -106f), "操控方式", 0f, 2f, true, options, nameof(MenuOptions.OnSteering), out options.steeringValue);
-
-        MenuBt("BtBackOption", b, Bottom, new Vector2(0f, 34f), new Vector2(180f, 44f), Accent, "返回", menu, nameof(Menu46.onClickBack));
+        options.musicVolume = Bar("optMusic", b, new Vector2(170f, Row(0)), "音乐音量", 0f, 1f, false, options, nameof(MenuOptions.OnMusicVolume), out options.musicValue);
+        options.effectsVolume = Bar("optEffects", b, new Vector2(170f, Row(1)), "音效音量", 0f, 1f, false, options, nameof(MenuOptions.OnEffectsVolume), out options.effectsValue);
+        options.windowSize = Bar("optWindow", b, new Vector2(170f, Row(2)), "窗口大小", 0f, SavedKeyRules.WindowSizes.Length - 1, true, options, nameof(MenuOptions.OnWindowSize), out options.windowValue);
+        options.quality = Bar("optQuality", b, new Vector2(170f, Row(3)), "画质", -1f, 1f, true, options, nameof(MenuOptions.OnQuality), out options.qualityValue);
+        options.steering = Bar("optSteering", b, new Vector2(170f, Row(4)), "操控方式", 0f, 2f, true, options, nameof(MenuOptions.OnSteering), out options.steeringValue);
     }
 
     /// <summary>An on/off switch with its caption on the left, centred at <paramref name="at"/> of the panel.</summary>
@@ -169,8 +171,12 @@ public static class MenuPanels
     {
         var p = Panel("uiAbout", root, out var scope);
         menu.uiAbout = p.gameObject;
+        // The credits are drawn over this card, which keeps them readable over the lit windows of the backdrop: it
+        // spans their lines (7 steps of 27 units above the middle, 5 steps and a title below) and the widest of
+        // them, and stays clear of the back button.
+        Box("CreditCard", p.transform, Center, new Vector2(0f, 12f), new Vector2(410f, 378f), Card);
         p.gameObject.AddComponent<CreditText>();
-        scope.firstSelected = MenuBt("BtBackAbout", p.transform, BottomRight, new Vector2(-110f, 40f), new Vector2(180f, 44f), Accent, "返回", menu, nameof(Menu46.onClickBack));
+        scope.firstSelected = MenuBt("BtBackAbout", p.transform, BottomRight, new Vector2(-100f, 36f), new Vector2(170f, 44f), Accent, "返回", menu, nameof(Menu46.onClickBack));
         if (Config.PrivacyPage.Length > 0)
             MenuBt("BtPrivacy", p.transform, BottomLeft, new Vector2(110f, 40f), new Vector2(180f, 44f), Neutral, "隐私政策", menu, nameof(Menu46.onClickPrivacy));
     }
