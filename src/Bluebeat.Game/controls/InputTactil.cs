@@ -83,14 +83,16 @@ public class InputTactil : Component, IInputSource
 
     void Feed(Touch t, PlayerMove playerMove)
     {
-        if (!Landed(t)) return;
-        if (MapActive && t.phase == TouchPhase.Began)
+        bool closing = MapActive && t.phase == TouchPhase.Began;
+        if (closing)
         {
-            // The first new touch anywhere closes the whole map; it does not open it again.
+            // The first new touch anywhere closes the whole map, also one on the map (which covers it from the
+            // widgets beneath) or on a widget; it does not open it again.
             playerMove.ShowMap(false);
             MapActive = false;
         }
-        else buttonMap?.UpdateMe(t);
+        if (!Landed(t)) return;
+        if (!closing) buttonMap?.UpdateMe(t);
         padLeftPad?.UpdateMe(t);
         if (Config.PadMode == 1) padRightPad?.UpdateMe(t);
         else if (Config.PadMode == 2) padSteerPad?.UpdateMe(t);

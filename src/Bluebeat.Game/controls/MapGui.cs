@@ -45,6 +45,9 @@ public class MapGui : Component
 
     string[] levelLabels = [];
 
+    /// <summary>Draws nothing: the whole map's cover, a GUI button that keeps its pointers from the widgets beneath.</summary>
+    static readonly GUIStyle cover = new("MapCover");
+
     public void StartMe()
     {
         initFont = false;
@@ -118,6 +121,13 @@ public class MapGui : Component
         {
             initFont = true;
             GUI.skin.GetStyle("GameLabelMission").fontSize = (int)MathF.Round(10f * Config.WidthRatio);
+        }
+        if (Step != Mini)
+        {
+            // A press on the whole map closes it (the touch source) and must not press a widget hidden beneath;
+            // while it shrinks, the cover keeps the size it had when the press came.
+            float side = Step == Shrinking ? wFrom : currentW;
+            GUI.Button(new Rect(Screen.width - side, 0f, side, side), "", cover);
         }
         if (Step is Mini or Shrinking) DrawMini();
         else DrawWhole();

@@ -2,12 +2,14 @@ using System.Globalization;
 using Bluebeat.Engine.Core;
 using Bluebeat.Game.core;
 using Bluebeat.Game.patrol;
+using Bluebeat.Game.quality;
 
 namespace Bluebeat.Game.dev;
 
 /// <summary>Development aid for pictures of the dialogs: when the environment variable <see cref="Variable"/>
 /// names one ("call", "loading", "win", "lost", "rank"), optionally with the rank points to show
-/// ("win:1999"), it opens half a second into the city with a sample arrest call.</summary>
+/// ("win:1999"), it opens half a second into the city with a sample arrest call; "lowfps" opens the slow-frame
+/// page instead.</summary>
 public class DevDialog : Component
 {
     public const string Variable = "BLUEBEAT_DIALOG";
@@ -26,6 +28,11 @@ public class DevDialog : Component
 
     public void Open()
     {
+        if (which == "lowfps")
+        {
+            GameObject.Find(ObjectNames.Fps)?.GetComponent<Fps>()?.ShowCheckFpsDialog();
+            return;
+        }
         var call = new GameObject("DevCall").AddComponent<OneRMission>();
         call.Titre911 = "抢劫银行";
         call.DefaultObjectif = "逮捕嫌疑人";

@@ -63,7 +63,9 @@ public class ControlLayoutTests
         Assert.True(Config.leftHand);
         var before = new[] { "LeftPad", "RightPad", "SteerPad", "BreakButton", "MapButton", "CenterPad" }.ToDictionary(n => n, rig.Zone);
         rig.pause.askForPause();
-        rig.pause.optLefthand!.isOn = false;
+        rig.run.Seconds(0.3f);
+        rig.Click(rig.pause.optLefthand!.gameObject);
+        Assert.False(rig.pause.optLefthand.isOn);
         Assert.Equal(0, PlayerPrefs.GetInt("lefthand", 1));
         float w = Screen.width;
         foreach (var n in new[] { "LeftPad", "RightPad", "SteerPad", "BreakButton" })

@@ -79,19 +79,10 @@ public class DashboardTests
         rig.run.Seconds(LoadingMissionGui.GoAfter / 2f + 0.1f);
         Assert.True(loading.BtGoFUEL.activeSelf);
         Assert.False(loading.BtLoadingFUEL!.activeSelf);
-        Click(rig, loading.BtGoFUEL);
+        rig.Click(loading.BtGoFUEL);
         Assert.Equal(Config.stepInGameButNotReady, Config.Step);
         Assert.True(Config.AllControl.activeSelf);
         Assert.False(loading.UIRefuel.activeInHierarchy);
-    }
-
-    static void Click(DrivingRig rig, GameObject button)
-    {
-        var at = button.GetComponent<Bluebeat.Engine.Gui.RectTransform>()!.GetScreenRect().center;
-        rig.run.Mouse(at.X, at.Y, true);
-        rig.run.Frames(1);
-        rig.run.Mouse(at.X, at.Y, false);
-        rig.run.Frames(1);
     }
 
     [Fact]

@@ -81,6 +81,16 @@ public sealed class DrivingRig : IDisposable
         host.inputScript = InputScript.Parse(shifted);
     }
 
+    /// <summary>A mouse click in the middle of a canvas widget.</summary>
+    public void Click(GameObject widget)
+    {
+        var at = widget.GetComponent<RectTransform>()!.GetScreenRect().center;
+        run.Mouse(at.X, at.Y, true);
+        run.Frames(1);
+        run.Mouse(at.X, at.Y, false);
+        run.Frames(1);
+    }
+
     /// <summary>A finger held down at <paramref name="at"/> for <paramref name="seconds"/>, then lifted.</summary>
     public void Hold(Vector2 at, float seconds, int finger = 1)
     {

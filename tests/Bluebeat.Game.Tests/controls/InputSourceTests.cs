@@ -108,6 +108,34 @@ public class InputSourceTests
         Assert.False(rig.map.isWhole);
     }
 
+    /// <summary>The whole map covers part of the police call panel: a press there closes the map and nothing else;
+    /// the same press with the map closed refuses the call.</summary>
+    [Fact]
+    public void A_press_on_the_whole_map_closes_it_and_never_presses_a_widget_hidden_beneath()
+    {
+        using var rig = new DrivingRig();
+        GameObject.Find(CallDialogBuilderName)!.GetComponent<CanvasMission>()!.ShowDialog(1);
+        var refuse = GameObject.Find("BtRefuse")!;
+        int refused = 0;
+        refuse.GetComponent<Button>()!.onClick.AddListener(() => refused++);
+        rig.run.Key(Key.M, true);
+        rig.run.Frames(1);
+        rig.run.Key(Key.M, false);
+        rig.run.Seconds(0.3f);
+        Assert.Equal(3, rig.map.Step);
+        var at = refuse.GetComponent<RectTransform>()!.GetScreenRect().center;
+        float whole = rig.map.wWholeMap;
+        Assert.True(new Rect(1280f - whole, 720f - whole, whole, whole).Contains(at), "the button lies under the whole map");
+
+        string press = Mouse(0f, at, "down") + Mouse(0.2f, at, "up");
+        rig.Script(press);
+        rig.run.Seconds(0.4f);
+        Assert.Equal((0, 0), (rig.map.Step, refused));
+        rig.Script(press);
+        rig.run.Seconds(0.4f);
+        Assert.Equal((0, 1), (rig.map.Step, refused));
+    }
+
     [Fact]
     public void A_press_on_a_dialog_widget_over_the_look_area_never_turns_the_camera()
     {

@@ -16,11 +16,7 @@ public class PauseDialogTests
     static void Click(DrivingRig rig, string name)
     {
         rig.run.Seconds(0.3f);
-        var at = GameObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().center;
-        rig.run.Mouse(at.X, at.Y, true);
-        rig.run.Frames(1);
-        rig.run.Mouse(at.X, at.Y, false);
-        rig.run.Frames(1);
+        rig.Click(GameObject.Find(name)!);
     }
 
     [Fact]
@@ -131,7 +127,8 @@ public class PauseDialogTests
         using (var rig = new DrivingRig())
         {
             rig.pause.askForPause();
-            rig.pause.optShowPads!.isOn = false;
+            Click(rig, "OptShowPads");
+            Assert.False(rig.pause.optShowPads!.isOn);
             Assert.Equal(0, PlayerPrefs.GetInt(ManageGUI.ShowPadsKey, 1));
         }
         using var again = new DrivingRig(prefs: (ManageGUI.ShowPadsKey, 0));

@@ -72,6 +72,8 @@ public static class PauseDialogBuilder
     static Toggle Option(string name, Transform panel, Vector2 at, string caption, PauseGui ui, string method)
     {
         var rt = RectTransform.Create(name, panel, Top, Top, Center, at, new Vector2(260f, 36f));
+        // An invisible face over box and caption takes the clicks (their own pictures let them through).
+        rt.gameObject.AddComponent<Image>().color = Color.clear;
         var box = Box("Box", rt.transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f), InsetColor, Center);
         var check = Box("Check", box.transform, Center, Vector2.Zero, new Vector2(18f, 18f), Orange).GetComponent<Image>()!;
         Label("Caption", rt.transform, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(210f, 30f), 18, TextAnchor.MiddleLeft, Color.white, caption);

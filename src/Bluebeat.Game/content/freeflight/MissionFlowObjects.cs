@@ -10,7 +10,8 @@ using Bluebeat.Game.missionflow;
 namespace Bluebeat.Game.content.freeflight;
 
 /// <summary>The city's mission flow: the ad manager, the mission manager "Missions" with the spawn spots and
-/// rank badges, the driving HUD canvas "CanvasDrift" with the police call panel, and the dialog manager
+/// rank badges, the driving HUD canvas "CanvasDrift" with the police call panel and the suspect's screen-edge
+/// arrow, and the dialog manager
 /// "GuiManager" with the loading, win, lost and rank pages on its own canvas.</summary>
 public static class MissionFlowObjects
 {
@@ -33,6 +34,8 @@ public static class MissionFlowObjects
         var hud = new GameObject(HudCanvas).AddComponent<Canvas>();
         hud.sortingOrder = 5;
         var call = CallDialogBuilder.Build(hud.transform);
+        // The arrow hides with the rest of the driving HUD while a dialog covers the screen.
+        GameObject.Find(PoliceCallsBuilder.EdgeArrowCanvas)?.transform.SetParent(hud.transform, false);
 
         var dialogs = new GameObject(ObjectNames.GuiManager).AddComponent<ManageDialog>();
         var canvas = new GameObject(DialogCanvas, dialogs.transform).AddComponent<Canvas>();

@@ -17,6 +17,8 @@ namespace Bluebeat.Game.content.freeflight;
 /// suspect.</summary>
 public static class PoliceCallsBuilder
 {
+    public const string EdgeArrowCanvas = "ArrestBeaconCanvas";
+
     public static void Build(CityLayout city)
     {
         SuspectRoads(city.Suspects);
@@ -81,7 +83,7 @@ public static class PoliceCallsBuilder
     /// <summary>The arrow on its own canvas, hidden until a suspect is marked.</summary>
     static ArrestBeacon EdgeArrow()
     {
-        var canvas = new GameObject("ArrestBeaconCanvas");
+        var canvas = new GameObject(EdgeArrowCanvas);
         canvas.AddComponent<Canvas>().sortingOrder = 4;
         var rt = RectTransform.Create("ArrestBeacon", canvas.transform, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f),
             new Vector2(-200f, -200f), new Vector2(96f, 96f));
