@@ -222,20 +222,21 @@ public sealed class BodyProfile
         return false;
     }
 
-    /// <summary>Stations from the nose (z = half) to the tail: every 10 cm, closer at the ends and arches, and on
-    /// every edge of a window, pillar or the bed.</summary>
-    public float[] Stations()
+    /// <summary>Stations from the nose (z = half) to the tail: every <paramref name="spacing"/> metres (10 cm for a car
+    /// seen close up), closer at the ends and arches, and on every edge of a window, pillar or the bed.</summary>
+    public float[] Stations(float spacing = 0.1f)
     {
         var zs = new List<float>();
-        for (float z = -half; z <= half + 1e-4f; z += 0.1f) zs.Add(z);
-        for (int i = 1; i <= 8; i++)
+        for (float z = -half; z <= half + 1e-4f; z += spacing) zs.Add(z);
+        int ends = Math.Max(2, (int)MathF.Round(0.8f / spacing)), arch = Math.Max(3, (int)MathF.Round(0.8f / spacing));
+        for (int i = 1; i <= ends; i++)
         {
-            float t = i / 9f * EndRounding;
+            float t = i / (ends + 1f) * EndRounding;
             zs.Add(half - t);
             zs.Add(-half + t);
         }
         foreach (float axle in new[] { car.wheelBase / 2f, -car.wheelBase / 2f })
-            for (int i = -8; i <= 8; i++) zs.Add(axle + archRadius * i / 8f);
+            for (int i = -arch; i <= arch; i++) zs.Add(axle + archRadius * i / arch);
         zs.Add(glassFront);
         zs.Add(glassRear);
         foreach (float p in pillars)
