@@ -2,6 +2,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Storage;
+using Bluebeat.Game.content;
 using Bluebeat.Game.core;
 using Bluebeat.Game.frontend;
 using Bluebeat.Game.garage;
@@ -35,6 +36,28 @@ public class GarageControlsTests
                 for (int j = i + 1; j < rects.Count; j++)
                     Assert.False(Overlap(rects[i].r, rects[j].r), $"view {view} at {width}×{height}: {rects[i].name} and {rects[j].name} overlap");
         }
+    }
+
+    /// <summary>Short of coins, the unlock button toasts and opens the coins view: the toast must leave that view's panel
+    /// (its hint to go and patrol) readable.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void The_toast_of_too_few_coins_leaves_the_coins_panel_clear(int width, int height)
+    {
+        using var rig = GarageRig.Open(width: width, height: height);
+        var g = rig.garage;
+        g.NextCar();
+        rig.Seconds(0.3f);
+        g.clickUnlockCar();
+        rig.Seconds(1f);
+        Assert.Equal(CamGarage.ViewBuy, g.StepView);
+        var toast = GameObject.Find(ToastTemplate.Name)!;
+        Assert.True(toast.activeInHierarchy);
+        var box = toast.GetComponent<RectTransform>()!.GetScreenRect();
+        var panel = g.CanvasBUY!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(Overlap(box, panel), $"at {width}×{height} the toast {box} covers the coins panel {panel}");
     }
 
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;
