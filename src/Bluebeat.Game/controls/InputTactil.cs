@@ -156,24 +156,4 @@ public class InputTactil : Component, IInputSource
                 break;
         }
     }
-
-    /// <summary>The left mouse button as finger <see cref="FingerTracker.MouseFinger"/>, for input that reports
-    /// no touches (a script, a test).</summary>
-    sealed class MouseFinger
-    {
-        bool held;
-        Vector2 last;
-
-        public Touch? Read()
-        {
-            var at = Input.mousePosition;
-            Touch? t = null;
-            if (Input.GetMouseButtonDown(0)) t = new Touch(FingerTracker.MouseFinger, TouchPhase.Began, at, Vector2.Zero);
-            else if (held && !Input.GetMouseButton(0)) t = new Touch(FingerTracker.MouseFinger, TouchPhase.Ended, at, at - last);
-            else if (held) t = new Touch(FingerTracker.MouseFinger, at == last ? TouchPhase.Stationary : TouchPhase.Moved, at, at - last);
-            held = Input.GetMouseButton(0);
-            last = at;
-            return t;
-        }
-    }
 }

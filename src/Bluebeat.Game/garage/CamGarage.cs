@@ -7,6 +7,7 @@ using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.ads;
+using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 using Bluebeat.Game.frontend;
 using Bluebeat.Platform.Car;
@@ -547,27 +548,36 @@ public class CamGarage : Component
             return;
         }
         if (Navigation.backPressed) return;
-        for (int i = 0; i < Input.touchCount; i++)
+        if (Input.touchCount == 0)
         {
-            var t = Input.GetTouch(i);
-            if (t.phase == TouchPhase.Began && (StepView == ViewCar || StepView == ViewPaint) && !EventSystem.IsPointerOverWidget(t.position))
-            {
-                previousX = demiTourOldX = t.position.X;
-                previousY = demiTourOldY = t.position.Y;
-                leftClick = true;
-                isRetourAngleNormal = false;
-            }
-            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
-            {
-                leftClick = false;
-                isRetourAngleNormal = true;
-            }
-            else if (leftClick && (StepView == ViewCar || (StepView == ViewPaint && myPainter?.painter is not { isPainting: true })))
-            {
-                if (previousY != 0f) RotateView((t.position.Y - previousY) * TOUCH_SCALE_FACTOR * -0.5f, (t.position.X - previousX) * TOUCH_SCALE_FACTOR);
-                previousX = t.position.X;
-                previousY = t.position.Y;
-            }
+            if (mouse.Read() is { } m) Drag(m);
+            return;
+        }
+        for (int i = 0; i < Input.touchCount; i++) Drag(Input.GetTouch(i));
+    }
+
+    /// <summary>The left mouse button drags as a finger when no finger is down.</summary>
+    readonly MouseFinger mouse = new();
+
+    void Drag(Touch t)
+    {
+        if (t.phase == TouchPhase.Began && (StepView == ViewCar || StepView == ViewPaint) && !EventSystem.IsPointerOverWidget(t.position))
+        {
+            previousX = demiTourOldX = t.position.X;
+            previousY = demiTourOldY = t.position.Y;
+            leftClick = true;
+            isRetourAngleNormal = false;
+        }
+        else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            leftClick = false;
+            isRetourAngleNormal = true;
+        }
+        else if (leftClick && (StepView == ViewCar || (StepView == ViewPaint && myPainter?.painter is not { isPainting: true })))
+        {
+            if (previousY != 0f) RotateView((t.position.Y - previousY) * TOUCH_SCALE_FACTOR * -0.5f, (t.position.X - previousX) * TOUCH_SCALE_FACTOR);
+            previousX = t.position.X;
+            previousY = t.position.Y;
         }
     }
 

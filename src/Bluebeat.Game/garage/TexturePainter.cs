@@ -4,6 +4,7 @@ using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
+using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 
 namespace Bluebeat.Game.garage;
@@ -218,14 +219,13 @@ public class TexturePainter : Component
         isPainting = true;
     }
 
-    /// <summary>The first finger (the mouse stands for finger 0), or the mouse alone when none is down.</summary>
-    static (TouchPhase phase, Vector2 at, bool touching) Pointer()
+    readonly MouseFinger mouse = new();
+
+    /// <summary>The first finger, else the left mouse button as one; the mouse alone (hovering) when neither is down.</summary>
+    (TouchPhase phase, Vector2 at, bool touching) Pointer()
     {
-        if (Input.touchCount > 0)
-        {
-            var t = Input.GetTouch(0);
-            return (t.phase, t.position, t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
-        }
+        var finger = Input.touchCount > 0 ? Input.GetTouch(0) : mouse.Read();
+        if (finger is { } t) return (t.phase, t.position, t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
         return (TouchPhase.Stationary, Input.mousePosition, false);
     }
 

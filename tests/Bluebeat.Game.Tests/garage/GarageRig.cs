@@ -4,6 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Headless;
 using Bluebeat.Engine.Input;
+using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Tests;
 using Bluebeat.Game.content;
 using Bluebeat.Game.core;
@@ -11,8 +12,8 @@ using Bluebeat.Game.garage;
 
 namespace Bluebeat.Game.Tests.garage;
 
-/// <summary>The scene "Garage" running headless at 1280 × 720 from fresh game state, saved keys and data folder
-/// (or the saved keys a test puts in first, see <see cref="Open"/>). Clicks and drags go through the real input layer.</summary>
+/// <summary>The scene "Garage" running headless (or in a window) at 1280 × 720 from fresh game state, saved keys and data
+/// folder (or the saved keys a test puts in first, see <see cref="Open"/>). Clicks and drags go through the real input layer.</summary>
 public sealed class GarageRig : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -22,24 +23,31 @@ public sealed class GarageRig : IDisposable
     readonly string before = Application.persistentDataPath;
     readonly System.Text.StringBuilder script = new();
 
-    GarageRig(TempDir data, float frame, int width, int height)
+    /// <summary>The window the garage draws in, when it has one.</summary>
+    public readonly RaylibPresentation? window;
+
+    GarageRig(TempDir data, float frame, int width, int height, bool window)
     {
         this.data = data;
         this.frame = frame;
         Application.persistentDataPath = data.path;
         GameContent.RegisterAll();
-        host = new EngineHost(new HeadlessPresentation(width, height, frame));
+        if (window) this.window = new RaylibPresentation(width, height, keepLastFrame: true);
+        host = new EngineHost(this.window ?? (IPresentation)new HeadlessPresentation(width, height, frame));
         host.LoadSceneNow(SceneNames.Garage);
         Frames(3);
     }
 
-    /// <summary>A fresh garage; <paramref name="setUp"/> runs first (saved keys, painted files in <see cref="data"/>).</summary>
-    public static GarageRig Open(Action<string>? setUp = null, float frame = Frame, bool fresh = true, int width = 1280, int height = 720)
+    /// <summary>A fresh garage; <paramref name="setUp"/> runs first (saved keys, painted files in <see cref="data"/>). With
+    /// <paramref name="window"/> it draws in a real window, whose devices are read each frame besides the scripted input
+    /// (on the window test thread, see <see cref="WindowThread"/>).</summary>
+    public static GarageRig Open(Action<string>? setUp = null, float frame = Frame, bool fresh = true, int width = 1280, int height = 720,
+        bool window = false)
     {
         if (fresh) FreshProcess.Reset();
         var dir = new TempDir();
         setUp?.Invoke(dir.path);
-        return new GarageRig(dir, frame, width, height);
+        return new GarageRig(dir, frame, width, height, window);
     }
 
     public CamGarage garage => GameObject.Find(ObjectNames.MainCamera)!.GetComponent<CamGarage>()!;

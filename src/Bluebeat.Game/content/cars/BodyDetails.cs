@@ -17,6 +17,14 @@ public static class BodyDetails
 
     public static void Add(PoliceCarModel s, BodyProfile p, Transform car)
     {
+        foreach (var d in Parts(s, p))
+            PoliceCarTemplate.Part(d.name, d.mesh, d.material, d.at, car).transform.localRotation = d.turn;
+    }
+
+    /// <summary>The details of a body, each placed in the car's space; the same for every car of one catalogue entry.</summary>
+    public static List<DetailPart> Parts(PoliceCarModel s, BodyProfile p)
+    {
+        var car = new List<DetailPart>();
         float h = p.half;
         Bumper(p, car, front: true);
         Bumper(p, car, front: false);
@@ -24,32 +32,32 @@ public static class BodyDetails
         float lampY = (bumperTop + frontTop) / 2f, lampH = MathF.Max(0.07f, (frontTop - bumperTop) * 0.5f);
         float frontHalf = p.HalfWidth(h) * 0.86f;
         float lampW = MathF.Min(0.34f, frontHalf * 0.42f);
-        PoliceCarTemplate.Part("Grille", Plate(frontHalf * 2f - 2f * lampW - 0.12f, lampH * 1.15f, 0.03f), GrilleMaterial(),
-            new Vector3(0f, lampY, h + 0.004f), car);
+        Put(car, "Grille", Plate(frontHalf * 2f - 2f * lampW - 0.12f, lampH * 1.15f, 0.03f), GrilleMaterial(), new Vector3(0f, lampY, h + 0.004f));
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * (frontHalf - lampW / 2f);
-            PoliceCarTemplate.Part("HeadLight", Plate(lampW, lampH, lampH * 0.35f), CarMaterials.HeadLight, new Vector3(x, lampY, h + 0.006f), car);
-            PoliceCarTemplate.Part("Bezel", Plate(lampW + 0.03f, lampH + 0.03f, lampH * 0.4f), chrome, new Vector3(x, lampY, h + 0.003f), car);
-            PoliceCarTemplate.Part("Indicator", Plate(0.07f, lampH * 0.6f, 0.02f), indicator,
-                new Vector3(side * (frontHalf + 0.02f), lampY, h - 0.02f), car).transform.localRotation = Mathf.Euler(0f, side * 70f, 0f);
+            Put(car, "HeadLight", Plate(lampW, lampH, lampH * 0.35f), CarMaterials.HeadLight, new Vector3(x, lampY, h + 0.006f));
+            Put(car, "Bezel", Plate(lampW + 0.03f, lampH + 0.03f, lampH * 0.4f), chrome, new Vector3(x, lampY, h + 0.003f));
+            Put(car, "Indicator", Plate(0.07f, lampH * 0.6f, 0.02f), indicator, new Vector3(side * (frontHalf + 0.02f), lampY, h - 0.02f), Mathf.Euler(0f, side * 70f, 0f));
         }
         Rear(p, car);
         NumberPlate(s, car, new Vector3(0f, (p.FloorAt(h) + bumperTop) / 2f + 0.02f, h + 0.075f), front: true);
         NumberPlate(s, car, new Vector3(0f, BumperTop(p, -h) + 0.09f, -h - 0.006f), front: false);
         Mirrors(p, car);
         ArchTrims(s, p, car);
-        var pipe = PoliceCarTemplate.Part("Exhaust", Primitives.Cylinder(0.035f, 0.22f, 10), chrome,
-            new Vector3(s.width * 0.28f, p.FloorAt(-h) + 0.04f, -h + 0.05f), car);
-        pipe.transform.localRotation = Mathf.Euler(90f, 0f, 0f);
+        Put(car, "Exhaust", Primitives.Cylinder(0.035f, 0.22f, 10), chrome, new Vector3(s.width * 0.28f, p.FloorAt(-h) + 0.04f, -h + 0.05f), Mathf.Euler(90f, 0f, 0f));
         if (s.pushBar) PushBar(s, p, car);
+        return car;
     }
+
+    static void Put(List<DetailPart> car, string name, Mesh mesh, Material material, Vector3 at, Quaternion? turn = null) =>
+        car.Add(new DetailPart(name, mesh, material, at, turn ?? Quaternion.Identity));
 
     static float BumperTop(BodyProfile p, float z) => MathF.Min(p.FloorAt(z) + 0.24f, p.Top(z) - 0.14f);
 
     /// <summary>A bumper wrapping the front or rear corners: the plan of the body's last half metre, a little proud
     /// of it, as a slab from the floor to the bumper line.</summary>
-    static void Bumper(BodyProfile p, Transform car, bool front)
+    static void Bumper(BodyProfile p, List<DetailPart> car, bool front)
     {
         float h = p.half, sign = front ? 1f : -1f;
         float y0 = p.FloorAt(h) - 0.02f, y1 = BumperTop(p, sign * h);
@@ -69,10 +77,10 @@ public static class BodyDetails
         var outline = new List<Vector2>(plan);
         for (int i = plan.Count - 1; i >= 0; i--) outline.Add(plan[i] with { X = -plan[i].X });
         if (!front) outline = outline.Select(q => new Vector2(-q.X, -q.Y)).ToList();
-        PoliceCarTemplate.Part(front ? "FrontBumper" : "RearBumper", Slab(outline, y0, y1), CarMaterials.Trim, Vector3.Zero, car);
+        Put(car, front ? "FrontBumper" : "RearBumper", Slab(outline, y0, y1), CarMaterials.Trim, Vector3.Zero);
     }
 
-    static void Rear(BodyProfile p, Transform car)
+    static void Rear(BodyProfile p, List<DetailPart> car)
     {
         float h = p.half;
         var car0 = p.car;
@@ -84,27 +92,24 @@ public static class BodyDetails
         {
             float w = MathF.Min(0.36f, rearHalf * 0.4f);
             float x = side * (rearHalf - w / 2f);
-            PoliceCarTemplate.Part("TailLight", Plate(w, ht, ht * 0.3f), CarMaterials.TailLight, new Vector3(x, y, -h - 0.006f), car)
-                .transform.localRotation = Mathf.Euler(0f, 180f, 0f);
-            PoliceCarTemplate.Part("Reversing", Plate(w * 0.3f, ht * 0.45f, 0.01f), reversing, new Vector3(x - side * w * 0.25f, y, -h - 0.009f), car)
-                .transform.localRotation = Mathf.Euler(0f, 180f, 0f);
+            Put(car, "TailLight", Plate(w, ht, ht * 0.3f), CarMaterials.TailLight, new Vector3(x, y, -h - 0.006f), Mathf.Euler(0f, 180f, 0f));
+            Put(car, "Reversing", Plate(w * 0.3f, ht * 0.45f, 0.01f), reversing, new Vector3(x - side * w * 0.25f, y, -h - 0.009f), Mathf.Euler(0f, 180f, 0f));
         }
     }
 
-    static void Mirrors(BodyProfile p, Transform car)
+    static void Mirrors(BodyProfile p, List<DetailPart> car)
     {
         float z = p.glassFront - 0.06f;
         float y = p.BeltAt(z) + 0.09f;
         foreach (float side in new[] { -1f, 1f })
         {
-            var m = PoliceCarTemplate.Part("Mirror", Primitives.Box(new Vector3(0.16f, 0.11f, 0.07f)), CarMaterials.Trim,
-                new Vector3(side * (p.HalfWidth(z) + 0.05f), y, z), car);
-            m.transform.localRotation = Mathf.Euler(0f, side * -12f, 0f);
+            Put(car, "Mirror", Primitives.Box(new Vector3(0.16f, 0.11f, 0.07f)), CarMaterials.Trim, new Vector3(side * (p.HalfWidth(z) + 0.05f), y, z),
+                Mathf.Euler(0f, side * -12f, 0f));
         }
     }
 
     /// <summary>Dark rims round the wheel arches, broader on the off-road bodies, hugging the side as it curves in plan.</summary>
-    static void ArchTrims(PoliceCarModel s, BodyProfile p, Transform car)
+    static void ArchTrims(PoliceCarModel s, BodyProfile p, List<DetailPart> car)
     {
         float width = s.wheelRadius >= 0.4f ? 0.07f : 0.03f;
         // Kept below the shoulder: on a low body the arch is cut flat under it.
@@ -112,28 +117,22 @@ public static class BodyDetails
         foreach (float axle in new[] { s.wheelBase / 2f, -s.wheelBase / 2f })
         {
             foreach (float side in new[] { -1f, 1f })
-                PoliceCarTemplate.Part("ArchTrim", ArchRing(p.archRadius - 0.005f, p.archRadius + width, top, dz => side * (p.HalfWidth(axle + dz) + 0.004f)),
-                    CarMaterials.Trim, new Vector3(0f, s.wheelRadius, axle), car);
+                Put(car, "ArchTrim", ArchRing(p.archRadius - 0.005f, p.archRadius + width, top, dz => side * (p.HalfWidth(axle + dz) + 0.004f)),
+                    CarMaterials.Trim, new Vector3(0f, s.wheelRadius, axle));
         }
     }
 
-    static void PushBar(PoliceCarModel s, BodyProfile p, Transform car)
+    static void PushBar(PoliceCarModel s, BodyProfile p, List<DetailPart> car)
     {
         float h = p.half + 0.16f, low = p.FloorAt(p.half), top = BumperTop(p, p.half) + 0.3f;
         foreach (float x in new[] { -0.3f, 0.3f })
-            PoliceCarTemplate.Part("PushBarPost", Primitives.Box(new Vector3(0.07f, top - low, 0.07f)), CarMaterials.Trim,
-                new Vector3(x * s.width, (low + top) / 2f, h), car);
-        PoliceCarTemplate.Part("PushBar", Primitives.Box(new Vector3(s.width * 0.72f, 0.07f, 0.08f)), CarMaterials.Trim,
-            new Vector3(0f, top - 0.05f, h), car);
-        PoliceCarTemplate.Part("PushBar", Primitives.Box(new Vector3(s.width * 0.66f, 0.06f, 0.08f)), CarMaterials.Trim,
-            new Vector3(0f, (low + top) / 2f, h), car);
+            Put(car, "PushBarPost", Primitives.Box(new Vector3(0.07f, top - low, 0.07f)), CarMaterials.Trim, new Vector3(x * s.width, (low + top) / 2f, h));
+        Put(car, "PushBar", Primitives.Box(new Vector3(s.width * 0.72f, 0.07f, 0.08f)), CarMaterials.Trim, new Vector3(0f, top - 0.05f, h));
+        Put(car, "PushBar", Primitives.Box(new Vector3(s.width * 0.66f, 0.06f, 0.08f)), CarMaterials.Trim, new Vector3(0f, (low + top) / 2f, h));
     }
 
-    static void NumberPlate(PoliceCarModel s, Transform car, Vector3 at, bool front)
-    {
-        var go = PoliceCarTemplate.Part(front ? "FrontPlate" : "RearPlate", Plate(0.44f, 0.14f, 0.012f), PlateMaterial(s), at, car);
-        if (!front) go.transform.localRotation = Mathf.Euler(0f, 180f, 0f);
-    }
+    static void NumberPlate(PoliceCarModel s, List<DetailPart> car, Vector3 at, bool front) =>
+        Put(car, front ? "FrontPlate" : "RearPlate", Plate(0.44f, 0.14f, 0.012f), PlateMaterial(s), at, front ? Quaternion.Identity : Mathf.Euler(0f, 180f, 0f));
 
     static readonly Dictionary<int, Material> plates = new();
 

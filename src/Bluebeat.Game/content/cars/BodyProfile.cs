@@ -50,7 +50,8 @@ public sealed class BodyProfile
         bonnetRear = car.beltline + 0.04f;
         bool boxRear = car.tailHeight > car.beltline + 0.3f;
         deckHeight = boxRear ? car.tailHeight : MathF.Min(car.tailHeight, car.beltline + 0.04f);
-        bedFloor = car.sill + 0.45f * (car.beltline - car.sill);
+        // The bed's floor lies clear of the rear tyres' tops.
+        bedFloor = MathF.Max(car.sill + 0.45f * (car.beltline - car.sill), 2f * car.wheelRadius + 0.03f);
         archRadius = car.wheelRadius + 0.075f;
 
         var pts = new List<Vector2>
@@ -125,8 +126,22 @@ public sealed class BodyProfile
         return 0f;
     }
 
-    /// <summary>The shoulder line: the waist, a little higher towards the back, never above the bonnet or deck.</summary>
-    public float BeltAt(float z) => MathF.Min(car.beltline + 0.03f * (-z / half), Top(z) - 0.025f);
+    /// <summary>The shoulder line: the waist, a little higher towards the back, never above the bonnet or deck, except
+    /// where a wing rises over a wheel.</summary>
+    public float BeltAt(float z) => MathF.Max(MathF.Min(car.beltline + 0.03f * (-z / half), Top(z) - 0.025f), WingAt(z));
+
+    /// <summary>How high a wing must stand over a wheel: a round a few centimetres clear of the tyre, so that a low nose
+    /// never shows the tyre's top through the bonnet (0 away from the wheels).</summary>
+    public float WingAt(float z)
+    {
+        float r = car.wheelRadius + 0.05f, wing = 0f;
+        foreach (float axle in new[] { car.wheelBase / 2f, -car.wheelBase / 2f })
+        {
+            float d = z - axle;
+            if (MathF.Abs(d) < r) wing = MathF.Max(wing, car.wheelRadius + MathF.Sqrt(r * r - d * d));
+        }
+        return wing;
+    }
 
     /// <summary>The floor under the car: the sill, rising over the last metre of each overhang.</summary>
     public float FloorAt(float z)
@@ -202,6 +217,12 @@ public sealed class BodyProfile
         p[RoofEdge] = new(Lerp(w * 0.84f, roof, c), Lerp(top - 0.025f, top - 0.07f, c));
         p[9] = new(Lerp(w * 0.45f, roof * 0.62f, c), top - 0.012f);
         p[Crown] = new(0f, top);
+        // A wing above the bonnet spans the whole tyre: the bonnet's edge moves in over the tyre's inner face and up.
+        float rise = Math.Clamp((WingAt(z) - p[RoofEdge].Y) / 0.05f, 0f, 1f);
+        if (rise <= 0f) return;
+        float tyre = MathF.Min(p[RoofEdge].X, (car.track - car.wheelWidth) / 2f);
+        p[RoofEdge] = new(Lerp(p[RoofEdge].X, tyre, rise), MathF.Max(p[RoofEdge].Y, WingAt(z)));
+        p[9] = p[9] with { X = Lerp(p[9].X, MathF.Min(p[9].X, tyre - 0.15f), rise) };
     }
 
     /// <summary>True when segment k (from point k to k + 1) of the section between stations z0 and z1 is glass.</summary>
@@ -222,20 +243,21 @@ public sealed class BodyProfile
         return false;
     }
 
-    /// <summary>Stations from the nose (z = half) to the tail: every 10 cm, closer at the ends and arches, and on
-    /// every edge of a window, pillar or the bed.</summary>
-    public float[] Stations()
+    /// <summary>Stations from the nose (z = half) to the tail: every <paramref name="spacing"/> metres (10 cm for a car
+    /// seen close up), closer at the ends and arches, and on every edge of a window, pillar or the bed.</summary>
+    public float[] Stations(float spacing = 0.1f)
     {
         var zs = new List<float>();
-        for (float z = -half; z <= half + 1e-4f; z += 0.1f) zs.Add(z);
-        for (int i = 1; i <= 8; i++)
+        for (float z = -half; z <= half + 1e-4f; z += spacing) zs.Add(z);
+        int ends = Math.Max(2, (int)MathF.Round(0.8f / spacing)), arch = Math.Max(3, (int)MathF.Round(0.8f / spacing));
+        for (int i = 1; i <= ends; i++)
         {
-            float t = i / 9f * EndRounding;
+            float t = i / (ends + 1f) * EndRounding;
             zs.Add(half - t);
             zs.Add(-half + t);
         }
         foreach (float axle in new[] { car.wheelBase / 2f, -car.wheelBase / 2f })
-            for (int i = -8; i <= 8; i++) zs.Add(axle + archRadius * i / 8f);
+            for (int i = -arch; i <= arch; i++) zs.Add(axle + archRadius * i / arch);
         zs.Add(glassFront);
         zs.Add(glassRear);
         foreach (float p in pillars)

@@ -13,10 +13,12 @@ public static class CarBodyMesh
     /// <summary>A body mesh with its texture layout and the profile it was lofted from.</summary>
     public sealed record Body(Mesh mesh, BodyLayout layout, BodyProfile profile);
 
-    public static Body Build(PoliceCarModel s)
+    /// <summary>The body of <paramref name="s"/> lofted through a section every <paramref name="spacing"/> metres or closer
+    /// (see <see cref="BodyProfile.Stations"/>).</summary>
+    public static Body Build(PoliceCarModel s, float spacing = 0.1f)
     {
         var profile = new BodyProfile(s);
-        float[] zs = profile.Stations();
+        float[] zs = profile.Stations(spacing);
         int n = zs.Length;
         const int P = BodyProfile.Points;
         var sec = new Vector2[n, P];
@@ -119,7 +121,7 @@ public static class CarBodyMesh
             var uv = submesh != Paint ? BodyLayout.Scrap
                 : ck <= BodyProfile.RoofEdge && k < BodyProfile.RoofEdge ? layout.Side(right, zs[ci], arc[ci, ck] - belt[ci])
                 : layout.Top(right, zs[ci], arc[ci, BodyProfile.Crown] - arc[ci, ck]);
-            v[c] = b.Vertex(new Vector3(x, p.Y, zs[ci]), right ? nrm : nrm with { X = -nrm.X }, uv);
+            v[c] = b.Shared((ci, ck, right, uv), new Vector3(x, p.Y, zs[ci]), right ? nrm : nrm with { X = -nrm.X }, uv);
         }
         b.Face(submesh, v[0], v[1], v[2], v[3]);
     }
@@ -152,6 +154,15 @@ public static class CarBodyMesh
         readonly List<Vector3> positions = new(), normals = new();
         readonly List<Vector2> uvs = new();
         readonly List<int>[] triangles = [new(), new(), new()];
+
+        // PERF: the loft's quads meet at section points; one vertex serves every quad that gives it the same texture point.
+        readonly Dictionary<(int station, int point, bool right, Vector2 uv), int> shared = new();
+
+        public int Shared((int, int, bool, Vector2) key, Vector3 p, Vector3 n, Vector2 uv)
+        {
+            if (!shared.TryGetValue(key, out int i)) shared[key] = i = Vertex(p, n, uv);
+            return i;
+        }
 
         public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
         {

@@ -14,4 +14,7 @@ public enum Livery
 
     /// <summary>Lower half in the accent colour.</summary>
     TwoTone,
+
+    /// <summary>The body colour alone.</summary>
+    Plain,
 }

@@ -18,41 +18,53 @@ public static class LiveryTexture
     {
         byte[] pixels;
         lock (drawn)
-            if (!drawn.TryGetValue(s.number, out pixels!)) drawn[s.number] = pixels = Draw(s, body).rawData;
+            if (!drawn.TryGetValue(s.number, out pixels!)) drawn[s.number] = pixels = Draw(s, body, Size, police: true).rawData;
         var tex = new Texture2D(Size, Size, "livery-" + s.id);
         Buffer.BlockCopy(pixels, 0, tex.rawData, 0, pixels.Length);
         tex.Apply();
         return tex;
     }
 
-    static Texture2D Draw(PoliceCarModel s, CarBodyMesh.Body body)
+    /// <summary>A civilian car's paint, <paramref name="size"/> pixels square: the body colour with the livery's pattern,
+    /// door seams and handles, no stripe, lettering or number.</summary>
+    public static Texture2D Civilian(PoliceCarModel s, CarBodyMesh.Body body, int size)
+    {
+        var tex = Draw(s, body, size, police: false);
+        tex.name = "paint-" + s.id;
+        return tex;
+    }
+
+    static Texture2D Draw(PoliceCarModel s, CarBodyMesh.Body body, int size, bool police)
     {
         var layout = body.layout;
         var profile = body.profile;
         var doors = DoorEdges(profile);
-        var tex = new Texture2D(Size, Size);
+        // A seam is at least most of a pixel wide, so that a small texture still shows it.
+        float seam = MathF.Max(0.007f, 0.7f / (layout.scale * size));
+        var tex = new Texture2D(size, size);
         var rgba = tex.rawData;
         // PERF: rows are independent; the garage draws ten of these when it first opens.
-        Parallel.For(0, Size, py =>
+        Parallel.For(0, size, py =>
         {
-            float v = (py + 0.5f) / Size;
-            for (int px = 0; px < Size; px++)
+            float v = (py + 0.5f) / size;
+            for (int px = 0; px < size; px++)
             {
-                var part = layout.Locate(new((px + 0.5f) / Size, v), out float along, out float across);
+                var part = layout.Locate(new((px + 0.5f) / size, v), out float along, out float across);
                 var c = part switch
                 {
-                    BodyLayout.Part.RightSide or BodyLayout.Part.LeftSide => Side(s, profile, doors, along, across),
-                    BodyLayout.Part.Top => Top(s, profile, along),
+                    BodyLayout.Part.RightSide or BodyLayout.Part.LeftSide => Side(s, profile, doors, along, across, seam, police),
+                    BodyLayout.Part.Top => Top(s, profile, along, seam),
                     _ => s.paint,
                 };
-                int i = (py * Size + px) * 4;
+                int i = (py * size + px) * 4;
                 rgba[i] = Byte(c.r);
                 rgba[i + 1] = Byte(c.g);
                 rgba[i + 2] = Byte(c.b);
                 rgba[i + 3] = 255;
             }
         });
-        Letter(s, profile, layout, doors, tex);
+        if (police) Letter(s, profile, layout, doors, tex);
+        else tex.Apply();
         return tex;
     }
 
@@ -73,15 +85,15 @@ public static class LiveryTexture
         return doors;
     }
 
-    static Color Side(PoliceCarModel s, BodyProfile p, List<(float front, float rear)> doors, float z, float arc)
+    static Color Side(PoliceCarModel s, BodyProfile p, List<(float front, float rear)> doors, float z, float arc, float seamWidth, bool police)
     {
         float side = p.car.beltline - p.car.sill;
         float t = 1f + arc / side; // 0 at the sill, 1 at the belt
         var c = Pattern(s, doors, z, t);
-        if (MathF.Abs(arc + 0.06f) < 0.008f) c = Color.Lerp(c, new Color(0.9f, 0.9f, 0.92f), 0.85f);
+        if (police && MathF.Abs(arc + 0.06f) < 0.008f) c = Color.Lerp(c, new Color(0.9f, 0.9f, 0.92f), 0.85f);
         foreach (var (front, rear) in doors)
         {
-            bool seam = (MathF.Abs(z - front) < 0.007f || MathF.Abs(z - rear) < 0.007f) && t > 0.06f;
+            bool seam = (MathF.Abs(z - front) < seamWidth || MathF.Abs(z - rear) < seamWidth) && t > 0.06f;
             bool handle = z < rear + 0.2f && z > rear + 0.06f && t > 0.8f && t < 0.86f;
             if (seam) c *= 0.35f;
             else if (handle) c = Color.Lerp(c, new Color(0.1f, 0.1f, 0.11f), 0.8f);
@@ -99,6 +111,8 @@ public static class LiveryTexture
                 return z < a && z > b && t > 0.08f ? s.accent : s.paint;
             case Livery.Band:
                 return t > 0.35f && t < 0.7f ? s.accent : s.paint;
+            case Livery.Plain:
+                return s.paint;
             case Livery.Checks:
                 if (t <= 0.12f || t >= 0.92f) return s.paint;
                 int col = (int)MathF.Floor((z + 20f) / 0.3f), row = t < 0.52f ? 0 : 1;
@@ -109,7 +123,8 @@ public static class LiveryTexture
     }
 
     /// <summary>The body colour, with the bonnet's front seam.</summary>
-    static Color Top(PoliceCarModel s, BodyProfile p, float z) => MathF.Abs(z - (p.half - 0.22f)) < 0.006f ? (s.paint * 0.4f) with { a = 1f } : s.paint;
+    static Color Top(PoliceCarModel s, BodyProfile p, float z, float seamWidth) =>
+        MathF.Abs(z - (p.half - 0.22f)) < seamWidth ? (s.paint * 0.4f) with { a = 1f } : s.paint;
 
     static float LetterHeight(PoliceCarModel s) => (s.livery == Livery.TwoTone ? 0.5f : 0.25f) * (s.beltline - s.sill);
 

@@ -67,4 +67,6 @@ public sealed class PoliceCarModel
 
     /// <summary>Height of the centre of mass above the ground.</summary>
     public float centreOfMassHeight = 0.5f;
+
+    public PoliceCarModel Copy() => (PoliceCarModel)MemberwiseClone();
 }

@@ -203,7 +203,8 @@ public static class GaragePanels
 
     static void BuyPanel(CamGarage g, Transform root)
     {
-        var panel = DialogKit.Box("CanvasBUY", root, Right, new Vector2(-14f, -24f), new Vector2(280f, 250f), DialogKit.PanelColor, Right);
+        // Above the toast strip, so that the "not enough coins" toast that opens this view leaves the hint readable.
+        var panel = DialogKit.Box("CanvasBUY", root, Right, new Vector2(-14f, 20f), new Vector2(280f, 250f), DialogKit.PanelColor, Right);
         DialogKit.Label("Title", panel.transform, DialogKit.Top, new Vector2(0f, -22f), new Vector2(200f, 34f), 22, TextAnchor.MiddleCenter, Color.white, "金币").bold = true;
         DialogKit.Label("Earn", panel.transform, DialogKit.Top, new Vector2(0f, -64f), new Vector2(250f, 40f), 16, TextAnchor.MiddleCenter, DialogKit.Muted, "完成警察任务赚取金币");
         var rate = DialogKit.Button("RateBT", panel.transform, DialogKit.Top, new Vector2(0f, -110f), new Vector2(220f, 44f), DialogKit.PoliceBlue, "给游戏评分",

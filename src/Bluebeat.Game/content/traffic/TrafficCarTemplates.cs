@@ -4,6 +4,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Physics;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.audio;
+using Bluebeat.Game.content.cars;
 using Bluebeat.Game.decorations;
 using Bluebeat.Game.patrol;
 using Bluebeat.Platform.Traffic;
@@ -11,8 +12,9 @@ using Bluebeat.Platform.Traffic;
 namespace Bluebeat.Game.content.traffic;
 
 /// <summary>Builds the traffic car templates "traffic/…" and the splash "WatterSplash". A car is a body on layer 11
-/// tagged "TrafficCar" with its driver and navigation, a full model "RealCar" on four wheel colliders, a few boxes
-/// "ImposterCar" for far away, crash smoke with its sound, and the suspect rings "ArrestBeacon".</summary>
+/// tagged "TrafficCar" with its driver and navigation, a full model "RealCar" (its civilian body, <see cref="TrafficBody"/>,
+/// on four wheel colliders), the body alone over a dark block "ImposterCar" for far away, crash smoke with its sound,
+/// and the suspect rings "ArrestBeacon".</summary>
 public static class TrafficCarTemplates
 {
     public const int Layer = 11;
@@ -24,14 +26,11 @@ public static class TrafficCarTemplates
     const int RingCount = 3;
     const float RingSpacing = 0.45f, RingFall = 0.9f;
 
-    /// <summary>How far below the axles the far model's body reaches, in wheel radii.</summary>
-    const float ImposterSill = 0.45f;
-
     static readonly Dictionary<string, Parts> cache = new();
+    static int painted;
 
     /// <summary>Meshes and materials shared by every car of one model.</summary>
-    sealed record Parts(Mesh Body, Mesh Cabin, Mesh Trim, Mesh Wheel, Mesh Imposter, Mesh ImposterCabin, Mesh ImposterWheels, Mesh Ring,
-        Material Paint, Material TrimPaint, Material Glass, Material Tyre, Material Beacon, Material Underside);
+    sealed record Parts(TrafficBody Body, Mesh Wheel, Mesh ImposterWheels, Mesh Ring, Material Tyre, Material Beacon, Material Underside);
 
     public static void RegisterAll()
     {
@@ -42,19 +41,11 @@ public static class TrafficCarTemplates
     static Parts PartsOf(TrafficCarModel m)
     {
         if (cache.TryGetValue(m.Name, out var p)) return p;
-        var glass = new Material(Shader.standard, "TrafficGlass") { color = new Color(0.08f, 0.1f, 0.13f), reflectivity = 0.7f };
         p = new Parts(
-            Primitives.Box(new Vector3(m.Width, m.Height, m.Length)),
-            Primitives.Box(new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength)),
-            Primitives.Box(new Vector3(m.Width * 1.02f, 0.16f, m.Length * 0.7f)),
+            new TrafficBody(m),
             Primitives.Wheel(m.WheelRadius, 0.26f),
-            Primitives.Box(new Vector3(m.Width, m.Height + ImposterSill * m.WheelRadius, m.Length)),
-            Primitives.Box(new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength)),
             Primitives.Box(new Vector3(m.Width * 0.98f, 2f * m.WheelRadius, m.Wheelbase + 2f * m.WheelRadius)),
             Ring(1.1f, 0.16f, 0.12f),
-            new Material(Shader.standard, m.Name + "Paint") { color = m.Paint, reflectivity = 0.3f },
-            new Material(Shader.standard, m.Name + "Trim") { color = m.Trim, reflectivity = 0.2f },
-            glass,
             new Material(Shader.Find("Diffuse")!, "TrafficWheel"),
             new Material(Shader.Find("Unlit/Color")!, "SuspectBeacon") { color = new Color(1f, 0.2f, 0.1f) },
             new Material(Shader.Find("Diffuse")!, "ImposterUnderside") { color = new Color(0.07f, 0.07f, 0.08f) });
@@ -75,11 +66,15 @@ public static class TrafficCarTemplates
         com.transform.localPosition = new Vector3(0, GroundClearance + m.Height * 0.35f, 0);
 
         float bodyBottom = GroundClearance + 0.05f;
+        // Cars of a model come in its colours in turn.
+        var paint = parts.Body.paints[painted++ % parts.Body.paints.Length];
         var real = Child("RealCar", t);
         var box = real.AddComponent<BoxCollider>();
         box.center = new Vector3(0, bodyBottom + (m.Height + m.CabinHeight) * 0.5f, 0);
         box.size = new Vector3(m.Width, m.Height + m.CabinHeight, m.Length);
-        Looks(real.transform, m, parts, bodyBottom, parts.Body);
+        Shell(real.transform, parts, paint);
+        Solid("Details", parts.Body.details, TrafficBody.Details, Vector3.Zero, real.transform);
+        Solid("Lamps", parts.Body.lamps, TrafficBody.Lamps, Vector3.Zero, real.transform);
         var (front, back) = Wheels(real.transform, body, m, parts);
 
         var imposter = Child("ImposterCar", t);
@@ -87,10 +82,8 @@ public static class TrafficCarTemplates
         ibox.center = box.center;
         ibox.size = box.size;
         // The far model: the body over a dark block standing for the wheels and the shadow between them.
-        float sill = (1f - ImposterSill) * m.WheelRadius + 0.05f;
-        Solid("Body", parts.Imposter, parts.Paint, new Vector3(0, sill + (m.Height + ImposterSill * m.WheelRadius) * 0.5f, 0), imposter.transform);
+        Shell(imposter.transform, parts, paint);
         Solid("Wheels", parts.ImposterWheels, parts.Underside, new Vector3(0, m.WheelRadius, 0), imposter.transform);
-        Solid("Cabin", parts.ImposterCabin, parts.Glass, new Vector3(0, m.WheelRadius + m.Height + m.CabinHeight * 0.5f + 0.05f, m.CabinOffset), imposter.transform);
 
         var smoke = Smoke(t, m);
         var beacon = Beacon(t, m, parts, out var beaconRenderer);
@@ -125,12 +118,9 @@ public static class TrafficCarTemplates
         return root;
     }
 
-    static void Looks(Transform real, TrafficCarModel m, Parts parts, float bottom, Mesh bodyMesh)
-    {
-        Solid("Body", bodyMesh, parts.Paint, new Vector3(0, bottom + m.Height * 0.5f, 0), real);
-        Solid("Cabin", parts.Cabin, parts.Glass, new Vector3(0, bottom + m.Height + m.CabinHeight * 0.5f, m.CabinOffset), real);
-        Solid("Trim", parts.Trim, parts.TrimPaint, new Vector3(0, bottom + m.Height * 0.55f, 0), real);
-    }
+    /// <summary>The body's paint and glass, standing on the ground between the axles.</summary>
+    static void Shell(Transform parent, Parts parts, Material paint) =>
+        Solid("Body", parts.Body.shell, paint, Vector3.Zero, parent).GetComponent<MeshRenderer>()!.sharedMaterials = [paint, CarMaterials.Glass];
 
     static (WheelCollider[] front, WheelCollider[] back) Wheels(Transform real, Rigidbody body, TrafficCarModel m, Parts parts)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Rendering;
 using Bluebeat.Game.content.cars;
+using Bluebeat.Game.content.traffic;
 
 namespace Bluebeat.Game.Tests.content.cars;
 
@@ -138,5 +140,32 @@ public class CarBodyTests
         }
         // Glass and the underside use the one spot outside every panel.
         Assert.DoesNotContain(regions, r => BodyLayout.Scrap.X >= r.min.X && BodyLayout.Scrap.Y >= r.min.Y && BodyLayout.Scrap.X <= r.max.X && BodyLayout.Scrap.Y <= r.max.Y);
+    }
+
+    public static TheoryData<string> Bodies => new(PoliceCars.All.Select(c => c.id).Concat(TrafficCarModel.All.Select(m => m.Name)));
+
+    /// <summary>Over each axle, the body's top covers the whole width of the tyre: a low nose (the supercar's) grows wings
+    /// rather than show the tyre's top through the bonnet.</summary>
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void No_tyre_shows_through_the_body_above_it(string name)
+    {
+        var car = PoliceCars.All.FirstOrDefault(c => c.id == name) ?? TrafficCarModel.All.Single(m => m.Name == name).BodyIn(Color.white);
+        var profile = new BodyProfile(car);
+        Span<Vector2> p = stackalloc Vector2[BodyProfile.Points];
+        foreach (float axle in new[] { car.wheelBase / 2f, -car.wheelBase / 2f })
+        {
+            profile.Section(axle, p);
+            float tyreTop = 2f * car.wheelRadius;
+            for (float x = (car.track - car.wheelWidth) / 2f; x <= MathF.Min((car.track + car.wheelWidth) / 2f, p[BodyProfile.Belt].X); x += 0.01f)
+            {
+                // The upper surface at x: the section from the shoulder in to the roof's centre.
+                float y = float.NaN;
+                for (int k = BodyProfile.Belt; k < BodyProfile.Crown; k++)
+                    if (x <= p[k].X && x >= p[k + 1].X && p[k].X > p[k + 1].X)
+                        y = p[k + 1].Y + (p[k].Y - p[k + 1].Y) * (x - p[k + 1].X) / (p[k].X - p[k + 1].X);
+                Assert.True(y > tyreTop, $"{name}: over the axle at z {axle} the body is {y:F3} m high at x {x:F2}, the tyre {tyreTop:F3} m");
+            }
+        }
     }
 }
