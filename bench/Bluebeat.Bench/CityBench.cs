@@ -69,12 +69,15 @@ public static class CityBench
         var times = new double[Measured];
         var gui = new double[Measured];
         var bytes = new long[Measured];
+        var spikes = new SpikeLog(Measured);
+        host.profile = new FrameProfile();
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
             times[i] = frameMs;
             gui[i] = Bluebeat.Engine.Gui.GuiRenderer.lastMilliseconds;
             bytes[i] = frameBytes;
+            spikes.Record(host.profile);
         });
         var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
@@ -87,6 +90,7 @@ public static class CityBench
                           $"99 % {gui[Measured - Measured / 100]:0.00} ms");
         Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
                           $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
+        spikes.Print("spikes");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 
