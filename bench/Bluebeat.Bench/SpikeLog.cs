@@ -9,7 +9,7 @@ namespace Bluebeat.Bench;
 public sealed class SpikeLog(int capacity)
 {
     const int Shown = 3;
-    readonly double[] total = new double[capacity];
+    readonly double[] total = new double[capacity], cpu = new double[capacity];
     readonly double[,] phases = new double[capacity, FrameProfile.Phases];
     readonly Type?[,] types = new Type?[capacity, Shown];
     readonly double[,] typeMs = new double[capacity, Shown];
@@ -26,6 +26,7 @@ public sealed class SpikeLog(int capacity)
         if (count == capacity) return;
         int i = count++;
         total[i] = p.totalMilliseconds;
+        cpu[i] = p.processorMilliseconds;
         for (int k = 0; k < FrameProfile.Phases; k++) phases[i, k] = p.Milliseconds((FrameProfile.Phase)k);
         for (int k = 0; k < Shown; k++)
         {
@@ -58,6 +59,10 @@ public sealed class SpikeLog(int capacity)
             if (gen0[i] > 0) withGc++;
         }
         int slowWithGc = order.Take(slow).Count(i => gen0[i] > 0);
+        var byCpu = Enumerable.Range(0, count).OrderByDescending(i => cpu[i]).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  main-thread processor time per frame: median {cpu[byCpu[count / 2]]:0.00} ms, 99 % {cpu[byCpu[slow - 1]]:0.00} ms, max {cpu[byCpu[0]]:0.00} ms; the {slow} dearest:"));
+        foreach (int i in byCpu.Take(slow)) Console.WriteLine("  " + Frame(i));
         Console.WriteLine($"  garbage collections: {collections} in {withGc} of {count} frames, {slowWithGc} of them among the slowest {slow}");
         var allocating = Enumerable.Range(0, count).Where(i => allocated[i] > 0).OrderByDescending(i => allocated[i]).ToArray();
         Console.WriteLine($"  frames that allocated: {allocating.Length}; the most:");
@@ -67,7 +72,7 @@ public sealed class SpikeLog(int capacity)
     string Frame(int i)
     {
         var s = new StringBuilder();
-        s.Append(CultureInfo.InvariantCulture, $"frame {i,4}: {total[i],6:0.0} =");
+        s.Append(CultureInfo.InvariantCulture, $"frame {i,4}: {total[i],6:0.0} (processor {cpu[i],5:0.0}) =");
         var byTime = Enumerable.Range(0, FrameProfile.Phases).OrderByDescending(k => phases[i, k]).ToArray();
         foreach (int k in byTime.Where((k, n) => n < 3 || phases[i, k] >= 1.0))
             s.Append(CultureInfo.InvariantCulture, $" {(FrameProfile.Phase)k} {phases[i, k]:0.0}");

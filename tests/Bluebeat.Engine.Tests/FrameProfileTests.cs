@@ -47,6 +47,7 @@ public class FrameProfileTests
         Assert.InRange(profile.Milliseconds(FrameProfile.Phase.LateUpdate), WorkMs - 1, 1000);
         Assert.True(profile.Milliseconds(FrameProfile.Phase.Scene3D) < WorkMs);
         Assert.InRange(profile.allocatedBytes, 1 << 20, long.MaxValue);
+        if (OperatingSystem.IsLinux()) Assert.InRange(profile.processorMilliseconds, 0, 2 * WorkMs - 1); // waiting uses no processor
         double phases = Enum.GetValues<FrameProfile.Phase>().Sum(p => profile.Milliseconds(p));
         Assert.Equal(profile.totalMilliseconds, phases, 6);
 

@@ -62,6 +62,12 @@ public sealed class FrameProfile
     /// <summary>Wall milliseconds of the last frame, from the clock to the end of its tidying.</summary>
     public double totalMilliseconds { get; private set; }
 
+    /// <summary>Processor milliseconds the main thread used in the last frame (NaN where the system does not tell): unlike
+    /// the wall time, other programs on the machine barely change it.</summary>
+    public double processorMilliseconds { get; private set; }
+
+    double cpuBefore;
+
     /// <summary>Wall milliseconds the last frame spent in <paramref name="phase"/>.</summary>
     public double Milliseconds(Phase phase) => ToMs(phaseTicks[(int)phase]);
 
@@ -123,6 +129,7 @@ public sealed class FrameProfile
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         jitMethodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        cpuBefore = ThreadProcessorMilliseconds();
         frameStart = lastMark = Stopwatch.GetTimestamp();
     }
 
@@ -138,6 +145,7 @@ public sealed class FrameProfile
     {
         Mark(Phase.EndOfFrame);
         totalMilliseconds = ToMs(lastMark - frameStart);
+        processorMilliseconds = ThreadProcessorMilliseconds() - cpuBefore;
         gen0Collections = GC.CollectionCount(0) - gen0Before;
         gen1Collections = GC.CollectionCount(1) - gen1Before;
         gen2Collections = GC.CollectionCount(2) - gen2Before;
@@ -211,5 +219,31 @@ public sealed class FrameProfile
             topTypes[at] = types[t];
             topMs[at] = ms;
         }
+    }
+
+    struct TimeSpec
+    {
+        public long seconds, nanoseconds;
+    }
+
+    const int ThreadCpuClock = 3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    static bool noThreadClock = !OperatingSystem.IsLinux();
+
+    static double ThreadProcessorMilliseconds()
+    {
+        if (noThreadClock) return double.NaN;
+        try
+        {
+            if (ClockGetTime(ThreadCpuClock, out var t) == 0) return t.seconds * 1e3 + t.nanoseconds / 1e6;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        noThreadClock = true;
+        return double.NaN;
     }
 }
