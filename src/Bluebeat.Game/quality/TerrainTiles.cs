@@ -120,11 +120,14 @@ public class TerrainTiles : Component
         return false;
     }
 
-    /// <summary>A tile object on no tile or on one out of reach (there is always one while a near tile has none).</summary>
+    /// <summary>A tile object on no tile yet, else one on a tile out of reach (there is always one while a near tile has
+    /// none). Those never laid go first: their first lay makes their shapes, which is best done in the first frames.</summary>
     int FreeSlot()
     {
-        for (int s = 0; s < tiles.Length; s++)
-            if (tileOfSlot[s] < 0 || !Near(tileOfSlot[s])) return s;
+        int s = Array.IndexOf(tileOfSlot, -1);
+        if (s >= 0) return s;
+        for (s = 0; s < tiles.Length; s++)
+            if (!Near(tileOfSlot[s])) return s;
         throw new InvalidOperationException("every terrain tile is in use");
     }
 
