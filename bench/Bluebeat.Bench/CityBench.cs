@@ -50,10 +50,16 @@ public static class CityBench
         Drive(host, 0.02f, 1, _ => { });
         Traffic(TrafficCars);
         Drive(host, 0.02f, Warmup, _ => { });
+        var spikes = new SpikeLog(Measured);
+        host.profile = new FrameProfile();
+        var (mainBefore, _) = CpuTime();
         var sim = Stopwatch.StartNew();
-        Drive(host, 0.02f, Measured, _ => { });
+        Drive(host, 0.02f, Measured, _ => spikes.Record(host.profile));
+        double mainSeconds = (CpuTime().main - mainBefore) / 1000;
         Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
-        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
+        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s); " +
+                          $"on the main thread's processor time {Measured * 0.02 / mainSeconds:0.0} × ({mainSeconds:0.00} s)");
+        spikes.Print("headless spikes");
     }
 
     static void Window()
@@ -62,15 +68,18 @@ public static class CityBench
         using var host = new EngineHost(window);
         double load = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
         var first = Stopwatch.StartNew();
+        host.profile = new FrameProfile();
         host.RunFrame(window.NextFrame());
         Console.WriteLine($"window: scene load {load:0.00} s, first frame (uploads) {first.Elapsed.TotalSeconds:0.00} s");
+        var firstFrame = new SpikeLog(1);
+        firstFrame.Record(host.profile);
+        firstFrame.PrintFirst("  first frame");
         Traffic(TrafficCars);
         Drive(host, -1, Warmup, _ => { });
         var times = new double[Measured];
         var gui = new double[Measured];
         var bytes = new long[Measured];
         var spikes = new SpikeLog(Measured);
-        host.profile = new FrameProfile();
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {

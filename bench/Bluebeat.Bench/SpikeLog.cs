@@ -44,6 +44,12 @@ public sealed class SpikeLog(int capacity)
         jitMethods[i] = p.jitMethods;
     }
 
+    /// <summary>Prints the first frame kept, phase by phase.</summary>
+    public void PrintFirst(string label)
+    {
+        if (count > 0) Console.WriteLine($"{label}: {Frame(0)}");
+    }
+
     public void Print(string label)
     {
         if (count == 0) return;
@@ -64,6 +70,14 @@ public sealed class SpikeLog(int capacity)
             $"  main-thread processor time per frame: median {cpu[byCpu[count / 2]]:0.00} ms, 99 % {cpu[byCpu[slow - 1]]:0.00} ms, max {cpu[byCpu[0]]:0.00} ms; the {slow} dearest:"));
         foreach (int i in byCpu.Take(slow)) Console.WriteLine("  " + Frame(i));
         Console.WriteLine($"  garbage collections: {collections} in {withGc} of {count} frames, {slowWithGc} of them among the slowest {slow}");
+        Console.WriteLine("  mean per frame: " + string.Join(", ", Enumerable.Range(0, FrameProfile.Phases)
+            .Select(k => (k, ms: Enumerable.Range(0, count).Average(i => phases[i, k]))).Where(p => p.ms >= 0.05).OrderByDescending(p => p.ms)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{(FrameProfile.Phase)p.k} {p.ms:0.00} ms"))));
+        var byType = new Dictionary<Type, double>();
+        for (int i = 0; i < count; i++)
+            for (int k = 0; k < Shown && types[i, k] != null; k++) byType[types[i, k]!] = byType.GetValueOrDefault(types[i, k]!) + typeMs[i, k];
+        Console.WriteLine("  components most often dearest, mean per frame: " + string.Join(", ", byType.OrderByDescending(p => p.Value).Take(6)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Name} {p.Value / count:0.00} ms"))));
         var allocating = Enumerable.Range(0, count).Where(i => allocated[i] > 0).OrderByDescending(i => allocated[i]).ToArray();
         Console.WriteLine($"  frames that allocated: {allocating.Length}; the most:");
         foreach (int i in allocating.Take(Shown)) Console.WriteLine("  " + Frame(i));
