@@ -50,15 +50,18 @@ public static class CityBench
         Drive(host, 0.02f, 1, _ => { });
         Traffic(TrafficCars);
         Drive(host, 0.02f, Warmup, _ => { });
-        var spikes = new SpikeLog(Measured);
-        host.profile = new FrameProfile();
         var (mainBefore, _) = CpuTime();
         var sim = Stopwatch.StartNew();
-        Drive(host, 0.02f, Measured, _ => spikes.Record(host.profile));
+        Drive(host, 0.02f, Measured, _ => { });
         double mainSeconds = (CpuTime().main - mainBefore) / 1000;
         Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
         Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s); " +
                           $"on the main thread's processor time {Measured * 0.02 / mainSeconds:0.0} × ({mainSeconds:0.00} s)");
+        // The profile reads the clock around every callback: a drive of its own, after the one timed.
+        var spikes = new SpikeLog(Measured);
+        host.profile = new FrameProfile();
+        Drive(host, 0.02f, Measured, _ => spikes.Record(host.profile));
+        host.profile = null;
         spikes.Print("headless spikes");
     }
 
