@@ -50,10 +50,19 @@ public static class CityBench
         Drive(host, 0.02f, 1, _ => { });
         Traffic(TrafficCars);
         Drive(host, 0.02f, Warmup, _ => { });
+        var (mainBefore, _) = CpuTime();
         var sim = Stopwatch.StartNew();
         Drive(host, 0.02f, Measured, _ => { });
+        double mainSeconds = (CpuTime().main - mainBefore) / 1000;
         Console.WriteLine($"traffic cars: {GameObject.FindObjectOfType<TrafficSpawner>()!.trafficCars.Count}");
-        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s)");
+        Console.WriteLine($"headless: {Measured * 0.02 / sim.Elapsed.TotalSeconds:0.0} × real time ({Measured} steps of 0.02 s in {sim.Elapsed.TotalSeconds:0.00} s); " +
+                          $"on the main thread's processor time {Measured * 0.02 / mainSeconds:0.0} × ({mainSeconds:0.00} s)");
+        // The profile reads the clock around every callback: a drive of its own, after the one timed.
+        var spikes = new SpikeLog(Measured);
+        host.profile = new FrameProfile();
+        Drive(host, 0.02f, Measured, _ => spikes.Record(host.profile));
+        host.profile = null;
+        spikes.Print("headless spikes");
     }
 
     static void Window()
@@ -62,19 +71,25 @@ public static class CityBench
         using var host = new EngineHost(window);
         double load = Figure.Seconds(() => host.LoadSceneNow(FreeFlightScene.Name));
         var first = Stopwatch.StartNew();
+        host.profile = new FrameProfile();
         host.RunFrame(window.NextFrame());
         Console.WriteLine($"window: scene load {load:0.00} s, first frame (uploads) {first.Elapsed.TotalSeconds:0.00} s");
+        var firstFrame = new SpikeLog(1);
+        firstFrame.Record(host.profile);
+        firstFrame.PrintFirst("  first frame");
         Traffic(TrafficCars);
         Drive(host, -1, Warmup, _ => { });
         var times = new double[Measured];
         var gui = new double[Measured];
         var bytes = new long[Measured];
+        var spikes = new SpikeLog(Measured);
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
             times[i] = frameMs;
             gui[i] = Bluebeat.Engine.Gui.GuiRenderer.lastMilliseconds;
             bytes[i] = frameBytes;
+            spikes.Record(host.profile);
         });
         var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
@@ -87,6 +102,7 @@ public static class CityBench
                           $"99 % {gui[Measured - Measured / 100]:0.00} ms");
         Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
                           $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
+        spikes.Print("spikes");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 

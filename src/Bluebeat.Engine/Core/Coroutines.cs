@@ -112,6 +112,8 @@ internal sealed class Coroutines(EngineHost host)
         {
             var top = co.stack.Peek();
             bool more;
+            var profile = host.profile;
+            profile?.Enter(co.owner);
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
@@ -119,6 +121,7 @@ internal sealed class Coroutines(EngineHost host)
                 co.stopped = true;
                 return;
             }
+            finally { profile?.Leave(); }
             if (!more)
             {
                 co.stack.Pop();

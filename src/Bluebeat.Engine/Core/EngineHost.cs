@@ -71,10 +71,16 @@ public sealed class EngineHost : IDisposable
 
     public void EndBuild() => lifecycle.EndBuild();
 
+    /// <summary>Where each frame's time goes, while set (for the benchmarks); null costs nothing.</summary>
+    public FrameProfile? profile { get; set; }
+
     internal void Guard(Component c, Action<Component> call)
     {
+        var p = profile;
+        p?.Enter(c);
         try { call(c); }
         catch (Exception e) { Report(c, e); }
+        finally { p?.Leave(); }
     }
 
     internal void Report(Component c, Exception e)

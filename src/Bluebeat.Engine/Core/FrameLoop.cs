@@ -11,6 +11,8 @@ internal sealed class FrameLoop
 
     public void RunFrame(float realDelta)
     {
+        var profile = host.profile;
+        profile?.BeginFrame();
         var c = host.clock;
         c.unscaledDeltaTime = Math.Clamp(realDelta, 0f, c.maximumDeltaTime);
         c.deltaTime = c.unscaledDeltaTime * c.timeScale;
@@ -23,28 +25,38 @@ internal sealed class FrameLoop
         host.presentation.PollInput(input);
         host.inputScript?.Apply(input, c.unscaledTime);
         input.EndPoll(c.unscaledDeltaTime);
+        profile?.Mark(FrameProfile.Phase.Input);
 
         var lifecycle = host.lifecycle;
         lifecycle.RunStarts();
-        RunFixedSteps();
+        profile?.Mark(FrameProfile.Phase.Starts);
+        RunFixedSteps(profile);
         host.scheduler.Run();
+        profile?.Mark(FrameProfile.Phase.Scheduler);
         lifecycle.updates.Run(host);
+        profile?.Mark(FrameProfile.Phase.Update);
         host.coroutines.RunFrame();
+        profile?.Mark(FrameProfile.Phase.Coroutines);
         lifecycle.lateUpdates.Run(host);
+        profile?.Mark(FrameProfile.Phase.LateUpdate);
         // By index: a system may make another on first use (the mixer asks for the camera's world).
         for (int i = 0; i < host.systems.Count; i++) host.systems[i].BeforeRender();
-        host.presentation.Render(host);
+        profile?.Mark(FrameProfile.Phase.Systems);
+        host.presentation.Render(host); // marks its drawing and GUI
+        profile?.Mark(FrameProfile.Phase.Present);
         host.coroutines.RunEndOfFrame();
         host.destroys.Process();
         host.scenes.ProcessRequests();
         lifecycle.Tidy();
+        profile?.EndFrame();
     }
 
-    void RunFixedSteps()
+    void RunFixedSteps(FrameProfile? profile)
     {
         var c = host.clock;
         var systems = host.systems;
         foreach (var s in systems) s.BeforeFixedSteps();
+        profile?.Mark(FrameProfile.Phase.PhysicsWorld);
         c.accumulator += c.deltaTime;
         int maxSteps = (int)MathF.Ceiling(c.maximumDeltaTime / c.fixedDeltaTime);
         int steps = 0;
@@ -56,7 +68,9 @@ internal sealed class FrameLoop
             try
             {
                 host.lifecycle.fixedUpdates.Run(host);
+                profile?.Mark(FrameProfile.Phase.FixedUpdate);
                 foreach (var s in systems) s.Step(c.fixedDeltaTime);
+                profile?.Mark(FrameProfile.Phase.PhysicsWorld);
             }
             finally { c.inFixedStep = false; }
             steps++;
@@ -64,6 +78,7 @@ internal sealed class FrameLoop
         if (steps == maxSteps) c.accumulator = MathF.Min(c.accumulator, c.fixedDeltaTime);
         if (c.accumulator < 0f) c.accumulator = 0f;
         foreach (var s in systems) s.AfterFixedSteps();
+        profile?.Mark(FrameProfile.Phase.PhysicsWorld);
     }
 
     public void Run(int maxFrames, CancellationToken stop)

@@ -55,7 +55,8 @@ internal sealed class GlyphAtlas(int pixelSize)
                 rgba[i + 3] = grey[y * stride + x];
             }
         }
-        page.Apply();
+        // PERF: a glyph met for the first time sends its own pixels, not the 4 MB page.
+        page.Apply(penX, PageSize - penY - height, width, height);
         entries[codepoint] = new Entry(pages.Count - 1, penX, penY, width, height, offsetX, offsetY);
         penX += width + Gap;
         rowHeight = Math.Max(rowHeight, height);

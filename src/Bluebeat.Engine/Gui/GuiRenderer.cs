@@ -14,7 +14,11 @@ public static class GuiRenderer
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { Run(host, draw); }
-        finally { lastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds; }
+        finally
+        {
+            lastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            host.profile?.Mark(FrameProfile.Phase.Gui);
+        }
     }
 
     /// <summary>Wall time the last frame's GUI took on the calling thread, ms: the GUI pass, the canvases' events

@@ -283,8 +283,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 ColliderChanged(c);
                 return;
             }
-            c.staticBody.Position = t.position.J();
-            c.staticBody.Orientation = t.rotation.J();
+            // A laid terrain's triangles lie out from its body by the placed offset. PERF: a static body set where it
+            // is (within a millimetre, the rounding of that offset) would still place every shape of it again.
+            var at = t.position - Vector3.Transform(c.placedPos, t.rotation);
+            if (Vector3.DistanceSquared(c.staticBody.Position.N(), at) > 1e-6f) c.staticBody.Position = at.J();
+            if (c.staticBody.Orientation.N() != t.rotation) c.staticBody.Orientation = t.rotation.J();
             if (c.isTrigger) triggerGridStale = true;
             return;
         }

@@ -27,10 +27,29 @@ public sealed class TerrainCollider : Collider
 
     /// <summary>Moves the object to <paramref name="position"/> and sets the height samples and the size there. Samples of
     /// the same count over the same size move the triangles already built (the array may be the one set before, with new
-    /// values): no shape is made anew, so a terrain can be laid again and again without garbage.</summary>
-    public void Lay(Vector3 position, float[,] heights, Vector3 size) => Apply(position, heights, size);
+    /// values): no shape is made anew, so a terrain can be laid again and again without garbage. With
+    /// <paramref name="settleLater"/> the casts and contacts find the triangles at their new place only once
+    /// <see cref="Settle"/> has told the broad phase of them all (they are found nowhere until then): for a terrain laid
+    /// ahead of where anything is, the work spread over frames.</summary>
+    public void Lay(Vector3 position, float[,] heights, Vector3 size, bool settleLater = false) => Apply(position, heights, size, settleLater);
 
-    void Apply(Vector3? position, float[,] heights, Vector3 size)
+    /// <summary>Triangles moved by <see cref="Lay"/> whose new place the broad phase has not been told yet.</summary>
+    public int unsettled => Math.Max(0, shapes.Count - settled);
+
+    int settled;
+
+    /// <summary>Tells the broad phase the new places of up to <paramref name="count"/> more triangles; true when none is left.</summary>
+    /// <remarks>PERF: a triangle's box moves within the broad phase's tree, which is about half the cost of taking the shapes
+    /// off the body and adding them again, and makes no garbage.</remarks>
+    public bool Settle(int count = int.MaxValue)
+    {
+        if (staticBody == null) return true;
+        var tree = staticBody.World.DynamicTree;
+        for (int end = (int)Math.Min(shapes.Count, (long)settled + count); settled < end; settled++) tree.Update(shapes[settled]);
+        return unsettled == 0;
+    }
+
+    void Apply(Vector3? position, float[,] heights, Vector3 size, bool settleLater = false)
     {
         if (heights.GetLength(0) < 2 || heights.GetLength(1) < 2) throw new ArgumentException("a height field needs at least 2 × 2 samples");
         bool sameGrid = heights.GetLength(0) == heights0.GetLength(0) && heights.GetLength(1) == heights0.GetLength(1) && size == size0;
@@ -39,11 +58,19 @@ public sealed class TerrainCollider : Collider
         int nz = heights.GetLength(0), nx = heights.GetLength(1);
         if (sameGrid && staticBody != null && shapes.Count == (nx - 1) * (nz - 1) * 2 && shapes[0] is MeshTriangleShape { Mesh: var mesh })
         {
-            // Off the body while they move, the shapes go back into the broad phase once, where they now lie.
-            staticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
-            if (position is { } p) transform.position = p;
+            // PERF: the body stays where it is and the triangles move on it, out by the object's new offset from it: moving
+            // a static body makes the broad phase place every shape twice.
+            if (position is { } p)
+            {
+                var body = staticBody.Position.N();
+                placedPos = placement.pos = Vector3.Transform(p - body, Quaternion.Inverse(staticBody.Orientation.N()));
+                transform.position = p;
+            }
             Reshape(mesh, nx, nz);
-            staticBody.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            settled = 0;
+            // What rested on the triangles where they were must find them again.
+            staticBody.ClearContactCache();
+            if (!settleLater) Settle();
             return;
         }
         if (position is { } at) transform.position = at;
@@ -107,6 +134,7 @@ public sealed class TerrainCollider : Collider
             }
         TriangleShapes.Build(this, verts, tris, pos, rot, scale, com, sourceTriangle);
         placement = (pos, rot, scale, com);
+        settled = shapes.Count; // they join the body where they lie
     }
 
     internal override void FillHitDetails(RigidBodyShape shape, ref RaycastHit hit)

@@ -147,6 +147,7 @@ public sealed class RaylibPresentation : IPresentation
     {
         RL.BeginDrawing();
         scene.Render(host, width, height);
+        host.profile?.Mark(FrameProfile.Phase.Scene3D);
         Gui.GuiRenderer.RunFrame(host, draw: true);
         if (keepLastFrame) KeepPicture();
         RL.EndDrawing();

@@ -89,6 +89,7 @@ public sealed class Cubemap : Texture, IDisposable
     internal override unsafe Raylib_cs.Texture2D Gpu()
     {
         if (uploaded) return gpu;
+        Core.FrameProfile.Uploaded(mesh: false, faces.Length);
         fixed (byte* p = faces)
         {
             var image = new Raylib_cs.Image { Data = p, Width = size, Height = size * 6, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };

@@ -31,6 +31,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (remapScratch.Length < mesh.vertexCount) remapScratch = new int[mesh.vertexCount];
         for (int s = 0; s < parts.Length; s++) parts[s] = Split(mesh, mesh.GetTriangles(s), remapScratch);
         mesh.Uploaded();
+        Core.FrameProfile.Uploaded(mesh: true, mesh.vertexCount * 32L);
     }
 
     static Raylib_cs.Mesh[] Split(Mesh mesh, int[] tris, int[] remap)

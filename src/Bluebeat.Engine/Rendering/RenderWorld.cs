@@ -8,7 +8,7 @@ namespace Bluebeat.Engine.Rendering;
 internal sealed class RenderWorld : IEngineSystem
 {
     public readonly List<Camera> cameras = new();
-    public readonly List<Renderer> renderers = new();
+    public readonly RendererList renderers = new();
     public readonly List<Light> lights = new();
     public readonly List<LensFlare> flares = new();
     public readonly List<ParticleSystem> particles = new();

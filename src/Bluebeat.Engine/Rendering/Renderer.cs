@@ -9,6 +9,9 @@ public abstract class Renderer : Component
     Material[] shared = [];
     bool[] owned = [];
 
+    /// <summary>Where this renderer stands in its host's <see cref="RendererList"/>, or -1.</summary>
+    internal int listIndex = -1;
+
     /// <summary>The first material, shared with every renderer that uses it.</summary>
     public Material? sharedMaterial
     {

@@ -199,6 +199,7 @@ public sealed class Texture2D : Texture, IDisposable
     internal unsafe Raylib_cs.Texture2D EnsureGpu()
     {
         if (uploaded && !dirty) return gpu;
+        Core.FrameProfile.Uploaded(mesh: false, uploaded ? (region.x1 - region.x0) * (region.y1 - region.y0) * 4L : rgba.Length);
         if (uploadScratch == null || uploadScratch.Length < rgba.Length) uploadScratch = new byte[rgba.Length];
         var topDown = uploadScratch;
         bool whole = region.x0 == 0 && region.y0 == 0 && region.x1 == width && region.y1 == height;

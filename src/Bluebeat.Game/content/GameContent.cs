@@ -5,8 +5,9 @@ using Bluebeat.Game.devscenes;
 
 namespace Bluebeat.Game.content;
 
-/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine, and has the messages
-/// that reach no receiver written to the debug log.</summary>
+/// <summary>Registers the game's scenes and assets, and the development scenes, with the engine, has the messages
+/// that reach no receiver written to the debug log, and has the game's code compiled on a worker thread before it
+/// first runs.</summary>
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -18,6 +19,7 @@ public static class GameContent
     {
         if (registered) return;
         registered = true;
+        Warmup.InBackground(typeof(GameContent).Assembly, typeof(Platform.Traffic.TrafficSpawner).Assembly);
         Messages.undelivered = (go, message) => Utils.Log($"message {message} to {go.name} reached no receiver");
         traffic.TrafficCarTemplates.RegisterAll();
         Assets.Register(MainGuiSkin.AssetName, MainGuiSkin.Create);

@@ -8,7 +8,7 @@ namespace Bluebeat.Game.quality;
 /// <summary>Keeps collider tiles of the terrain under and around the player's car: the whole city's ground as
 /// triangles would be millions of shapes. A fixed set of tile objects follows the car; when it crosses into
 /// another tile, the tiles left behind are laid again on the ground ahead with their triangles moved in place, not
-/// made anew: the next ring of tiles costs little work and garbage, spread one tile a frame.</summary>
+/// made anew: the next ring of tiles makes no garbage, and its work is spread over frames, a share of a tile each.</summary>
 public class TerrainTiles : Component
 {
     /// <summary>The tile objects, (2 <see cref="radius"/> + 1)² of them, each on the tile of the ground it serves.</summary>
@@ -27,10 +27,15 @@ public class TerrainTiles : Component
     /// <summary>Terrain cells per tile side.</summary>
     public int tileCells = 32;
 
+    /// <summary>Triangles of a tile laid ahead that reach the broad phase each frame (a tile has 2 × <see cref="tileCells"/>²).</summary>
+    public int settlePerFrame = 256;
+
     int perSide;
     TerrainCollider[] colliders = [];
     int[] tileOfSlot = [], slotOfTile = [];
     int centreI = int.MinValue, centreJ = int.MinValue;
+    /// <summary>The slot of the tile laid ahead whose triangles are still settling, or -1.</summary>
+    int settling = -1;
 
     float tileSize => tileCells * cellSize;
 
@@ -65,11 +70,12 @@ public class TerrainTiles : Component
         var car = Config.MyPlayer != null ? Config.MyPlayer.transform : null;
         if (car == null) return;
         Follow(car.position.X, car.position.Z);
-        if (outstanding) outstanding = LayMissing(radius, 1);
+        if (outstanding) outstanding = LayAhead();
     }
 
     /// <summary>Lays the tiles around (x, z), when that point changed tile: tiles that stay near keep their place, the
-    /// car's tile and those next to it are laid at once, the outer ones one a frame (a car cannot reach them sooner).</summary>
+    /// car's tile and those next to it are laid at once, the outer ones over the next frames (a car cannot reach them
+    /// sooner).</summary>
     public void Follow(float x, float z)
     {
         if (tiles.Length == 0) return; // no tiles made yet
@@ -78,36 +84,60 @@ public class TerrainTiles : Component
         if (i == centreI && j == centreJ) return;
         centreI = i;
         centreJ = j;
-        LayMissing(radius - 1, int.MaxValue);
+        if (settling >= 0 && Within(tileOfSlot[settling], radius - 1))
+        {
+            colliders[settling].Settle();
+            settling = -1;
+        }
+        LayMissing(radius - 1, int.MaxValue, settleLater: false);
         outstanding = true;
+    }
+
+    /// <summary>One frame's share of laying the outer tiles: part of the tile that is settling, else the next tile that
+    /// has none; false once every tile is laid.</summary>
+    bool LayAhead()
+    {
+        if (settling < 0)
+        {
+            bool more = LayMissing(radius, 1, settleLater: true);
+            if (settling < 0) return more; // none laid, or one that joined the broad phase settled
+        }
+        if (colliders[settling].Settle(settlePerFrame)) settling = -1;
+        return true;
     }
 
     /// <summary>Lays at most <paramref name="count"/> of the tiles within <paramref name="reach"/> of the centre tile that
     /// have none, row by row; true when some are left.</summary>
-    bool LayMissing(int reach, int count)
+    bool LayMissing(int reach, int count, bool settleLater)
     {
         for (int tj = Math.Max(0, centreJ - reach); tj <= Math.Min(perSide - 1, centreJ + reach); tj++)
             for (int ti = Math.Max(0, centreI - reach); ti <= Math.Min(perSide - 1, centreI + reach); ti++)
             {
                 if (slotOfTile[tj * perSide + ti] >= 0) continue;
                 if (count-- == 0) return true;
-                Lay(FreeSlot(), ti, tj);
+                Lay(FreeSlot(), ti, tj, settleLater);
             }
         return false;
     }
 
-    /// <summary>A tile object on no tile or on one out of reach (there is always one while a near tile has none).</summary>
+    /// <summary>A tile object on no tile yet, else one on a tile out of reach (there is always one while a near tile has
+    /// none). Those never laid go first: their first lay makes their shapes, which is best done in the first frames.</summary>
     int FreeSlot()
     {
-        for (int s = 0; s < tiles.Length; s++)
-            if (tileOfSlot[s] < 0 || !Near(tileOfSlot[s])) return s;
+        int s = Array.IndexOf(tileOfSlot, -1);
+        if (s >= 0) return s;
+        for (s = 0; s < tiles.Length; s++)
+            if (!Near(tileOfSlot[s])) return s;
         throw new InvalidOperationException("every terrain tile is in use");
     }
 
-    bool Near(int tile) => Math.Abs(tile % perSide - centreI) <= radius && Math.Abs(tile / perSide - centreJ) <= radius;
+    bool Near(int tile) => Within(tile, radius);
 
-    /// <summary>Moves a tile object onto tile (ti, tj); samples past the ground's far edges repeat the edge.</summary>
-    void Lay(int slot, int ti, int tj)
+    bool Within(int tile, int reach) => Math.Abs(tile % perSide - centreI) <= reach && Math.Abs(tile / perSide - centreJ) <= reach;
+
+    /// <summary>Moves a tile object onto tile (ti, tj); samples past the ground's far edges repeat the edge. A tile laid to
+    /// settle later is the one <see cref="LayAhead"/> settles.</summary>
+    void Lay(int slot, int ti, int tj, bool settleLater)
     {
         if (tileOfSlot[slot] >= 0) slotOfTile[tileOfSlot[slot]] = -1;
         tileOfSlot[slot] = tj * perSide + ti;
@@ -120,7 +150,8 @@ public class TerrainTiles : Component
             int row = Math.Min(tj * tileCells + z, last) * resolution;
             for (int x = 0; x <= tileCells; x++) h[z, x] = (heights[row + Math.Min(ti * tileCells + x, last)] - baseHeight) / heightRange;
         }
-        col.Lay(new Vector3(origin + ti * tileSize, baseHeight, origin + tj * tileSize), h, col.size);
-        if (!tiles[slot].activeSelf) tiles[slot].SetActive(true);
+        col.Lay(new Vector3(origin + ti * tileSize, baseHeight, origin + tj * tileSize), h, col.size, settleLater);
+        if (!tiles[slot].activeSelf) tiles[slot].SetActive(true); // joins the broad phase where it lies, settled
+        else if (settleLater) settling = slot;
     }
 }

@@ -121,11 +121,13 @@ public class QueryTests
     }
 
     /// <summary>A tile laid again elsewhere with new heights of the same grid keeps its shapes: rays and bodies find the new
-    /// ground at the new place and nothing at the old one.</summary>
+    /// ground at the new place and nothing at the old one (laid to settle later: nowhere until it has settled), and it
+    /// follows its object when that moves afterwards.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_terrain_laid_again_in_place_is_found_at_its_new_place_and_height(bool inOneCall)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_terrain_laid_again_in_place_is_found_at_its_new_place_and_height(bool inOneCall, bool settleLater)
     {
         using var s = new PhysicsScene();
         var go = new GameObject("Terrain");
@@ -139,13 +141,20 @@ public class QueryTests
         var shape = terrain.shapes[0];
         for (int z = 0; z < 5; z++)
             for (int x = 0; x < 5; x++) h[z, x] = z / 4f; // rises 20 m along z
-        if (inOneCall) terrain.Lay(new Vector3(100f, 0f, 0f), h, size);
+        if (inOneCall) terrain.Lay(new Vector3(100f, 0f, 0f), h, size, settleLater);
         else
         {
             go.transform.position = new Vector3(100f, 0f, 0f);
             terrain.SetHeights(h, size);
         }
         Assert.Same(shape, terrain.shapes[0]);
+        if (settleLater)
+        {
+            Assert.False(terrain.Settle(terrain.unsettled - 1));
+            Assert.False(Phys.Raycast(new Vector3(132f, 50f, 39f), -Vector3.UnitY, out _), "the last triangle is found once it settles");
+            Assert.True(terrain.Settle(1));
+        }
+        Assert.Equal(0, terrain.unsettled);
         Assert.False(Phys.Raycast(new Vector3(20f, 50f, 20f), -Vector3.UnitY, out _), "nothing is left at the old place");
         Assert.True(Phys.Raycast(new Vector3(120f, 50f, 30f), -Vector3.UnitY, out var after));
         Assert.Equal(15f, after.point.Y, 2);
@@ -157,6 +166,10 @@ public class QueryTests
         s.Run(3f);
         Assert.True(ball.position.Z < 20f, $"the ball rolls down the new slope, at {ball.position}");
         Assert.True(ball.position.Y > terrain.SampleHeight(ball.position), $"the ball stays on the new ground, at {ball.position}");
+        go.transform.position = new Vector3(200f, 0f, 0f);
+        Assert.True(Phys.Raycast(new Vector3(220f, 50f, 30f), -Vector3.UnitY, out var moved));
+        Assert.Equal(15f, moved.point.Y, 2);
+        Assert.False(Phys.Raycast(new Vector3(120f, 50f, 30f), -Vector3.UnitY, out _), "nothing is left where it was laid");
     }
 
     [Fact]

@@ -17,6 +17,33 @@ public class RendererTests
         return r;
     }
 
+    /// <summary>Renderers switched off leave the drawn list at once and those switched on again join its end, in the order
+    /// they became live, however many change in one frame.</summary>
+    [Fact]
+    public void The_drawn_renderers_follow_their_objects_being_switched_off_and_on()
+    {
+        using var host = new EngineHost(new HeadlessPresentation());
+        var m = new Material(Shader.standard, "paint");
+        var boxes = Enumerable.Range(0, 6).Select(i => Box("b" + i, Vector3.Zero, m)).ToArray();
+        string Drawn()
+        {
+            var names = new List<string>();
+            foreach (var r in RenderWorld.Of(host).renderers) names.Add(r.name);
+            return string.Join(" ", names);
+        }
+        boxes[1].gameObject.SetActive(false);
+        boxes[4].enabled = false;
+        boxes[1].gameObject.SetActive(true);
+        boxes[2].gameObject.SetActive(false);
+        Assert.Equal("b0 b3 b5 b1", Drawn());
+        boxes[2].gameObject.SetActive(true);
+        boxes[2].gameObject.SetActive(false); // twice in one frame
+        boxes[2].gameObject.SetActive(true);
+        EngineObject.Destroy(boxes[0].gameObject);
+        host.RunFrame(0.02f);
+        Assert.Equal("b3 b5 b1 b2", Drawn());
+    }
+
     [Fact]
     public void Material_gives_the_renderer_its_own_copy_once()
     {

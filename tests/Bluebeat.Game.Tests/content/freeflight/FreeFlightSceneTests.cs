@@ -53,7 +53,7 @@ public class FreeFlightSceneTests
     }
 
     /// <summary>The tiles follow the car across the city, edges and corners included: under it at once, and out to the
-    /// tiles' reach within a few frames, the collider ground lies on the drawn terrain, once.</summary>
+    /// tiles' reach once they are all laid, the collider ground lies on the drawn terrain, once.</summary>
     [Fact]
     public void The_collider_tiles_lie_on_the_terrain_wherever_they_follow_the_car()
     {
@@ -62,6 +62,9 @@ public class FreeFlightSceneTests
         run.body.isKinematic = true;
         var tiles = GameObject.Find("TerrainColliders")!.GetComponent<TerrainTiles>()!;
         float reach = 0.95f * tiles.radius * tiles.tileCells * tiles.cellSize, edge = CityDescription.HalfSize - 1f;
+        // The outer tiles are laid one after another, a share of a tile's triangles a frame.
+        int framesPerTile = (2 * tiles.tileCells * tiles.tileCells + tiles.settlePerFrame - 1) / tiles.settlePerFrame + 1;
+        int layingFrames = tiles.tiles.Length * framesPerTile;
         var path = new List<Vector2>();
         for (float s = -1f; s <= 1f; s += 0.05f) path.Add(new Vector2(s, s) * edge); // corner to corner
         for (float s = 1f; s >= -1f; s -= 0.05f) path.Add(new Vector2(edge, s * edge)); // down the east edge
@@ -71,7 +74,7 @@ public class FreeFlightSceneTests
             run.player.transform.position = new Vector3(at.X, City.GroundHeight(at.X, at.Y) + 1f, at.Y);
             run.Frames(1);
             Assert.True(GroundUnder(at), $"ground under the car at {at}");
-            for (int frame = 0; frame < 50 && !tiles.complete; frame++) run.Frames(1);
+            for (int frame = 0; frame < layingFrames && !tiles.complete; frame++) run.Frames(1);
             foreach (var d in new Vector2[] { new(0, 0), new(reach, 0), new(-reach, 0), new(0, reach), new(0, -reach), new(reach, -reach) })
             {
                 var p = Vector2.Clamp(at + d, new Vector2(-edge), new Vector2(edge));
