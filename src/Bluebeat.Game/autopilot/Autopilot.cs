@@ -41,11 +41,16 @@ public class Autopilot : Component
     const float PushRange = 8f;
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
+    /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
+    const float CatchUp = 6f;
     /// <summary>Speed through a cone course, m/s.</summary>
     const float CourseSpeed = 8f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
-    const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
+    /// <summary>Wanting to drive on but moving less than <see cref="StuckMetres"/> for <see cref="StuckSeconds"/>, it
+    /// backs out for <see cref="ReverseSeconds"/>, longer and with the wheels the other way at each try in the same
+    /// place.</summary>
+    const float StuckSeconds = 2.5f, StuckMetres = 1.5f, ReverseSeconds = 1.6f;
     /// <summary>Layer 9, the ground and the buildings: what a look along a lane or toward a target must not meet.</summary>
     const int GroundMask = 1 << 9;
     /// <summary>How far beside its lane the car passes a wreck, m.</summary>
@@ -60,13 +65,15 @@ public class Autopilot : Component
     LaneRoute? route;
     RoutePlanner? planner;
     TrafficSpawner? spawner;
-    GameObject? btAccept, btGo, btContinue, btQuit;
+    GameObject? btAccept, btGo, btContinue, btQuit, btGoFuel;
 
     GameObject? waitingFor;
     float shownFor, clickCooldown;
     bool mouseDown;
 
-    float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
+    float stuckFor, reverseFor, lostFor, replanIn, lastSteer, reverseSteer;
+    Vector3 stuckAt, lastStuck;
+    int tries;
     bool turningBack, missionControllers;
     FollowCar? escort;
     GoAMain? goTo;
@@ -74,6 +81,8 @@ public class Autopilot : Component
     /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
     ReachSpeed? speedTrial;
     float passSide;
+    /// <summary>An escort: the way the escorted car has driven.</summary>
+    readonly Trail trail = new();
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
     public static Autopilot Create(bool holdThrottle)
@@ -119,6 +128,10 @@ public class Autopilot : Component
                 Steer(input, 0f, 0f);
                 Press(input, btQuit);
                 break;
+            case Config.stepRefuel:
+                Steer(input, 0f, 0f);
+                Press(input, btGoFuel);
+                break;
             default:
                 Steer(input, 0f, 0f);
                 break;
@@ -152,6 +165,7 @@ public class Autopilot : Component
         btGo = GameObject.Find(MissionFlowNames.BtGo);
         btContinue = GameObject.Find(MissionFlowNames.BtContinue);
         btQuit = GameObject.Find(MissionFlowNames.BtQuit);
+        btGoFuel = GameObject.Find(MissionFlowNames.BtGoFUEL);
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;
@@ -252,7 +266,7 @@ public class Autopilot : Component
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
-            Steer(input, -MathF.Sign(lastSteer), -1f);
+            Steer(input, reverseSteer, -1f);
             if (reverseFor <= 0f) r.Locate(pos, fwd, 25f);
             return;
         }
@@ -261,7 +275,12 @@ public class Autopilot : Component
         r.straightOn = speedTrial != null;
         Vector3 aim;
         float target;
-        if (quarry is { } q && (q.course || InSight(q.position, pos)))
+        if (quarry is { gap: > 0f } e && trail.Count > 1)
+        {
+            turningBack = false;
+            (aim, target) = Behind(e, pos, fwd, v);
+        }
+        else if (quarry is { } q && (q.course || InSight(q.position, pos)))
         {
             replanIn = 0f;
             float d = Flat(q.position - pos).Length();
@@ -281,7 +300,6 @@ public class Autopilot : Component
             float speed = q.velocity.Length();
             float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
                 : q.course ? CourseSpeed
-                : q.gap > 0f ? MathF.Max(0f, speed + 0.5f * (d - q.gap))
                 : StopSpeed(d - ArriveDistance);
             target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
         }
@@ -313,11 +331,21 @@ public class Autopilot : Component
         float steer = PurePursuit(pos, fwd, aim, v);
         lastSteer = steer;
         float throttle = Throttle(v, target);
-        stuckFor = target > 2f && MathF.Abs(v) < 0.5f ? stuckFor + dt : 0f;
+        if (target > 2f && Flat(pos - stuckAt).Length() < StuckMetres) stuckFor += dt;
+        else
+        {
+            stuckFor = 0f;
+            stuckAt = pos;
+            if (Flat(pos - lastStuck).Length() > 15f) tries = 0;
+        }
         if (stuckFor > StuckSeconds)
         {
             stuckFor = 0f;
-            reverseFor = ReverseSeconds;
+            // Rocking against a wall, a kerb or a wreck: each new try backs out longer, the wheels turned the other way.
+            reverseFor = ReverseSeconds * (1f + 0.5f * Math.Min(tries, 4));
+            reverseSteer = (tries % 2 == 0 ? -1f : 1f) * (lastSteer < 0f ? -1f : 1f);
+            tries++;
+            lastStuck = pos;
         }
         Steer(input, SteerAxis(steer), throttle);
     }
@@ -337,6 +365,7 @@ public class Autopilot : Component
         {
             missionControllers = false;
             speedTrial = null;
+            trail.Clear();
             return null;
         }
         if (spawner != null)
@@ -355,9 +384,31 @@ public class Autopilot : Component
         if (cones != null && !cones.IsDestroyed && (cones.isFinnished ? cones.myEndWarn?.transform : cones.currentCheck?.transform) is { } ring)
             return new Target(ring.position, Vector3.Zero, Vector3.Zero, false, 0f, course: true);
         if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
-            return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+        {
+            var at = followed.transform.position;
+            // From the police car's start behind it, the way the escorted car drives.
+            if (trail.Count == 0) trail.Record(player!.transform.position);
+            trail.Record(at);
+            return new Target(at, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+        }
         if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
         return null;
+    }
+
+    /// <summary>Along the escorted car's own way, at its speed, closing up to <see cref="EscortGap"/> behind it (and
+    /// slowing for the bends it took and the traffic it let in ahead). The gap is the straight one, which the escort
+    /// is judged by.</summary>
+    (Vector3 aim, float target) Behind(Target e, Vector3 pos, Vector3 fwd, float v)
+    {
+        trail.Advance(pos);
+        float behind = trail.Remaining() + Flat(e.position - trail.Newest).Length();
+        float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+        var aim = behind > look ? trail.PointAhead(look) : e.position;
+        float speed = Vector3.Dot(e.velocity, e.forward);
+        float gap = Flat(e.position - pos).Length();
+        float closing = MathF.Max(0f, speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp));
+        float bends = trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking);
+        return (aim, MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true))));
     }
 
     /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>
@@ -400,7 +451,20 @@ public class Autopilot : Component
         replanIn = ReplanSeconds;
         var goal = t.position + t.way * Math.Clamp(Flat(t.position - from).Length() / 30f, 0f, 3f);
         var (lane, along) = r.NearestLane(goal, t.way);
-        if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
+        var p = planner!;
+        if (t.way == Vector3.Zero)
+        {
+            // A target standing or crawling is reached from either side of its road, whichever way is shorter.
+            var paths = r.Paths;
+            var (other, otherAlong) = r.NearestLane(goal, paths.PointAt(lane, along) - paths.PointAt(lane, along + 1f));
+            float there = p.Plan(r.path, r.along, lane, along) ? p.routeLength : float.MaxValue;
+            if (other != lane && p.Plan(r.path, r.along, other, otherAlong) && p.routeLength < there)
+            {
+                r.Follow(p.route, p.routeCount);
+                return;
+            }
+        }
+        if (p.Plan(r.path, r.along, lane, along)) r.Follow(p.route, p.routeCount);
     }
 
     float PatrolSpeed(Vector3 pos, Vector3 fwd, float v)
@@ -422,7 +486,7 @@ public class Autopilot : Component
     /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
     /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
     /// on the right, −1 on the left.</summary>
-    float CarAhead(Vector3 pos, Vector3 fwd)
+    float CarAhead(Vector3 pos, Vector3 fwd, bool onTrail = false)
     {
         var cars = spawner != null ? spawner.States() : noCars;
         float best = float.MaxValue;
@@ -440,7 +504,7 @@ public class Autopilot : Component
                 continue;
             }
             if (ahead < 2f || ahead > 45f) continue;
-            if (Flat(route!.PointAhead(ahead) - c.position).Length() > 2.2f) continue;
+            if (Flat((onTrail ? trail.PointAhead(ahead) : route!.PointAhead(ahead)) - c.position).Length() > 2.2f) continue;
             float gap = ahead - 2.4f - c.halfLength - 3f;
             best = MathF.Min(best, StopSpeed(gap) + MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd)));
         }
