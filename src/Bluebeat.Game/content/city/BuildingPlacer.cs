@@ -80,7 +80,11 @@ internal static class BuildingPlacer
                 continue;
             }
             taken.Add(c, half, yaw);
-            lots.Add(MakeLot(c, half, yaw, style, terrain, ref rng));
+            var lot = MakeLot(c, half, yaw, style, terrain, ref rng);
+            // Every point of a building keeps the setback less half a metre (at least 1 m) from every road's outer edge,
+            // so that no lane or junction runs through it. A street crossing the lot between the points tried above
+            // leaves the lot empty: trying further on would draw other lots all down the street and in every street after it.
+            if (roads.Clearance(c, half, yaw, style.Setback) >= style.Setback - 0.5f) lots.Add(lot);
             s += frontage + rng.Range(1f, 4f);
         }
     }

@@ -18,6 +18,45 @@ internal static class Geo
         return Vector2.Distance(p, a + ab * t);
     }
 
+    /// <summary>Distance from segment ab to a rectangle (centre, half sizes, yaw in degrees); 0 where they touch or cross.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float DistanceSegmentToRect(Vector2 a, Vector2 b, Vector2 c, Vector2 half, float yaw)
+    {
+        if (half == Vector2.Zero) return DistanceToSegment(c, a, b, out _);
+        var f = Axis(yaw);
+        var r = Right(f);
+        var la = new Vector2(Vector2.Dot(a - c, r), Vector2.Dot(a - c, f));
+        var lb = new Vector2(Vector2.Dot(b - c, r), Vector2.Dot(b - c, f));
+        if (SegmentCrossesBox(la, lb, half)) return 0;
+        // Apart, the nearest pair has an end of the segment or a corner of the rectangle in it.
+        float best = MathF.Min(Vector2.Max(Vector2.Abs(la) - half, Vector2.Zero).Length(), Vector2.Max(Vector2.Abs(lb) - half, Vector2.Zero).Length());
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+                best = MathF.Min(best, DistanceToSegment(new Vector2(sx * half.X, sy * half.Y), la, lb, out _));
+        return best;
+    }
+
+    /// <summary>True when segment ab meets the box |x| ≤ half.X, |y| ≤ half.Y (slab clipping).</summary>
+    static bool SegmentCrossesBox(Vector2 a, Vector2 b, Vector2 half)
+    {
+        float t0 = 0, t1 = 1;
+        for (int k = 0; k < 2; k++)
+        {
+            float p = k == 0 ? a.X : a.Y, d = k == 0 ? b.X - a.X : b.Y - a.Y, h = k == 0 ? half.X : half.Y;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (MathF.Abs(p) > h) return false;
+                continue;
+            }
+            float u0 = (-h - p) / d, u1 = (h - p) / d;
+            if (u0 > u1) (u0, u1) = (u1, u0);
+            t0 = MathF.Max(t0, u0);
+            t1 = MathF.Min(t1, u1);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     /// <summary>Distance from p to an open polyline, with the index of the closest segment and its parameter.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToPolyline(Vector2 p, IReadOnlyList<Vector2> line, out int segment, out float t)

@@ -17,7 +17,7 @@ internal static class PropBuilder
             StreetBins(city, e, ground, props, ref rng);
         }
         SpeedSigns(city, props);
-        JunctionSigns(city, props);
+        JunctionSigns(city, roads, props);
         Quays(city, props);
         Containers(city, props);
         Fences(city, props);
@@ -65,6 +65,9 @@ internal static class PropBuilder
         }
     }
 
+    /// <summary>A street light's mast, metres: a deck lower than this overhead leaves no room for it.</summary>
+    const float LampHeight = 8f;
+
     static void StreetLights(CityLayout city, RoadEdge e, RoadIndex roads, List<Placement> props)
     {
         if (e.Class.Sidewalk == 0 && !e.Class.IsFast) return;
@@ -77,6 +80,8 @@ internal static class PropBuilder
                 var at = Kerbside(city, e, p, dir * side, e.Class.Width / 2 + MathF.Min(0.8f, e.Class.Sidewalk + 0.8f));
                 // Beside a road without pavement, not on the pavement of another road passing close by.
                 if (e.Class.Sidewalk == 0 && roads.Clearance(Geo.Flat(at), 1) < 0.3f) continue;
+                // Not under a deck, where the mast would rise through the road overhead.
+                if (roads.Surface(Geo.Flat(at), at.Y + LampHeight, 0.5f, out _, out float over) && over > at.Y + 1) continue;
                 props.Add(new Placement(PlacementKind.StreetLight, at, Geo.Yaw(-Geo.Right(dir * side))));
             }
             k++;
@@ -120,7 +125,7 @@ internal static class PropBuilder
             if (lane.Number != 0 || lane.Length < 90) continue;
             var dir = Vector2.Normalize(Geo.Flat(lane.Points[1]) - Geo.Flat(lane.Points[0]));
             var e = city.Edges[lane.Edge];
-            var foot = PointAlong(lane.Points, 12);
+            var foot = PointAlong(lane.Points, 12, out _);
             // On a deck without pavement, within its verge.
             float beyond = e.Class.Sidewalk == 0 && DeckAt(e, foot) ? 0.6f : 1.2f;
             var at = Kerbside(city, e, foot, dir, e.Class.LaneWidth / 2 + beyond);
@@ -128,20 +133,26 @@ internal static class PropBuilder
         }
     }
 
-    static Vector3 PointAlong(Vector3[] pts, float s)
+    /// <summary>The point <paramref name="s"/> metres along a polyline, with the ground direction there.</summary>
+    static Vector3 PointAlong(Vector3[] pts, float s, out Vector2 dir)
     {
         for (int i = 1; i < pts.Length; i++)
         {
             float l = Vector3.Distance(pts[i - 1], pts[i]);
-            if (s <= l) return Vector3.Lerp(pts[i - 1], pts[i], s / l);
+            dir = Vector2.Normalize(Geo.Flat(pts[i]) - Geo.Flat(pts[i - 1]));
+            if (s <= l || i == pts.Length - 1) return Vector3.Lerp(pts[i - 1], pts[i], Math.Clamp(s / l, 0, 1));
             s -= l;
         }
-        return pts[^1];
+        throw new InvalidOperationException("a lane has at least two points");
     }
 
+    /// <summary>Room a junction sign keeps from every carriageway, metres; it stands 1 m beyond its own kerb.</summary>
+    const float SignMargin = 0.7f;
+
     /// <summary>Traffic lights at the stop line of every approach to a signalled junction; give-way signs on
-    /// the side roads of right-of-way junctions.</summary>
-    static void JunctionSigns(CityLayout city, List<Placement> props)
+    /// the side roads of right-of-way junctions. Where a road joins at a slant, the stop line's kerb lies in the
+    /// other road, so the sign stands back along its approach until it is clear of every carriageway.</summary>
+    static void JunctionSigns(CityLayout city, RoadIndex roads, List<Placement> props)
     {
         var net = city.Traffic;
         foreach (var j in net.Junctions)
@@ -152,14 +163,28 @@ internal static class PropBuilder
                 var lane = net.Lanes[j.Incoming[k]];
                 if (lane.Number != 0) continue;
                 var e = city.Edges[lane.Edge];
-                var dir = Vector2.Normalize(Geo.Flat(lane.Points[^1]) - Geo.Flat(lane.Points[^2]));
-                var at = Kerbside(city, e, lane.Points[^1], dir, e.Class.LaneWidth / 2 + 1f);
+                if (SignSpot(city, roads, lane, e) is not { } spot) continue;
+                var (at, dir) = spot;
                 if (j.Control == JunctionControl.Signals)
                     props.Add(new Placement(PlacementKind.TrafficLight, at, Geo.Yaw(-dir), 1, j.ApproachPhase[k]));
                 else if (!j.MainRoadEdges.Contains(lane.Edge))
                     props.Add(new Placement(PlacementKind.YieldSign, at, Geo.Yaw(-dir)));
             }
         }
+    }
+
+    /// <summary>The kerbside spot nearest the lane's end that keeps <see cref="SignMargin"/> from every carriageway,
+    /// looked for up to 20 m back; null when there is none.</summary>
+    static (Vector3 at, Vector2 dir)? SignSpot(CityLayout city, RoadIndex roads, TrafficLane lane, RoadEdge e)
+    {
+        float length = lane.Length;
+        for (float back = 0; back <= MathF.Min(20, length / 2); back += 2)
+        {
+            var p = PointAlong(lane.Points, length - back, out var dir);
+            var at = Kerbside(city, e, p, dir, e.Class.LaneWidth / 2 + 1f);
+            if (!roads.Surface(Geo.Flat(at), at.Y, SignMargin, out _, out _)) return (at, dir);
+        }
+        return null;
     }
 
     /// <summary>Barriers along the quay edges of the harbour basin.</summary>

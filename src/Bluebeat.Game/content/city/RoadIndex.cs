@@ -56,12 +56,17 @@ internal sealed class RoadIndex
 
     /// <summary>Distance from p to the nearest road's outer edge (kerb plus pavement), searched within
     /// <paramref name="reach"/> metres; <paramref name="reach"/> when none is that close.</summary>
+    public float Clearance(Vector2 p, float reach) => Clearance(p, Vector2.Zero, 0, reach);
+
+    /// <summary>Distance from a rectangular footprint (centre, half sizes, yaw) to the nearest road's outer edge, 0 where
+    /// a road reaches into it: every road segment counts, not only those near its corners.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Clearance(Vector2 p, float reach)
+    public float Clearance(Vector2 c, Vector2 half, float yaw, float reach)
     {
         float best = reach;
-        var (i0, j0) = Key(p - new Vector2(reach));
-        var (i1, j1) = Key(p + new Vector2(reach));
+        var around = new Vector2(half.Length() + reach);
+        var (i0, j0) = Key(c - around);
+        var (i1, j1) = Key(c + around);
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
             {
@@ -69,7 +74,7 @@ internal sealed class RoadIndex
                 foreach (var (ei, s) in list)
                 {
                     var e = edges[ei];
-                    float d = Geo.DistanceToSegment(p, Geo.Flat(e.Points[s]), Geo.Flat(e.Points[s + 1]), out _)
+                    float d = Geo.DistanceSegmentToRect(Geo.Flat(e.Points[s]), Geo.Flat(e.Points[s + 1]), c, half, yaw)
                         - e.Class.Width / 2 - e.Class.Sidewalk;
                     if (d < best) best = d;
                 }
