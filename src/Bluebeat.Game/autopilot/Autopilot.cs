@@ -41,6 +41,8 @@ public class Autopilot : Component
     const float PushRange = 8f;
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
+    /// <summary>Within this many metres of the suspect's trail the chase takes it; this far off, it plans again.</summary>
+    const float JoinTrail = 5f, LeaveTrail = 12f;
     /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
     const float CatchUp = 6f;
     /// <summary>Speed through a cone course, m/s.</summary>
@@ -50,7 +52,7 @@ public class Autopilot : Component
     /// <summary>Wanting to drive on but moving less than <see cref="StuckMetres"/> for <see cref="StuckSeconds"/>, it
     /// backs out for <see cref="ReverseSeconds"/>, longer and with the wheels the other way at each try in the same
     /// place.</summary>
-    const float StuckSeconds = 2.5f, StuckMetres = 1.5f, ReverseSeconds = 1.6f;
+    const float StuckSeconds = 2f, StuckMetres = 1.5f, ReverseSeconds = 2f;
     /// <summary>Layer 9, the ground and the buildings: what a look along a lane or toward a target must not meet.</summary>
     const int GroundMask = 1 << 9;
     /// <summary>How far beside its lane the car passes a wreck, m.</summary>
@@ -65,13 +67,18 @@ public class Autopilot : Component
     LaneRoute? route;
     RoutePlanner? planner;
     TrafficSpawner? spawner;
-    GameObject? btAccept, btGo, btContinue, btQuit, btGoFuel;
+    GameObject? btAccept, btGo, btContinue, btQuit, btGoFuel, btRespawn;
 
     GameObject? waitingFor;
     float shownFor, clickCooldown;
     bool mouseDown;
 
     float stuckFor, reverseFor, lostFor, replanIn, lastSteer, reverseSteer;
+    /// <summary>Tries at backing out of one place, or seconds away from every lane, before it respawns (on patrol).</summary>
+    const int RespawnAfter = 2;
+    const float OffLanesSeconds = 8f;
+    float offLanes;
+    bool respawn, backDown;
     Vector3 stuckAt, lastStuck;
     int tries;
     bool turningBack, missionControllers;
@@ -81,8 +88,12 @@ public class Autopilot : Component
     /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
     ReachSpeed? speedTrial;
     float passSide;
-    /// <summary>An escort: the way the escorted car has driven.</summary>
+    /// <summary>An escort: the escorted car's route.</summary>
     readonly Trail trail = new();
+    /// <summary>A chase: the way the suspect has driven since the call began, and whether the car is on it.</summary>
+    readonly Trail chase = new();
+    TSSimpleCar? chased;
+    bool onChase;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
     public static Autopilot Create(bool holdThrottle)
@@ -103,6 +114,11 @@ public class Autopilot : Component
         {
             input.SetMouseButton(MouseButton.Left, false);
             mouseDown = false;
+        }
+        if (backDown)
+        {
+            input.SetKey(Key.Escape, false);
+            backDown = false;
         }
         clickCooldown -= Time.unscaledDeltaTime;
         if (!Bind())
@@ -131,6 +147,10 @@ public class Autopilot : Component
             case Config.stepRefuel:
                 Steer(input, 0f, 0f);
                 Press(input, btGoFuel);
+                break;
+            case Config.stepPause when respawn:
+                Steer(input, 0f, 0f);
+                if (Press(input, btRespawn) && mouseDown) respawn = false;
                 break;
             default:
                 Steer(input, 0f, 0f);
@@ -166,6 +186,8 @@ public class Autopilot : Component
         btContinue = GameObject.Find(MissionFlowNames.BtContinue);
         btQuit = GameObject.Find(MissionFlowNames.BtQuit);
         btGoFuel = GameObject.Find(MissionFlowNames.BtGoFUEL);
+        btRespawn = GameObject.Find(MissionFlowNames.BtRespawn);
+        respawn = false;
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;
@@ -303,6 +325,14 @@ public class Autopilot : Component
                 : StopSpeed(d - ArriveDistance);
             target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
         }
+        else if (quarry is { push: true } && OnChaseTrail(pos))
+        {
+            // Where the suspect drove, as fast as its bends allow.
+            turningBack = false;
+            float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+            aim = chase.PointAhead(look);
+            target = MathF.Min(ChaseTopSpeed, MathF.Max(BendSpeed, chase.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking)));
+        }
         else
         {
             turningBack = false;
@@ -310,7 +340,9 @@ public class Autopilot : Component
             float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
             if (r.path < 0)
             {
-                aim = pos + fwd * look;
+                // Off the roads (pushed onto a pavement, turned across the way): slowly back to the nearest lane.
+                var (lane, along) = r.NearestLane(pos, Vector3.Zero);
+                aim = r.Paths.PointAt(lane, along + 6f);
                 target = 4f;
             }
             else
@@ -338,11 +370,21 @@ public class Autopilot : Component
             stuckAt = pos;
             if (Flat(pos - lastStuck).Length() > 15f) tries = 0;
         }
+        offLanes = r.path < 0 ? offLanes + dt : 0f;
+        if ((tries > RespawnAfter || offLanes > OffLanesSeconds) && Config.MissionStep == Config.mstepNone && btAccept is not { activeInHierarchy: true })
+        {
+            // Shut in on patrol (a yard between houses where an arrest ended): the pause dialog's respawn, as a player
+            // would, opened with the back key (which would refuse a call on offer).
+            tries = 0;
+            offLanes = 0f;
+            respawn = backDown = true;
+            input.SetKey(Key.Escape, true);
+        }
         if (stuckFor > StuckSeconds)
         {
             stuckFor = 0f;
             // Rocking against a wall, a kerb or a wreck: each new try backs out longer, the wheels turned the other way.
-            reverseFor = ReverseSeconds * (1f + 0.5f * Math.Min(tries, 4));
+            reverseFor = ReverseSeconds * (1f + 0.6f * Math.Min(tries, 4));
             reverseSteer = (tries % 2 == 0 ? -1f : 1f) * (lastSteer < 0f ? -1f : 1f);
             tries++;
             lastStuck = pos;
@@ -366,12 +408,27 @@ public class Autopilot : Component
             missionControllers = false;
             speedTrial = null;
             trail.Clear();
+            chase.Clear();
+            onChase = false;
+            chased = null;
             return null;
         }
         if (spawner != null)
             foreach (var ai in spawner.trafficCars)
                 if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
-                    && car.isActiveAndEnabled) return new Target(car.transform.position, Velocity(car), car.transform.forward, true, 0f);
+                    && car.isActiveAndEnabled)
+                {
+                    var at = car.transform.position;
+                    // Another suspect, or the same one placed elsewhere by the traffic: a new trail.
+                    if (car != chased || chase.Count > 0 && Flat(at - chase.PointAhead(float.MaxValue)).Length() > 20f)
+                    {
+                        chase.Clear();
+                        onChase = false;
+                        chased = car;
+                    }
+                    chase.Record(at);
+                    return new Target(at, Velocity(car), car.transform.forward, true, 0f);
+                }
         if (!missionControllers)
         {
             // Once per mission: its controller came with the mission asset.
@@ -385,30 +442,50 @@ public class Autopilot : Component
             return new Target(ring.position, Vector3.Zero, Vector3.Zero, false, 0f, course: true);
         if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
         {
-            var at = followed.transform.position;
-            // From the police car's start behind it, the way the escorted car drives.
-            if (trail.Count == 0) trail.Record(player!.transform.position);
-            trail.Record(at);
-            return new Target(at, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+            // From the police car's start behind it, the route the escorted car is given along the lanes (rather than
+            // the way it drives: the pavement it swerves onto, the circles it makes round a car it overtakes).
+            if (trail.Count == 0 && followed.waypointsContainer is { } way)
+            {
+                trail.Record(player!.transform.position);
+                foreach (var w in way.waypoints) trail.Record(w.position);
+            }
+            return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
         }
         if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
         return null;
     }
 
-    /// <summary>Along the escorted car's own way, at its speed, closing up to <see cref="EscortGap"/> behind it (and
-    /// slowing for the bends it took and the traffic it let in ahead). The gap is the straight one, which the escort
-    /// is judged by.</summary>
+    /// <summary>Along the escorted car's route, at its speed, closing up to <see cref="EscortGap"/> behind it (and
+    /// slowing for the bends and the traffic ahead, passing a car that stands in the way). The gap is the straight
+    /// one, which the escort is judged by.</summary>
     (Vector3 aim, float target) Behind(Target e, Vector3 pos, Vector3 fwd, float v)
     {
         trail.Advance(pos);
-        float behind = trail.Remaining() + Flat(e.position - trail.Newest).Length();
         float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
-        var aim = behind > look ? trail.PointAhead(look) : e.position;
+        var aim = trail.Remaining() > look ? trail.PointAhead(look) : e.position;
         float speed = Vector3.Dot(e.velocity, e.forward);
-        float gap = Flat(e.position - pos).Length();
+        // The straight gap, or less when the escorted car has fallen back along its route (strayed round a car, waiting
+        // off its lane): the police car never passes it.
+        float gap = MathF.Min(Flat(e.position - pos).Length(), trail.AlongTo(e.position, 200f));
         float closing = MathF.Max(0f, speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp));
-        float bends = trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking);
-        return (aim, MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true))));
+        float bends = MathF.Max(BendSpeed, trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking));
+        float target = MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true)));
+        if (passSide != 0f)
+        {
+            aim += new Vector3(fwd.Z, 0f, -fwd.X) * (passSide * PassOffset);
+            target = MathF.Min(target, 6f);
+        }
+        return (aim, target);
+    }
+
+    /// <summary>Whether the car drives on the suspect's trail: it joins it where it comes within
+    /// <see cref="JoinTrail"/> m of it (its plan along the roads leads there) and leaves it when pushed off it.</summary>
+    bool OnChaseTrail(Vector3 pos)
+    {
+        if (onChase && chase.Offset(pos) > LeaveTrail) onChase = false;
+        if (!onChase) onChase = chase.Join(pos, JoinTrail);
+        if (onChase) chase.Advance(pos);
+        return onChase;
     }
 
     /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>
@@ -478,14 +555,18 @@ public class Autopilot : Component
         return MathF.Min(target, CarAhead(pos, fwd));
     }
 
+    /// <summary>No bend asks for less, m/s: a sharp kink of a junction's path must not hold the car still.</summary>
+    const float BendSpeed = 4f;
+
     float RoadSpeed(float limit, float grip, float v) =>
-        MathF.Min(limit, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking));
+        MathF.Min(limit, MathF.Max(BendSpeed, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking)));
 
     static float StopSpeed(float distance) => MathF.Sqrt(2f * Braking * 0.8f * MathF.Max(0f, distance));
 
     /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
     /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
-    /// on the right, −1 on the left.</summary>
+    /// on the right, −1 on the left. Following an escorted car <paramref name="onTrail"/>, a car standing still is
+    /// passed like a wreck, as the escorted car drives round it.</summary>
     float CarAhead(Vector3 pos, Vector3 fwd, bool onTrail = false)
     {
         var cars = spawner != null ? spawner.States() : noCars;
@@ -496,10 +577,11 @@ public class Autopilot : Component
             if (c.id < 0) continue;
             var rel = c.position - pos;
             float ahead = Vector3.Dot(rel, fwd);
-            if (c.crashed)
+            if (c.crashed || onTrail && c.speed < 0.5f)
             {
                 float side = Vector3.Dot(rel, new Vector3(fwd.Z, 0f, -fwd.X));
-                bool onRoute = ahead > -3f && ahead < 20f && Flat(route!.PointAhead(MathF.Max(ahead, 0f)) - c.position).Length() < 2.2f;
+                var along = onTrail ? trail.PointAhead(MathF.Max(ahead, 0f)) : route!.PointAhead(MathF.Max(ahead, 0f));
+                bool onRoute = ahead > -3f && ahead < 20f && Flat(along - c.position).Length() < 2.2f;
                 if (onRoute || ahead > -1f && ahead < 10f && MathF.Abs(side) < 2.5f) passSide = side > 0f ? -1f : 1f;
                 continue;
             }

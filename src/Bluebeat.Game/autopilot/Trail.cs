@@ -2,52 +2,69 @@ using System.Numerics;
 
 namespace Bluebeat.Game.autopilot;
 
-/// <summary>The way a car ahead has driven, as points dropped every <see cref="Spacing"/> metres, and where a car
-/// following it is along that way. Following the trail takes every turn, wait and swerve of the car ahead, which a
-/// plan of its own along the roads would not. It keeps the last <see cref="Capacity"/> points; allocates nothing
-/// once made.</summary>
+/// <summary>A way to follow, as points at least <see cref="Spacing"/> metres apart (an escorted car's route, the way a
+/// fleeing suspect drove), and where the car following it is along that way. It holds up to <see cref="Capacity"/>
+/// points; allocates nothing once made.</summary>
 public sealed class Trail
 {
-    public const int Capacity = 256;
+    public const int Capacity = 1024;
     /// <summary>Metres between two points of the trail.</summary>
     public const float Spacing = 2f;
 
     readonly Vector3[] points = new Vector3[Capacity];
-    int first, count;
-    /// <summary>The segment (counted from the oldest point kept) the follower is on, and how far along it, m.</summary>
+    int count;
+    /// <summary>The segment the follower is on, and how far along it, m.</summary>
     int segment;
     float along;
 
     public int Count => count;
-    /// <summary>The point dropped last.</summary>
-    public Vector3 Newest => count > 0 ? At(count - 1) : Vector3.Zero;
 
-    Vector3 At(int i) => points[(first + i) % Capacity];
+    Vector3 At(int i) => points[i];
 
     public void Clear()
     {
-        first = count = segment = 0;
+        count = segment = 0;
         along = 0f;
     }
 
-    /// <summary>Adds <paramref name="p"/> when it lies <see cref="Spacing"/> from the last point (always the first).
-    /// A full trail lets go of its oldest point.</summary>
+    /// <summary>Adds <paramref name="p"/> when it lies <see cref="Spacing"/> or more from the last point (always the
+    /// first). A full trail lets go of the part behind the follower, or of its older half.</summary>
     public void Record(Vector3 p)
     {
         if (count > 0 && Flat(p - At(count - 1)).LengthSquared() < Spacing * Spacing) return;
         if (count == Capacity)
         {
-            first = (first + 1) % Capacity;
-            count--;
-            if (segment > 0) segment--;
-            else along = 0f;
+            int drop = segment > 0 ? segment : Capacity / 2;
+            Array.Copy(points, drop, points, 0, count - drop);
+            count -= drop;
+            if (segment >= drop) segment -= drop;
+            else (segment, along) = (0, 0f);
         }
-        points[(first + count++) % Capacity] = p;
+        points[count++] = p;
     }
 
-    /// <summary>A part of the trail further on that comes back within this many metres of the follower is cut off:
-    /// a car ahead that went round in a loop is not followed round it.</summary>
-    public const float LoopCut = 8f;
+    /// <summary>Puts the follower on the segment nearest <paramref name="position"/> anywhere along the trail; false
+    /// (and the follower left where it was) when none is within <paramref name="reach"/> metres.</summary>
+    public bool Join(Vector3 position, float reach)
+    {
+        int best = -1;
+        for (int i = 0; i < count - 1; i++)
+        {
+            float d = DistanceToSegment(i, position);
+            if (d < reach) (reach, best) = (d, i);
+        }
+        if (best < 0) return false;
+        segment = best;
+        along = Math.Clamp(Project(best, position), 0f, SegmentLength(best));
+        return true;
+    }
+
+    /// <summary>Horizontal distance from <paramref name="position"/> to the follower's segment, m.</summary>
+    public float Offset(Vector3 position) => count < 2 ? float.MaxValue : DistanceToSegment(segment, position);
+
+    /// <summary>A part of the trail further on (within <see cref="LoopScan"/> metres) that comes back within this many
+    /// metres of the follower is cut off: a loop in the way is not driven round.</summary>
+    public const float LoopCut = 8f, LoopScan = 150f;
 
     /// <summary>Moves the follower on to the segment it is level with: the first from its current one whose end it has
     /// not passed, or a later one that the trail has looped back to beside it.</summary>
@@ -56,7 +73,7 @@ public sealed class Trail
         if (count < 2) return;
         while (segment < count - 2 && Project(segment, position) >= SegmentLength(segment)) segment++;
         float run = SegmentLength(segment);
-        for (int i = segment + 1; i < count - 1; i++)
+        for (int i = segment + 1; i < count - 1 && run < LoopScan; i++)
         {
             if (run > 2f * LoopCut && DistanceToSegment(i, position) < LoopCut) segment = i;
             run += SegmentLength(i);
@@ -71,6 +88,21 @@ public sealed class Trail
         float d = SegmentLength(segment) - along;
         for (int i = segment + 1; i < count - 1; i++) d += SegmentLength(i);
         return d;
+    }
+
+    /// <summary>Metres along the trail from the follower to the place level with <paramref name="p"/> (its nearest point
+    /// within <paramref name="scan"/> metres on); below zero when that place is behind the follower on its segment.</summary>
+    public float AlongTo(Vector3 p, float scan)
+    {
+        if (count < 2) return 0f;
+        float best = float.MaxValue, at = 0f, run = -along;
+        for (int i = segment; i < count - 1 && run < scan; i++)
+        {
+            float d = DistanceToSegment(i, p);
+            if (d < best) (best, at) = (d, run + Math.Clamp(Project(i, p), 0f, SegmentLength(i)));
+            run += SegmentLength(i);
+        }
+        return at;
     }
 
     /// <summary>The point <paramref name="metres"/> on along the trail from the follower, at most its newest point.</summary>
