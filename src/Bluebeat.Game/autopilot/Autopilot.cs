@@ -42,7 +42,7 @@ public class Autopilot : Component
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
     /// <summary>Within this many metres of the suspect's trail the chase takes it; this far off, it plans again.</summary>
-    const float JoinTrail = 5f, LeaveTrail = 12f;
+    const float JoinTrail = 9f, LeaveTrail = 14f;
     /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
     const float CatchUp = 6f;
     /// <summary>Speed through a cone course, m/s.</summary>
@@ -297,6 +297,8 @@ public class Autopilot : Component
         r.straightOn = speedTrial != null;
         Vector3 aim;
         float target;
+        // Pressed against the suspect the car stands still on purpose: that is the arrest, not being stuck.
+        bool pushing = quarry is { push: true } p && Flat(p.position - pos).Length() < PushRange;
         if (quarry is { gap: > 0f } e && trail.Count > 1)
         {
             turningBack = false;
@@ -363,7 +365,7 @@ public class Autopilot : Component
         float steer = PurePursuit(pos, fwd, aim, v);
         lastSteer = steer;
         float throttle = Throttle(v, target);
-        if (target > 2f && Flat(pos - stuckAt).Length() < StuckMetres) stuckFor += dt;
+        if (target > 2f && !pushing && Flat(pos - stuckAt).Length() < StuckMetres) stuckFor += dt;
         else
         {
             stuckFor = 0f;
