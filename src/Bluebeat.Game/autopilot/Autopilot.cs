@@ -45,8 +45,9 @@ public class Autopilot : Component
     const float JoinTrail = 9f, LeaveTrail = 14f;
     /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
     const float CatchUp = 6f;
-    /// <summary>Speed through a cone course, m/s.</summary>
-    const float CourseSpeed = 8f;
+    /// <summary>Speed through a cone course near a cone (within the distance it takes to slow down, and
+    /// <see cref="ConeCaution"/> m more), and away from them, m/s.</summary>
+    const float CourseSpeed = 8f, CourseOpenSpeed = 14f, ConeCaution = 12f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
     /// <summary>Wanting to drive on but moving less than <see cref="StuckMetres"/> for <see cref="StuckSeconds"/>, it
@@ -85,6 +86,7 @@ public class Autopilot : Component
     FollowCar? escort;
     GoAMain? goTo;
     CheckMain? cones;
+    Vector3[] coneAt = [];
     /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
     ReachSpeed? speedTrial;
     float passSide;
@@ -323,7 +325,7 @@ public class Autopilot : Component
             float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
             float speed = q.velocity.Length();
             float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
-                : q.course ? CourseSpeed
+                : q.course ? (NearCone(pos, ConeCaution + v * v / (2f * Braking)) ? CourseSpeed : CourseOpenSpeed)
                 : StopSpeed(d - ArriveDistance);
             target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
         }
@@ -438,6 +440,7 @@ public class Autopilot : Component
             escort = GameObject.FindObjectOfType<FollowCar>();
             goTo = GameObject.FindObjectOfType<GoAMain>();
             cones = GameObject.FindObjectOfType<CheckMain>();
+            coneAt = cones != null ? [.. GameObject.FindObjectsOfType<ConeTouched>().Select(c => c.transform.position)] : [];
             speedTrial = GameObject.FindObjectOfType<ReachSpeed>();
         }
         if (cones != null && !cones.IsDestroyed && (cones.isFinnished ? cones.myEndWarn?.transform : cones.currentCheck?.transform) is { } ring)
@@ -488,6 +491,13 @@ public class Autopilot : Component
         if (!onChase) onChase = chase.Join(pos, JoinTrail);
         if (onChase) chase.Advance(pos);
         return onChase;
+    }
+
+    bool NearCone(Vector3 pos, float within)
+    {
+        foreach (var c in coneAt)
+            if (Flat(c - pos).LengthSquared() < within * within) return true;
+        return false;
     }
 
     /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>

@@ -39,13 +39,14 @@ public static class PoliceCalls
 
         new(21, Checkpoint, "驾驶训练 : 赛道", "穿过所有检查点", "不要碰到路障 !", "警察局要检查你的驾驶技术。在赛道上跑完锥桶路线 !", 800, false, 0, 10, 0),
         new(22, Checkpoint, "驾驶训练 : 警察基地", "穿过所有检查点", "不要碰到路障 !", "基地的训练场上有一条新的锥桶路线。试试看 !", 900, false, 0, 11, 0),
+        new(25, Checkpoint, "驾驶训练 : 公园街道", "穿过所有检查点", "不要碰到路障 !", "公园旁边的街道封路了。在城里的街道上跑完锥桶路线 !", 700, false, 0, 14, 0),
 
         new(23, ReachSpeed, "测速任务 : 环路", "达到 120 km/h", "", "我们要测试你的警车。在环路上按时达到 120 km/h !", 600, false, 0, 13, 30),
         new(24, ReachSpeed, "测速任务 : 长直道", "达到 130 km/h", "", "长直道上没有车了。开到最快，达到 130 km/h !", 700, false, 0, 12, 40),
     ];
 
     /// <summary>The order the calls are offered in: every call once, the kinds taking turns.</summary>
-    public static readonly int[] Order = [1, 13, 5, 18, 9, 21, 3, 14, 11, 24, 7, 15, 2, 19, 10, 22, 6, 16, 12, 23, 4, 17, 8, 20];
+    public static readonly int[] Order = [1, 13, 5, 18, 9, 21, 3, 14, 11, 24, 7, 15, 2, 19, 10, 22, 6, 16, 12, 23, 4, 17, 8, 20, 25];
 
     /// <summary>The offences, each with the colour of the suspect's rings.</summary>
     public static readonly (string cause, Color ring)[] Offences =
