@@ -9,6 +9,8 @@ public sealed class Options
     public string? scene;
     public bool headless;
     public int frames = -1;
+    /// <summary>Minutes of game time after which the run ends; 0 for no limit.</summary>
+    public int minutes;
     public string? screenshot;
     /// <summary>Frames after which a numbered screenshot is written as well, in rising order.</summary>
     public int[] screenshotAt = [];
@@ -30,6 +32,7 @@ public sealed class Options
           --scene NAME        start scene (default: {GameContent.DefaultScene}, the main menu; FreeFlight is the city)
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
+          --minutes N         stop after N minutes of game time (headless: 3600 frames a minute)
           --screenshot FILE   write a PNG of the last frame
           --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot)
           --data-dir DIR      folder of the saved keys and the player's files
@@ -39,7 +42,8 @@ public sealed class Options
           --seed N            seed of the random generator
           --input FILE        replay a script of timed inputs
           --dump FILE         write the game state as JSON when the run ends
-          --autopilot         the game plays itself: patrols, takes every call, chases and arrests
+          --autopilot         the game plays itself: patrols, takes every call and plays it; at the end it
+                              prints the calls by kind and those of the catalogue never won
           --autopilot-no-throttle  the autopilot never opens the throttle (its calls run out of time)
           --help              show this text
         """;
@@ -68,6 +72,7 @@ public sealed class Options
                 case "--autopilot": o.autopilot = true; break;
                 case "--autopilot-no-throttle": o.autopilot = o.autopilotNoThrottle = true; break;
                 case "--frames": o.frames = Int(a, Value(), 1); break;
+                case "--minutes": o.minutes = Int(a, Value(), 1); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
                 case "--size":
                     (o.width, o.height) = Size(Value());

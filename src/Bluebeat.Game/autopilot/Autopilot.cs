@@ -43,6 +43,10 @@ public class Autopilot : Component
     const float EscortGap = 18f, ArriveDistance = 4f;
     /// <summary>Within this many metres of the suspect's trail the chase takes it; this far off, it plans again.</summary>
     const float JoinTrail = 9f, LeaveTrail = 14f;
+    /// <summary>Nearer than this to the escorted car (m), and not behind it, the autopilot backs out of its way.</summary>
+    const float EscortBackOff = 8f;
+    /// <summary>Further than this behind the escorted car (m), a slower car between them is overtaken on the left.</summary>
+    const float FallenBehind = 30f;
     /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
     const float CatchUp = 6f;
     /// <summary>Speed through a cone course near a cone (within the distance it takes to slow down, and
@@ -90,6 +94,8 @@ public class Autopilot : Component
     /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
     ReachSpeed? speedTrial;
     float passSide;
+    /// <summary>The car passed is a slower one that drives, not a wreck: passed at speed.</summary>
+    bool passingMoving;
     /// <summary>An escort: the escorted car's route.</summary>
     readonly Trail trail = new();
     /// <summary>A chase: the way the suspect has driven since the call began, and whether the car is on it.</summary>
@@ -304,6 +310,13 @@ public class Autopilot : Component
         if (quarry is { gap: > 0f } e && trail.Count > 1)
         {
             turningBack = false;
+            // Right beside or ahead of the escorted car (it went round something and came back): out of its way.
+            var away = pos - e.position;
+            if (Flat(away).Length() < EscortBackOff && Vector3.Dot(away, e.forward) > -2f)
+            {
+                Steer(input, 0f, -1f);
+                return;
+            }
             (aim, target) = Behind(e, pos, fwd, v);
         }
         else if (quarry is { } q && (q.course || InSight(q.position, pos)))
@@ -375,10 +388,10 @@ public class Autopilot : Component
             if (Flat(pos - lastStuck).Length() > 15f) tries = 0;
         }
         offLanes = r.path < 0 ? offLanes + dt : 0f;
-        if ((tries > RespawnAfter || offLanes > OffLanesSeconds) && Config.MissionStep == Config.mstepNone && btAccept is not { activeInHierarchy: true })
+        if ((tries > RespawnAfter || offLanes > OffLanesSeconds) && Config.MissionStep == Config.mstepNone && Config.myPatrolDirector is { TimeToAccept: <= 0f, TimeBeforeMission: > 3f })
         {
             // Shut in on patrol (a yard between houses where an arrest ended): the pause dialog's respawn, as a player
-            // would, opened with the back key (which would refuse a call on offer).
+            // would, opened with the back key; not with a call on offer or about to be (the pause would withdraw it).
             tries = 0;
             offLanes = 0f;
             respawn = backDown = true;
@@ -474,11 +487,11 @@ public class Autopilot : Component
         float gap = MathF.Min(Flat(e.position - pos).Length(), trail.AlongTo(e.position, 200f));
         float closing = MathF.Max(0f, speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp));
         float bends = MathF.Max(BendSpeed, trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking));
-        float target = MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true)));
+        float target = MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true, gap > FallenBehind ? 0.85f * speed : 0f)));
         if (passSide != 0f)
         {
             aim += new Vector3(fwd.Z, 0f, -fwd.X) * (passSide * PassOffset);
-            target = MathF.Min(target, 6f);
+            if (!passingMoving) target = MathF.Min(target, 6f);
         }
         return (aim, target);
     }
@@ -578,12 +591,14 @@ public class Autopilot : Component
     /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
     /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
     /// on the right, −1 on the left. Following an escorted car <paramref name="onTrail"/>, a car standing still is
-    /// passed like a wreck, as the escorted car drives round it.</summary>
-    float CarAhead(Vector3 pos, Vector3 fwd, bool onTrail = false)
+    /// passed like a wreck, as the escorted car drives round it, and one driving slower than
+    /// <paramref name="passSlowerThan"/> m/s is overtaken on the left.</summary>
+    float CarAhead(Vector3 pos, Vector3 fwd, bool onTrail = false, float passSlowerThan = 0f)
     {
         var cars = spawner != null ? spawner.States() : noCars;
         float best = float.MaxValue;
         passSide = 0f;
+        passingMoving = false;
         foreach (ref readonly var c in cars)
         {
             if (c.id < 0) continue;
@@ -600,7 +615,14 @@ public class Autopilot : Component
             if (ahead < 2f || ahead > 45f) continue;
             if (Flat((onTrail ? trail.PointAhead(ahead) : route!.PointAhead(ahead)) - c.position).Length() > 2.2f) continue;
             float gap = ahead - 2.4f - c.halfLength - 3f;
-            best = MathF.Min(best, StopSpeed(gap) + MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd)));
+            float its = MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd));
+            if (its < passSlowerThan && ahead < 25f)
+            {
+                passSide = -1f;
+                passingMoving = true;
+                continue;
+            }
+            best = MathF.Min(best, StopSpeed(gap) + its);
         }
         return best;
     }
