@@ -74,7 +74,7 @@ public class PoliceCallAssetTests
             int inTime = 0;
             foreach (var spot in City.SpawnSpots)
             {
-                float limit = Math.Clamp(Vector3.Distance(spot.Position, anchor) / 1750f * 60f + 14f, 20f, 240f);
+                float limit = PatrolDirector.GoToTimeLimit(Vector3.Distance(spot.Position, anchor));
                 var way = MissionPlaces.Drive(City, spot.Lane, place.RoadNode);
                 float length = 0f;
                 for (int i = 1; i < way.Count; i++) length += Vector3.Distance(way[i - 1], way[i]);
