@@ -365,9 +365,7 @@ public class Autopilot : Component
             else
             {
                 aim = r.PointAhead(look);
-                // A chase runs into what is in its way; a drive to a go-to call's place keeps behind the traffic.
-                target = quarry is { push: true } ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
-                    : quarry != null ? MathF.Min(RoadSpeed(ChaseTopSpeed, ChaseGrip, v), CarAhead(pos, fwd))
+                target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
                     : speedTrial != null ? RoadSpeed(float.MaxValue, ChaseGrip, v)
                     : PatrolSpeed(pos, fwd, v);
                 // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
