@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
@@ -73,6 +74,9 @@ public class Autopilot : Component
     RoutePlanner? planner;
     TrafficSpawner? spawner;
     GameObject? btAccept, btGo, btContinue, btQuit, btGoFuel, btRespawn;
+    ToolBoard? board;
+    /// <summary>Fuel (a share of the tank) below which the car stands while it reads a call: some 130 m of driving.</summary>
+    const float LowFuel = 0.02f;
 
     GameObject? waitingFor;
     float shownFor, clickCooldown;
@@ -137,8 +141,11 @@ public class Autopilot : Component
         switch (Config.Step)
         {
             case Config.stepInGame or Config.stepInGameButNotReady:
-                if (!Press(input, btAccept, callSeconds)) WaitFor(null);
-                Drive(input);
+                bool offered = Press(input, btAccept, callSeconds);
+                if (!offered) WaitFor(null);
+                // A tank running dry while a call is read would withdraw it: the car waits for the call standing.
+                if (offered && board is { FillFuelCL: < LowFuel }) Steer(input, 0f, Throttle(player!.carPhysics?.Speed ?? 0f, 0f));
+                else Drive(input);
                 break;
             case Config.stepLoadingMission:
                 Steer(input, 0f, 0f);
@@ -195,6 +202,7 @@ public class Autopilot : Component
         btQuit = GameObject.Find(MissionFlowNames.BtQuit);
         btGoFuel = GameObject.Find(MissionFlowNames.BtGoFUEL);
         btRespawn = GameObject.Find(MissionFlowNames.BtRespawn);
+        board = GameObject.FindObjectOfType<ToolBoard>();
         respawn = false;
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
@@ -485,7 +493,8 @@ public class Autopilot : Component
         // The straight gap, or less when the escorted car has fallen back along its route (strayed round a car, waiting
         // off its lane): the police car never passes it.
         float gap = MathF.Min(Flat(e.position - pos).Length(), trail.AlongTo(e.position, 200f));
-        float closing = MathF.Max(0f, speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp));
+        // No faster than stops it 7 m behind should the escorted car stop dead: a knock at 12 km/h wrecks it.
+        float closing = MathF.Max(0f, MathF.Min(speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp), StopSpeed(gap - 7f) + MathF.Max(0f, speed)));
         float bends = MathF.Max(BendSpeed, trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking));
         float target = MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true, gap > FallenBehind ? 0.85f * speed : 0f)));
         if (passSide != 0f)
