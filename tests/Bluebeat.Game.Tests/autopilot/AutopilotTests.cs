@@ -50,8 +50,10 @@ public class AutopilotTests : FreshProcess
     public void With_the_throttle_held_off_the_autopilot_loses_its_call_on_time_and_the_dump_lists_it()
     {
         using var dir = new TempDir();
-        // About 19 s to the mission's start, the first call's 120 s and the lost dialog: 145 s at 60 frames a second.
-        string args = $"--headless --scene FreeFlight --autopilot-no-throttle --seed 1 --frames 8700 --data-dir {dir.path}/data --dump {dir.path}/out.json";
+        // About 19 s to the mission's start, the first call's time limit and the lost dialog, at 60 frames a second.
+        float limit = PoliceCalls.All.Single(c => c.ID == PoliceCalls.Order[0]).Timeleft;
+        int frames = (int)((25f + limit) * 60f);
+        string args = $"--headless --scene FreeFlight --autopilot-no-throttle --seed 1 --frames {frames} --data-dir {dir.path}/data --dump {dir.path}/out.json";
         Assert.Equal(0, Launcher.Run(args.Split(' '), TextWriter.Null, TextWriter.Null));
         using var json = JsonDocument.Parse(File.ReadAllText(dir.File("out.json")));
         var calls = json.RootElement.GetProperty("calls").EnumerateArray().ToArray();
@@ -60,7 +62,7 @@ public class AutopilotTests : FreshProcess
         var lost = calls[^1];
         Assert.Equal(ArrestationMain.SlowText, lost.GetProperty("reason").GetString());
         float started = calls[2].GetProperty("time").GetSingle();
-        Assert.InRange(lost.GetProperty("time").GetSingle() - started, 119f, 121f);
+        Assert.InRange(lost.GetProperty("time").GetSingle() - started, limit - 1f, limit + 1f);
         // The lost dialog's quit was taken: back on patrol, no coins, and the count of the calls in Config.
         var config = json.RootElement.GetProperty("Config");
         Assert.Equal((Config.stepInGameButNotReady, Config.mstepNone, 0), (config.GetProperty("Step").GetInt32(), config.GetProperty("MissionStep").GetInt32(), config.GetProperty("COINS").GetInt32()));

@@ -10,22 +10,23 @@ public static class PoliceCalls
 {
     public const int ArrestPrefab = 1;
 
-    /// <summary>A suspect flees at 76 km/h and waits when left more than 90 m behind; 95 to 150 s leave time to find it
-    /// across a few blocks, catch it and hold it for the 6 s of the arrest.</summary>
+    /// <summary>A suspect flees at 76 km/h and waits when left more than 90 m behind; 150 to 180 s leave time to find it,
+    /// catch it and hold it for the 6 s of the arrest even when it has led the chase across the city (one chase in ten
+    /// of the autopilot's takes more than 70 s, one in twenty more than 90).</summary>
     public static readonly PoliceCall[] All =
     [
-        new(1, Arrest, "紧急呼叫 : 可疑车辆", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 120),
-        new(2, Arrest, "调度中心 : 追捕逃犯", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 110),
-        new(3, Arrest, "911 : 路人举报", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 130),
-        new(4, Arrest, "巡逻任务 : 拦截车辆", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 100),
-        new(5, Arrest, "紧急呼叫 : 嫌犯在逃", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 140),
-        new(6, Arrest, "调度中心 : 通缉车辆", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 115),
-        new(7, Arrest, "911 : 目击者报警", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 125),
-        new(8, Arrest, "紧急呼叫 : 警报响了", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 95),
-        new(9, Arrest, "巡逻任务 : 追踪目标", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 135),
-        new(10, Arrest, "调度中心 : 拦下那辆车", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 105),
-        new(11, Arrest, "911 : 最后一次目击", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 150),
-        new(12, Arrest, "紧急呼叫 : 危险分子", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 100),
+        new(1, Arrest, "紧急呼叫 : 可疑车辆", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 165),
+        new(2, Arrest, "调度中心 : 追捕逃犯", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 160),
+        new(3, Arrest, "911 : 路人举报", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 170),
+        new(4, Arrest, "巡逻任务 : 拦截车辆", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
+        new(5, Arrest, "紧急呼叫 : 嫌犯在逃", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 175),
+        new(6, Arrest, "调度中心 : 通缉车辆", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 160),
+        new(7, Arrest, "911 : 目击者报警", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 165),
+        new(8, Arrest, "紧急呼叫 : 警报响了", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
+        new(9, Arrest, "巡逻任务 : 追踪目标", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 170),
+        new(10, Arrest, "调度中心 : 拦下那辆车", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 155),
+        new(11, Arrest, "911 : 最后一次目击", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 180),
+        new(12, Arrest, "紧急呼叫 : 危险分子", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
 
         new(13, GoA, "911 : 咖啡馆抢劫", "赶到市中心的咖啡馆", "", "市中心的咖啡馆发生了抢劫。马上赶到现场 !", 600, true, 0, 2, 0, "Cafe"),
         new(14, GoA, "调度中心 : 教堂报警", "赶到教堂", "", "有人在教堂附近打架。去看看发生了什么 !", 700, true, 0, 3, 0, "Church"),
