@@ -376,6 +376,9 @@ public class Autopilot : Component
                 target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
                     : speedTrial != null ? RoadSpeed(float.MaxValue, ChaseGrip, v)
                     : PatrolSpeed(pos, fwd, v);
+                // A go-to call's place may lie at a dead end (the temple's, with the lake beyond): slow enough to stop there.
+                if (quarry is { push: false, course: false, gap: 0f } place)
+                    target = MathF.Min(target, StopSpeed(Flat(place.position - pos).Length() - ArriveDistance) + 2f);
                 // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
                 if (passSide != 0f)
                 {
