@@ -17,9 +17,10 @@ namespace Bluebeat.Game.autopilot;
 /// the axes "Vertical" and "Horizontal" drive and steer, and dialog buttons are clicked with the mouse. It patrols
 /// along the traffic lanes (keeping to the limits, slowing for bends and for cars ahead, stopping at red lights),
 /// accepts every call offered, presses go on the loading dialog, chases the suspect along the roads and pushes it to
-/// the arrest (or drives to a go-to call's place, follows an escorted car, drives a cone course ring by ring, a speed
-/// call flat out), and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
-/// writes its input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
+/// the arrest (or drives to a go-to call's place, follows an escorted car along its route, drives a cone course ring
+/// by ring, a speed call flat out), and takes continue on the win dialog and quit on the lost one; it presses go after
+/// a refuel and respawns from the pause dialog when shut in on patrol. It only reads the game's state. It writes its
+/// input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
 public class Autopilot : Component
 {
     public const string ObjectName = "Autopilot";
