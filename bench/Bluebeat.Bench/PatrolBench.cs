@@ -8,20 +8,22 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.autopilot;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.freeflight;
+using Bluebeat.Game.content.missions;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 
 namespace Bluebeat.Bench;
 
-/// <summary><c>patrol</c>: the autopilot plays the city for 20 game minutes headless, one physics step per frame: the
-/// calls offered, accepted, won and lost, the time from go to the arrest, and the simulation speed as a multiple of
+/// <summary><c>patrol</c>: the autopilot plays the city for 60 game minutes headless, one physics step per frame: the
+/// calls offered, accepted, won and lost, per kind the share of the started calls won and the median time from go to
+/// the win, the calls of the catalogue never won (every one should be), and the simulation speed as a multiple of
 /// real time, minute by minute. Then, in a 1280 × 720 window, it plays on until it has spent
 /// <see cref="DialogFrames"/> frames with a dialog open (loading, win or lost): the frame rate then and while driving.
 /// Run under xvfb-run for the window figures.</summary>
 public static class PatrolBench
 {
     const float Step = 0.02f;
-    const int GameMinutes = 20, FramesPerMinute = (int)(60 / Step), DialogFrames = 600;
+    const int GameMinutes = 60, FramesPerMinute = (int)(60 / Step), DialogFrames = 600;
 
     public static int Run()
     {
@@ -52,26 +54,12 @@ public static class PatrolBench
         Console.WriteLine($"patrol, {GameMinutes} game minutes headless: calls offered {Count(CallLog.Offered)}, accepted {Count(CallLog.Accepted)}, "
             + $"refused {Count(CallLog.Refused)}, won {Count(CallLog.Won)}, lost {Count(CallLog.Lost)}, aborted {Count(CallLog.Aborted)}; "
             + $"coins {Config.COINS}, rank points {Config.RANK}; errors {host.errorCount}");
-        foreach (var kind in log.Select(r => r.Kind).Distinct())
-            Console.WriteLine($"  {kind}: offered {log.Count(r => r.Kind == kind && r.Result == CallLog.Offered)}, "
-                + $"won {log.Count(r => r.Kind == kind && r.Result == CallLog.Won)}, lost {log.Count(r => r.Kind == kind && r.Result == CallLog.Lost)}");
+        foreach (var line in CallSummary.Lines(log)) Console.WriteLine("  " + line);
         foreach (var lost in log.Where(r => r.Result == CallLog.Lost)) Console.WriteLine($"  lost call {lost.ID} at {lost.Time:0} s: {lost.Reason}");
-        Console.WriteLine("  " + Spread("time from go to the arrest", "s", ArrestTimes(log)));
+        var missed = CallSummary.NeverWon(log, PoliceCalls.All.Select(c => c.ID));
+        Console.WriteLine(missed.Length == 0 ? $"  every call of the catalogue ({PoliceCalls.All.Length}) won at least once"
+            : $"  never won: {string.Join(", ", missed)} (target: every call of the catalogue)");
         Console.WriteLine("  " + Spread("simulation speed per game minute", "× real time (target ≥ 30)", speeds));
-    }
-
-    /// <summary>Seconds from each won arrest call's go to its win.</summary>
-    static double[] ArrestTimes(IReadOnlyList<CallRecord> log)
-    {
-        var times = new List<double>();
-        float started = float.NaN;
-        foreach (var r in log)
-        {
-            if (r.Result == CallLog.Started) started = r.Time;
-            else if (r.Result == CallLog.Won && !float.IsNaN(started) && r.Kind == nameof(Config.MissionType.Arrest)) times.Add(r.Time - started);
-            if (r.Result is CallLog.Won or CallLog.Lost or CallLog.Aborted) started = float.NaN;
-        }
-        return [.. times];
     }
 
     static void Window()

@@ -18,7 +18,7 @@ public static class Program
         ("garage", "the garage scene: load time, bake and save of a painted body, fps while painting (xvfb-run)", GarageBench.Run),
         ("traffic", "30 traffic cars in TrafficTest: cost and allocation per step, parked and driving soaks of 10 game minutes", () => TrafficBench.Run(Bluebeat.Game.devscenes.TrafficTestScene.Name)),
         ("traffic-city", "the same in the city scene FreeFlight", () => TrafficBench.Run(Bluebeat.Game.content.freeflight.FreeFlightScene.Name)),
-        ("patrol", "the autopilot plays 20 game minutes: calls, time to arrest, simulation speed; fps with a dialog open (xvfb-run)", PatrolBench.Run),
+        ("patrol", "the autopilot plays 60 game minutes: calls by kind (share won, median win time), calls never won, simulation speed; fps with a dialog open (xvfb-run)", PatrolBench.Run),
     };
 
     public static int Main(string[] args)

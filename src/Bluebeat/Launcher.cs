@@ -6,7 +6,9 @@ using Bluebeat.Engine.Platform;
 using Bluebeat.Engine.Storage;
 using Bluebeat.Game.autopilot;
 using Bluebeat.Game.content;
+using Bluebeat.Game.content.missions;
 using Bluebeat.Game.core;
+using Bluebeat.Game.missionflow;
 
 namespace Bluebeat;
 
@@ -75,6 +77,7 @@ public static class Launcher
             {
                 if (o.autopilot) Autopilot.Create(o.autopilotNoThrottle);
                 if (o.screenshotAt.Length > 0 || o.screenshotAtSeconds.Length > 0) FrameShots.Create(o.screenshot!, o.screenshotAt, o.screenshotAtSeconds);
+                if (o.minutes > 0) GameTimeLimit.Create(o.minutes * 60f);
                 host.LoadSceneNow(o.scene);
                 host.Run(o.frames, stop.Token);
                 void Screenshot(string path)
@@ -82,6 +85,7 @@ public static class Launcher
                     if (!host.presentation.SaveScreenshot(path)) Log.Warn($"no picture to write to {path} (nothing was drawn)");
                 }
                 if (!Output(o.screenshot, stderr, Screenshot) || !Output(o.dumpFile, stderr, ConfigDump.Write)) return 1;
+                if (o.autopilot) ClosingNote(stdout);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -96,6 +100,16 @@ public static class Launcher
             PlayerPrefs.Use(KeyValueStore.InMemory());
         }
         return 0;
+    }
+
+    /// <summary>What the autopilot made of the calls: a line per kind, and the calls of the catalogue it never won.</summary>
+    static void ClosingNote(TextWriter stdout)
+    {
+        var log = Config.callLog.Records;
+        stdout.WriteLine($"autopilot, {Time.time / 60f:0.0} game minutes: {log.Count(r => r.Result == CallLog.Offered)} calls offered");
+        foreach (var line in CallSummary.Lines(log)) stdout.WriteLine("  " + line);
+        var missed = CallSummary.NeverWon(log, PoliceCalls.All.Select(c => c.ID));
+        stdout.WriteLine(missed.Length == 0 ? "  every call of the catalogue won" : "  never won: " + string.Join(", ", missed));
     }
 
     /// <summary>The window size and full screen the player chose in the options, unless the command line names a size.</summary>

@@ -9,6 +9,8 @@ public sealed class Options
     public string? scene;
     public bool headless;
     public int frames = -1;
+    /// <summary>Minutes of game time after which the run ends; 0 for no limit.</summary>
+    public int minutes;
     public string? screenshot;
     /// <summary>Frames after which a numbered screenshot is written as well, in rising order.</summary>
     public int[] screenshotAt = [];
@@ -33,6 +35,7 @@ public sealed class Options
           --scene NAME        start scene (default: {GameContent.DefaultScene}, the main menu; FreeFlight is the city)
           --headless          run without a window, with a fixed frame time
           --frames N          stop after N frames
+          --minutes N         stop after N minutes of game time (headless: 3600 frames a minute)
           --screenshot FILE   write a PNG of the last frame
           --screenshot-at N,M  also write FILE-N.png, FILE-M.png after those frames (with --screenshot);
                                Ts (12.5s) is a time on the input script's clock: FILE-12.5s.png
@@ -43,7 +46,8 @@ public sealed class Options
           --seed N            seed of the random generator
           --input FILE        replay a script of timed inputs
           --dump FILE         write the game state as JSON when the run ends
-          --autopilot         the game plays itself: patrols, takes every call, chases and arrests
+          --autopilot         the game plays itself: patrols, takes every call and plays it; at the end it
+                              prints the calls by kind and those of the catalogue never won
           --autopilot-no-throttle  the autopilot never opens the throttle (its calls run out of time)
           --help              show this text
         """;
@@ -72,6 +76,7 @@ public sealed class Options
                 case "--autopilot": o.autopilot = true; break;
                 case "--autopilot-no-throttle": o.autopilot = o.autopilotNoThrottle = true; break;
                 case "--frames": o.frames = Int(a, Value(), 1); break;
+                case "--minutes": o.minutes = Int(a, Value(), 1); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
                 case "--size":
                     (o.width, o.height) = Size(Value());

@@ -39,6 +39,7 @@ public class LauncherTests : FreshProcess
     [InlineData("--headless --scene Nowhere", "'Nowhere'")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames ten", "'ten'")]
+    [InlineData("--minutes 0", "--minutes")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--size 10x10", "--size")]

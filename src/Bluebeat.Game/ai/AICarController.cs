@@ -277,7 +277,8 @@ public class AICarController : Component
         if (points == null || points.Count == 0) return true;
         var at = transform.position;
         float dx = at.X - currentCheckpointPos.X, dz = at.Z - currentCheckpointPos.Z;
-        if (MathF.Sqrt(dx * dx + dz * dz) >= nextWaypointPassRadius) return true;
+        float distance = MathF.Sqrt(dx * dx + dz * dz);
+        if (distance >= nextWaypointPassRadius && !GonePast(points, dx, dz, distance)) return true;
         currentWaypoint++;
         if (currentWaypoint >= points.Count)
         {
@@ -291,6 +292,15 @@ public class AICarController : Component
         }
         ScatterRoutePoint();
         return true;
+    }
+
+    /// <summary>The car is beyond the route point, toward the next waypoint, and within three pass radii of it: a car
+    /// that swerved round another car, too fast to turn onto the point beside it, goes on instead of circling back.</summary>
+    bool GonePast(List<Transform> points, float dx, float dz, float distance)
+    {
+        if (currentWaypoint + 1 >= points.Count || distance >= 3f * nextWaypointPassRadius) return false;
+        var next = points[currentWaypoint + 1].position;
+        return dx * (next.X - currentCheckpointPos.X) + dz * (next.Z - currentCheckpointPos.Z) > 0f;
     }
 
     /// <summary>Six rays about the car's up axis steer it away from what they hit; a car seen close ahead makes a car

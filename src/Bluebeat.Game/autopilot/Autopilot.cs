@@ -3,6 +3,7 @@ using Bluebeat.Engine.Core;
 using Bluebeat.Engine.Gui;
 using Bluebeat.Engine.Input;
 using Bluebeat.Engine.Physics;
+using Bluebeat.Game.controls;
 using Bluebeat.Game.core;
 using Bluebeat.Game.missionflow;
 using Bluebeat.Game.patrol;
@@ -16,9 +17,10 @@ namespace Bluebeat.Game.autopilot;
 /// the axes "Vertical" and "Horizontal" drive and steer, and dialog buttons are clicked with the mouse. It patrols
 /// along the traffic lanes (keeping to the limits, slowing for bends and for cars ahead, stopping at red lights),
 /// accepts every call offered, presses go on the loading dialog, chases the suspect along the roads and pushes it to
-/// the arrest (or drives to a go-to call's place, follows an escorted car, drives a cone course ring by ring, a speed
-/// call flat out), and takes continue on the win dialog and quit on the lost one. It only reads the game's state. It
-/// writes its input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
+/// the arrest (or drives to a go-to call's place, follows an escorted car along its route, drives a cone course ring
+/// by ring, a speed call flat out), and takes continue on the win dialog and quit on the lost one; it presses go after
+/// a refuel and respawns from the pause dialog when shut in on patrol. It only reads the game's state. It writes its
+/// input at the end of each frame, for the next one; it lives across scenes and acts in the city.</summary>
 public class Autopilot : Component
 {
     public const string ObjectName = "Autopilot";
@@ -41,11 +43,23 @@ public class Autopilot : Component
     const float PushRange = 8f;
     /// <summary>The gap kept behind an escorted car, and the distance from a go-to place where it stops, m.</summary>
     const float EscortGap = 18f, ArriveDistance = 4f;
-    /// <summary>Speed through a cone course, m/s.</summary>
-    const float CourseSpeed = 8f;
+    /// <summary>Within this many metres of the suspect's trail the chase takes it; this far off, it plans again.</summary>
+    const float JoinTrail = 9f, LeaveTrail = 14f;
+    /// <summary>Nearer than this to the escorted car (m), and not behind it, the autopilot backs out of its way.</summary>
+    const float EscortBackOff = 8f;
+    /// <summary>Further than this behind the escorted car (m), a slower car between them is overtaken on the left.</summary>
+    const float FallenBehind = 30f;
+    /// <summary>How much faster than the escorted car the autopilot closes a gap, at most, m/s.</summary>
+    const float CatchUp = 6f;
+    /// <summary>Speed through a cone course near a cone (within the distance it takes to slow down, and
+    /// <see cref="ConeCaution"/> m more), and away from them, m/s.</summary>
+    const float CourseSpeed = 8f, CourseOpenSpeed = 14f, ConeCaution = 12f;
     /// <summary>Seconds between two plans of the way to the suspect.</summary>
     const float ReplanSeconds = 1f;
-    const float StuckSeconds = 2.5f, ReverseSeconds = 1.6f;
+    /// <summary>Wanting to drive on but moving less than <see cref="StuckMetres"/> for <see cref="StuckSeconds"/>, it
+    /// backs out for <see cref="ReverseSeconds"/>, longer and with the wheels the other way at each try in the same
+    /// place.</summary>
+    const float StuckSeconds = 2f, StuckMetres = 1.5f, ReverseSeconds = 2f;
     /// <summary>Layer 9, the ground and the buildings: what a look along a lane or toward a target must not meet.</summary>
     const int GroundMask = 1 << 9;
     /// <summary>How far beside its lane the car passes a wreck, m.</summary>
@@ -60,20 +74,39 @@ public class Autopilot : Component
     LaneRoute? route;
     RoutePlanner? planner;
     TrafficSpawner? spawner;
-    GameObject? btAccept, btGo, btContinue, btQuit;
+    GameObject? btAccept, btGo, btContinue, btQuit, btGoFuel, btRespawn;
+    ToolBoard? board;
+    /// <summary>Fuel (a share of the tank) below which the car stands while it reads a call: some 130 m of driving.</summary>
+    const float LowFuel = 0.02f;
 
     GameObject? waitingFor;
     float shownFor, clickCooldown;
     bool mouseDown;
 
-    float stuckFor, reverseFor, lostFor, replanIn, lastSteer;
+    float stuckFor, reverseFor, lostFor, replanIn, lastSteer, reverseSteer;
+    /// <summary>Tries at backing out of one place, or seconds away from every lane, before it respawns (on patrol).</summary>
+    const int RespawnAfter = 2;
+    const float OffLanesSeconds = 8f;
+    float offLanes;
+    bool respawn, backDown;
+    Vector3 stuckAt, lastStuck;
+    int tries;
     bool turningBack, missionControllers;
     FollowCar? escort;
     GoAMain? goTo;
     CheckMain? cones;
+    Vector3[] coneAt = [];
     /// <summary>A speed call: the roads are driven as fast as their bends allow.</summary>
     ReachSpeed? speedTrial;
     float passSide;
+    /// <summary>The car passed is a slower one that drives, not a wreck: passed at speed.</summary>
+    bool passingMoving;
+    /// <summary>An escort: the escorted car's route.</summary>
+    readonly Trail trail = new();
+    /// <summary>A chase: the way the suspect has driven since the call began, and whether the car is on it.</summary>
+    readonly Trail chase = new();
+    TSSimpleCar? chased;
+    bool onChase;
 
     /// <summary>Makes the autopilot on its own object, kept across scenes.</summary>
     public static Autopilot Create(bool holdThrottle)
@@ -95,6 +128,11 @@ public class Autopilot : Component
             input.SetMouseButton(MouseButton.Left, false);
             mouseDown = false;
         }
+        if (backDown)
+        {
+            input.SetKey(Key.Escape, false);
+            backDown = false;
+        }
         clickCooldown -= Time.unscaledDeltaTime;
         if (!Bind())
         {
@@ -104,8 +142,11 @@ public class Autopilot : Component
         switch (Config.Step)
         {
             case Config.stepInGame or Config.stepInGameButNotReady:
-                if (!Press(input, btAccept, callSeconds)) WaitFor(null);
-                Drive(input);
+                bool offered = Press(input, btAccept, callSeconds);
+                if (!offered) WaitFor(null);
+                // A tank running dry while a call is read would withdraw it: the car waits for the call standing.
+                if (offered && board is { FillFuelCL: < LowFuel }) Steer(input, 0f, Throttle(player!.carPhysics?.Speed ?? 0f, 0f));
+                else Drive(input);
                 break;
             case Config.stepLoadingMission:
                 Steer(input, 0f, 0f);
@@ -118,6 +159,14 @@ public class Autopilot : Component
             case Config.stepFinFailed:
                 Steer(input, 0f, 0f);
                 Press(input, btQuit);
+                break;
+            case Config.stepRefuel:
+                Steer(input, 0f, 0f);
+                Press(input, btGoFuel);
+                break;
+            case Config.stepPause when respawn:
+                Steer(input, 0f, 0f);
+                if (Press(input, btRespawn) && mouseDown) respawn = false;
                 break;
             default:
                 Steer(input, 0f, 0f);
@@ -152,6 +201,10 @@ public class Autopilot : Component
         btGo = GameObject.Find(MissionFlowNames.BtGo);
         btContinue = GameObject.Find(MissionFlowNames.BtContinue);
         btQuit = GameObject.Find(MissionFlowNames.BtQuit);
+        btGoFuel = GameObject.Find(MissionFlowNames.BtGoFUEL);
+        btRespawn = GameObject.Find(MissionFlowNames.BtRespawn);
+        board = GameObject.FindObjectOfType<ToolBoard>();
+        respawn = false;
         waitingFor = null;
         stuckFor = reverseFor = lostFor = replanIn = 0f;
         return route != null;
@@ -252,7 +305,7 @@ public class Autopilot : Component
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
-            Steer(input, -MathF.Sign(lastSteer), -1f);
+            Steer(input, reverseSteer, -1f);
             if (reverseFor <= 0f) r.Locate(pos, fwd, 25f);
             return;
         }
@@ -261,7 +314,21 @@ public class Autopilot : Component
         r.straightOn = speedTrial != null;
         Vector3 aim;
         float target;
-        if (quarry is { } q && (q.course || InSight(q.position, pos)))
+        // Pressed against the suspect the car stands still on purpose: that is the arrest, not being stuck.
+        bool pushing = quarry is { push: true } p && Flat(p.position - pos).Length() < PushRange;
+        if (quarry is { gap: > 0f } e && trail.Count > 1)
+        {
+            turningBack = false;
+            // Right beside or ahead of the escorted car (it went round something and came back): out of its way.
+            var away = pos - e.position;
+            if (Flat(away).Length() < EscortBackOff && Vector3.Dot(away, e.forward) > -2f)
+            {
+                Steer(input, 0f, -1f);
+                return;
+            }
+            (aim, target) = Behind(e, pos, fwd, v);
+        }
+        else if (quarry is { } q && (q.course || InSight(q.position, pos)))
         {
             replanIn = 0f;
             float d = Flat(q.position - pos).Length();
@@ -280,10 +347,17 @@ public class Autopilot : Component
             float arc = MathF.Abs(2f * MathF.Sin(bearing * Mathf.Deg2Rad)) / MathF.Max(d, 1f);
             float speed = q.velocity.Length();
             float closing = q.push ? speed + 6f + 0.6f * MathF.Max(0f, d - PushRange)
-                : q.course ? CourseSpeed
-                : q.gap > 0f ? MathF.Max(0f, speed + 0.5f * (d - q.gap))
+                : q.course ? (NearCone(pos, ConeCaution + v * v / (2f * Braking)) ? CourseSpeed : CourseOpenSpeed)
                 : StopSpeed(d - ArriveDistance);
             target = MathF.Min(MathF.Min(ChaseTopSpeed, MathF.Sqrt(ChaseGrip / MathF.Max(arc, 1e-3f))), closing);
+        }
+        else if (quarry is { push: true } && OnChaseTrail(pos))
+        {
+            // Where the suspect drove, as fast as its bends allow.
+            turningBack = false;
+            float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+            aim = chase.PointAhead(look);
+            target = MathF.Min(ChaseTopSpeed, MathF.Max(BendSpeed, chase.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking)));
         }
         else
         {
@@ -292,7 +366,9 @@ public class Autopilot : Component
             float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
             if (r.path < 0)
             {
-                aim = pos + fwd * look;
+                // Off the roads (pushed onto a pavement, turned across the way): slowly back to the nearest lane.
+                var (lane, along) = r.NearestLane(pos, Vector3.Zero);
+                aim = r.Paths.PointAt(lane, along + 6f);
                 target = 4f;
             }
             else
@@ -301,6 +377,9 @@ public class Autopilot : Component
                 target = quarry != null ? RoadSpeed(ChaseTopSpeed, ChaseGrip, v)
                     : speedTrial != null ? RoadSpeed(float.MaxValue, ChaseGrip, v)
                     : PatrolSpeed(pos, fwd, v);
+                // A go-to call's place may lie at a dead end (the temple's, with the lake beyond): slow enough to stop there.
+                if (quarry is { push: false, course: false, gap: 0f } place)
+                    target = MathF.Min(target, StopSpeed(Flat(place.position - pos).Length() - ArriveDistance) + 2f);
                 // A wreck in the way (the arrested suspect, a crash) is passed on its free side, slowly.
                 if (passSide != 0f)
                 {
@@ -313,11 +392,31 @@ public class Autopilot : Component
         float steer = PurePursuit(pos, fwd, aim, v);
         lastSteer = steer;
         float throttle = Throttle(v, target);
-        stuckFor = target > 2f && MathF.Abs(v) < 0.5f ? stuckFor + dt : 0f;
+        if (target > 2f && !pushing && Flat(pos - stuckAt).Length() < StuckMetres) stuckFor += dt;
+        else
+        {
+            stuckFor = 0f;
+            stuckAt = pos;
+            if (Flat(pos - lastStuck).Length() > 15f) tries = 0;
+        }
+        offLanes = r.path < 0 ? offLanes + dt : 0f;
+        if ((tries > RespawnAfter || offLanes > OffLanesSeconds) && Config.MissionStep == Config.mstepNone && Config.myPatrolDirector is { TimeToAccept: <= 0f, TimeBeforeMission: > 3f })
+        {
+            // Shut in on patrol (a yard between houses where an arrest ended): the pause dialog's respawn, as a player
+            // would, opened with the back key; not with a call on offer or about to be (the pause would withdraw it).
+            tries = 0;
+            offLanes = 0f;
+            respawn = backDown = true;
+            input.SetKey(Key.Escape, true);
+        }
         if (stuckFor > StuckSeconds)
         {
             stuckFor = 0f;
-            reverseFor = ReverseSeconds;
+            // Rocking against a wall, a kerb or a wreck: each new try backs out longer, the wheels turned the other way.
+            reverseFor = ReverseSeconds * (1f + 0.6f * Math.Min(tries, 4));
+            reverseSteer = (tries % 2 == 0 ? -1f : 1f) * (lastSteer < 0f ? -1f : 1f);
+            tries++;
+            lastStuck = pos;
         }
         Steer(input, SteerAxis(steer), throttle);
     }
@@ -337,12 +436,28 @@ public class Autopilot : Component
         {
             missionControllers = false;
             speedTrial = null;
+            trail.Clear();
+            chase.Clear();
+            onChase = false;
+            chased = null;
             return null;
         }
         if (spawner != null)
             foreach (var ai in spawner.trafficCars)
                 if (ai.simpleCar is TSSimpleCar car && car.ArrestStatus != (int)Config.ArrestStatusType.None && !car.crashed
-                    && car.isActiveAndEnabled) return new Target(car.transform.position, Velocity(car), car.transform.forward, true, 0f);
+                    && car.isActiveAndEnabled)
+                {
+                    var at = car.transform.position;
+                    // Another suspect, or the same one placed elsewhere by the traffic: a new trail.
+                    if (car != chased || chase.Count > 0 && Flat(at - chase.PointAhead(float.MaxValue)).Length() > 20f)
+                    {
+                        chase.Clear();
+                        onChase = false;
+                        chased = car;
+                    }
+                    chase.Record(at);
+                    return new Target(at, Velocity(car), car.transform.forward, true, 0f);
+                }
         if (!missionControllers)
         {
             // Once per mission: its controller came with the mission asset.
@@ -350,14 +465,65 @@ public class Autopilot : Component
             escort = GameObject.FindObjectOfType<FollowCar>();
             goTo = GameObject.FindObjectOfType<GoAMain>();
             cones = GameObject.FindObjectOfType<CheckMain>();
+            coneAt = cones != null ? [.. GameObject.FindObjectsOfType<ConeTouched>().Select(c => c.transform.position)] : [];
             speedTrial = GameObject.FindObjectOfType<ReachSpeed>();
         }
         if (cones != null && !cones.IsDestroyed && (cones.isFinnished ? cones.myEndWarn?.transform : cones.currentCheck?.transform) is { } ring)
             return new Target(ring.position, Vector3.Zero, Vector3.Zero, false, 0f, course: true);
         if (escort is { aiCar: { } followed } && !escort.IsDestroyed)
+        {
+            // From the police car's start behind it, the route the escorted car is given along the lanes (rather than
+            // the way it drives: the pavement it swerves onto, the circles it makes round a car it overtakes).
+            if (trail.Count == 0 && followed.waypointsContainer is { } way)
+            {
+                trail.Record(player!.transform.position);
+                foreach (var w in way.waypoints) trail.Record(w.position);
+            }
             return new Target(followed.transform.position, followed.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, followed.transform.forward, false, EscortGap);
+        }
         if (goTo is { Beacon: { } place } && !goTo.IsDestroyed) return new Target(place.position, Vector3.Zero, Vector3.Zero, false, 0f);
         return null;
+    }
+
+    /// <summary>Along the escorted car's route, at its speed, closing up to <see cref="EscortGap"/> behind it (and
+    /// slowing for the bends and the traffic ahead, passing a car that stands in the way). The gap is the straight
+    /// one, which the escort is judged by.</summary>
+    (Vector3 aim, float target) Behind(Target e, Vector3 pos, Vector3 fwd, float v)
+    {
+        trail.Advance(pos);
+        float look = Math.Clamp(4f + 0.55f * MathF.Abs(v), 6f, 28f);
+        var aim = trail.Remaining() > look ? trail.PointAhead(look) : e.position;
+        float speed = Vector3.Dot(e.velocity, e.forward);
+        // The straight gap, or less when the escorted car has fallen back along its route (strayed round a car, waiting
+        // off its lane): the police car never passes it.
+        float gap = MathF.Min(Flat(e.position - pos).Length(), trail.AlongTo(e.position, 200f));
+        // No faster than stops it 7 m behind should the escorted car stop dead: a knock at 12 km/h wrecks it.
+        float closing = MathF.Max(0f, MathF.Min(speed + MathF.Min(0.5f * (gap - EscortGap), CatchUp), StopSpeed(gap - 7f) + MathF.Max(0f, speed)));
+        float bends = MathF.Max(BendSpeed, trail.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), ChaseGrip, Braking));
+        float target = MathF.Min(MathF.Min(ChaseTopSpeed, bends), MathF.Min(closing, CarAhead(pos, fwd, onTrail: true, gap > FallenBehind ? 0.85f * speed : 0f)));
+        if (passSide != 0f)
+        {
+            aim += new Vector3(fwd.Z, 0f, -fwd.X) * (passSide * PassOffset);
+            if (!passingMoving) target = MathF.Min(target, 6f);
+        }
+        return (aim, target);
+    }
+
+    /// <summary>Whether the car drives on the suspect's trail: it joins it where it comes within
+    /// <see cref="JoinTrail"/> m of it (its plan along the roads leads there) and leaves it when pushed off it.</summary>
+    bool OnChaseTrail(Vector3 pos)
+    {
+        if (onChase && chase.Offset(pos) > LeaveTrail) onChase = false;
+        if (!onChase) onChase = chase.Join(pos, JoinTrail);
+        if (onChase) chase.Advance(pos);
+        return onChase;
+    }
+
+    bool NearCone(Vector3 pos, float within)
+    {
+        foreach (var c in coneAt)
+            if (Flat(c - pos).LengthSquared() < within * within) return true;
+        return false;
     }
 
     /// <summary>Near, with no building between: the autopilot drives straight at it.</summary>
@@ -400,7 +566,20 @@ public class Autopilot : Component
         replanIn = ReplanSeconds;
         var goal = t.position + t.way * Math.Clamp(Flat(t.position - from).Length() / 30f, 0f, 3f);
         var (lane, along) = r.NearestLane(goal, t.way);
-        if (planner!.Plan(r.path, r.along, lane, along)) r.Follow(planner.route, planner.routeCount);
+        var p = planner!;
+        if (t.way == Vector3.Zero)
+        {
+            // A target standing or crawling is reached from either side of its road, whichever way is shorter.
+            var paths = r.Paths;
+            var (other, otherAlong) = r.NearestLane(goal, paths.PointAt(lane, along) - paths.PointAt(lane, along + 1f));
+            float there = p.Plan(r.path, r.along, lane, along) ? p.routeLength : float.MaxValue;
+            if (other != lane && p.Plan(r.path, r.along, other, otherAlong) && p.routeLength < there)
+            {
+                r.Follow(p.route, p.routeCount);
+                return;
+            }
+        }
+        if (p.Plan(r.path, r.along, lane, along)) r.Follow(p.route, p.routeCount);
     }
 
     float PatrolSpeed(Vector3 pos, Vector3 fwd, float v)
@@ -414,35 +593,49 @@ public class Autopilot : Component
         return MathF.Min(target, CarAhead(pos, fwd));
     }
 
+    /// <summary>No bend asks for less, m/s: a sharp kink of a junction's path must not hold the car still.</summary>
+    const float BendSpeed = 4f;
+
     float RoadSpeed(float limit, float grip, float v) =>
-        MathF.Min(limit, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking));
+        MathF.Min(limit, MathF.Max(BendSpeed, route!.CornerSpeed(MathF.Max(40f, v * v / Braking + 10f), grip, Braking)));
 
     static float StopSpeed(float distance) => MathF.Sqrt(2f * Braking * 0.8f * MathF.Max(0f, distance));
 
     /// <summary>The speed that keeps a safe gap to the nearest traffic car on the route ahead that still drives. A
     /// wreck close ahead on the route, or right in front of the car, sets <see cref="passSide"/> instead: +1 to pass it
-    /// on the right, −1 on the left.</summary>
-    float CarAhead(Vector3 pos, Vector3 fwd)
+    /// on the right, −1 on the left. Following an escorted car <paramref name="onTrail"/>, a car standing still is
+    /// passed like a wreck, as the escorted car drives round it, and one driving slower than
+    /// <paramref name="passSlowerThan"/> m/s is overtaken on the left.</summary>
+    float CarAhead(Vector3 pos, Vector3 fwd, bool onTrail = false, float passSlowerThan = 0f)
     {
         var cars = spawner != null ? spawner.States() : noCars;
         float best = float.MaxValue;
         passSide = 0f;
+        passingMoving = false;
         foreach (ref readonly var c in cars)
         {
             if (c.id < 0) continue;
             var rel = c.position - pos;
             float ahead = Vector3.Dot(rel, fwd);
-            if (c.crashed)
+            if (c.crashed || onTrail && c.speed < 0.5f)
             {
                 float side = Vector3.Dot(rel, new Vector3(fwd.Z, 0f, -fwd.X));
-                bool onRoute = ahead > -3f && ahead < 20f && Flat(route!.PointAhead(MathF.Max(ahead, 0f)) - c.position).Length() < 2.2f;
+                var along = onTrail ? trail.PointAhead(MathF.Max(ahead, 0f)) : route!.PointAhead(MathF.Max(ahead, 0f));
+                bool onRoute = ahead > -3f && ahead < 20f && Flat(along - c.position).Length() < 2.2f;
                 if (onRoute || ahead > -1f && ahead < 10f && MathF.Abs(side) < 2.5f) passSide = side > 0f ? -1f : 1f;
                 continue;
             }
             if (ahead < 2f || ahead > 45f) continue;
-            if (Flat(route!.PointAhead(ahead) - c.position).Length() > 2.2f) continue;
+            if (Flat((onTrail ? trail.PointAhead(ahead) : route!.PointAhead(ahead)) - c.position).Length() > 2.2f) continue;
             float gap = ahead - 2.4f - c.halfLength - 3f;
-            best = MathF.Min(best, StopSpeed(gap) + MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd)));
+            float its = MathF.Max(0f, c.speed * Vector3.Dot(c.forward, fwd));
+            if (its < passSlowerThan && ahead < 25f)
+            {
+                passSide = -1f;
+                passingMoving = true;
+                continue;
+            }
+            best = MathF.Min(best, StopSpeed(gap) + its);
         }
         return best;
     }

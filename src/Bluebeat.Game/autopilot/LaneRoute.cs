@@ -149,9 +149,10 @@ public sealed class LaneRoute
         Fill();
     }
 
-    /// <summary>The lane and distance along it of the point nearest <paramref name="position"/> of a lane that is not
-    /// blocked (a place behind a building is reached from its open side) and, when <paramref name="heading"/> is not
-    /// zero, runs within 70° of it (the side of the road a car going that way is on).</summary>
+    /// <summary>The lane and distance along it of the point nearest <paramref name="position"/> (a difference in height
+    /// counting double) of a lane that is not blocked (a place behind a building is reached from its open side) and,
+    /// when <paramref name="heading"/> is not zero, runs within 70° of it (the side of the road a car going that way
+    /// is on).</summary>
     public (int lane, float along) NearestLane(Vector3 position, Vector3 heading)
     {
         float best = float.MaxValue;
@@ -167,7 +168,8 @@ public sealed class LaneRoute
             {
                 var d = new Vector2(pts[i + 1].X - pts[i].X, pts[i + 1].Z - pts[i].Z);
                 if (!anyWay && Vector2.Dot(d, way) < 0.34f * d.Length()) continue;
-                float dist = paths.DistanceToSegment(l, i, position);
+                // A lane above or below (the turns of the mountain road) is further than it looks from above.
+                float dist = paths.DistanceToSegment(l, i, position) + 2f * MathF.Abs(0.5f * (pts[i].Y + pts[i + 1].Y) - position.Y);
                 if (dist < best) (best, bestLane, bestSeg) = (dist, l, i);
             }
         }

@@ -3,8 +3,8 @@ using Bluebeat.Platform.Traffic;
 namespace Bluebeat.Game.autopilot;
 
 /// <summary>Shortest drives over the traffic paths (lanes, the connections through junctions, and changes to the lane
-/// beside on a long enough lane), by length, around the lanes that something stands across. The arrays are made once;
-/// a search allocates nothing.</summary>
+/// beside on a long enough lane), by length with a cost for each turn, around the lanes that something stands across.
+/// The arrays are made once; a search allocates nothing.</summary>
 public sealed class RoutePlanner
 {
     readonly TrafficPaths paths;
@@ -23,10 +23,16 @@ public sealed class RoutePlanner
 
     /// <summary>A change of lane counts as this much more road (m), and needs this much lane left (m).</summary>
     const float LaneChangeCost = 15f, LaneChangeRoom = 30f;
+    /// <summary>A turn at a junction counts as this much more road (m): the car slows for it, so a way along the
+    /// avenues beats a staircase of turns through the blocks of the same length.</summary>
+    public const float TurnCost = 60f;
 
     /// <summary>The last route found: the paths to drive after the start, in order.</summary>
     public readonly int[] route;
     public int routeCount { get; private set; }
+    /// <summary>The last route's length to its target point, m, with the costs of its turns and changes of lane.</summary>
+    public float routeLength { get; private set; }
+    float targetLeft;
 
     /// <param name="blocked">Per lane, whether something stands across it; none when not given.</param>
     public RoutePlanner(TrafficPaths paths, bool[]? blocked = null)
@@ -58,7 +64,9 @@ public sealed class RoutePlanner
     public bool Plan(int from, float along, int target, float targetAlong)
     {
         routeCount = 0;
+        routeLength = targetAlong - along;
         if (from == target && targetAlong >= along) return true;
+        targetLeft = paths.Length(target) - targetAlong;
         Array.Fill(distance, float.MaxValue);
         Array.Fill(done, false);
         heapCount = 0;
@@ -87,7 +95,7 @@ public sealed class RoutePlanner
             return;
         }
         foreach (int c in paths.Network.Lanes[p].Outgoing)
-            Relax(p, paths.LaneCount + c, d + paths.Length(paths.LaneCount + c));
+            Relax(p, paths.LaneCount + c, d + paths.Length(paths.LaneCount + c) + (paths.Network.Connections[c].Turn == TurnKind.Straight ? 0f : TurnCost));
         if ((p == from ? startLeft : paths.Length(p)) < LaneChangeRoom) return;
         foreach (int q in beside[p])
             if (!blocked[q] || q == goal) Relax(p, q, d + LaneChangeCost);
@@ -105,6 +113,7 @@ public sealed class RoutePlanner
         }
         for (int i = 0; i < n; i++) route[i] = reversed[n - 1 - i];
         routeCount = n;
+        routeLength = distance[target] - targetLeft;
         return true;
     }
 

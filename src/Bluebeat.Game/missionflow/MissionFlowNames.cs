@@ -11,10 +11,12 @@ public static class MissionFlowNames
     public const string MissionsBox = "MissionsBox";
 
     /// <summary>The buttons that move a call on: the loading dialog's go, the win dialog's continue and the lost
-    /// dialog's quit (the autopilot presses them).</summary>
+    /// dialog's quit; the refuel page's go, and the pause dialog's respawn (the autopilot presses them).</summary>
     public const string BtGo = "BtGo";
     public const string BtContinue = "BtContinue";
     public const string BtQuit = "BtQuit";
+    public const string BtGoFUEL = "BtGoFUEL";
+    public const string BtRespawn = "BtRespawn";
 
     /// <summary>The cross-promotion tile of the result dialogs.</summary>
     public const string IASAdvertWinLost = "IASAdvertWinLost";

@@ -169,8 +169,7 @@ public class PatrolDirector : Component
             case Config.MissionType.GoA:
                 call.EarnCoin = call.DefaultCoin;
                 var player = Config.MyPlayer?.transform.position ?? call.transform.position;
-                float d = System.Numerics.Vector3.Distance(player, call.transform.position);
-                call.Timeleft = Mathf.Clamp(d / 1750f * 60f + 14f, 20f, 240f);
+                call.Timeleft = GoToTimeLimit(System.Numerics.Vector3.Distance(player, call.transform.position));
                 call.SecondObjectif = TimeLimitText(call.Timeleft);
                 return true;
             case Config.MissionType.ReachSpeed:
@@ -184,6 +183,9 @@ public class PatrolDirector : Component
                 return true;
         }
     }
+
+    /// <summary>A go-to call's time limit, s, for the police car <paramref name="distance"/> m from the call's object.</summary>
+    public static float GoToTimeLimit(float distance) => Mathf.Clamp(distance / 1750f * 60f + 14f, 20f, 240f);
 
     static string TimeLimitText(float seconds) => "时间限制 : <color=orange>" + Utils.FormatSeconds(seconds) + "</color>";
 

@@ -82,6 +82,32 @@ public class AICarControllerTests
         Assert.False(rig.driver.IsCrashed);
     }
 
+    /// <summary>A car going too fast to turn onto a waypoint close beside it (as after swerving round another car) goes
+    /// on to the next once past it, rather than circling back for it.</summary>
+    [Theory]
+    [InlineData(9f, 6f)]
+    [InlineData(-10f, 4f)]
+    public void A_waypoint_the_car_has_gone_past_counts_as_passed(float x, float z)
+    {
+        using var rig = new AICarRig(Vector3.Zero, 0f, d =>
+        {
+            Agile(d, 60f);
+            d.SteerACC = 2.2f;
+            d.nextWaypointPassRadius = 7;
+            d.waypointsContainer = AICarRig.Route(new Vector3(x, 0, z), new Vector3(x, 0, 300));
+        });
+        rig.host.RunFrame(AICarRig.Step);
+        rig.driver.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 15f);
+        float worst = 0f;
+        float took = rig.Until(() =>
+        {
+            worst = MathF.Max(worst, MathF.Abs(Mathf.DeltaAngle(0f, rig.driver.transform.eulerAngles.Y)));
+            return rig.Position.Z > 150f;
+        }, 30f);
+        Assert.True(float.IsFinite(took), $"not on its way: at {rig.Position}, waypoint {rig.driver.currentWaypoint}");
+        Assert.True(worst < 90f, $"turned {worst:0}° off its way");
+    }
+
     [Fact]
     public void A_chaser_turns_ghost_beyond_70_m_and_back_within_giving_each_collider_its_own_layer()
     {

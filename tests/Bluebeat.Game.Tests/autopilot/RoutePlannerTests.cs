@@ -115,4 +115,50 @@ public class RoutePlannerTests
         var ahead = route.PointAhead(130f);
         Assert.True(ahead.X > 100f && ahead.Z > 20f, $"{ahead} is not on the way to C");
     }
+
+    /// <summary>Two-way roads on a 3 × 3 grid of junctions 100 m apart; at each junction every lane in leads into every
+    /// lane out but its own road back.</summary>
+    static TrafficPaths Grid()
+    {
+        var lanes = new List<TrafficLane>();
+        var nodes = new Vector3[9];
+        for (int n = 0; n < 9; n++) nodes[n] = new Vector3(n % 3 * 100f, 0f, n / 3 * 100f);
+        foreach (var (a, b) in new[] { (0, 1), (1, 2), (3, 4), (4, 5), (6, 7), (7, 8), (0, 3), (3, 6), (1, 4), (4, 7), (2, 5), (5, 8) })
+            foreach (var (from, to) in new[] { (a, b), (b, a) })
+            {
+                var dir = Vector3.Normalize(nodes[to] - nodes[from]);
+                lanes.Add(new TrafficLane(lanes.Count, lanes.Count / 2, from == a, 0, from, to, Line(nodes[from] + dir * 5f, nodes[to] - dir * 5f), 50, 50, []));
+            }
+        var connections = new List<LaneConnection>();
+        var outgoing = lanes.Select(_ => new List<int>()).ToArray();
+        foreach (var into in lanes)
+            foreach (var on in lanes.Where(l => l.FromNode == into.ToNode && l.ToNode != into.FromNode))
+            {
+                var d1 = into.Points[^1] - into.Points[0];
+                var d2 = on.Points[^1] - on.Points[0];
+                float cross = d1.Z * d2.X - d1.X * d2.Z;
+                var turn = MathF.Abs(cross) < 1f ? TurnKind.Straight : cross > 0 ? TurnKind.Right : TurnKind.Left;
+                outgoing[into.Index].Add(connections.Count);
+                connections.Add(new LaneConnection(connections.Count, into.Index, on.Index, into.ToNode, turn, [into.Points[^1], on.Points[0]], -1, false));
+            }
+        lanes = [.. lanes.Select(l => l with { Outgoing = [.. outgoing[l.Index]] })];
+        var junctions = Enumerable.Range(0, 9).Select(n => new TrafficJunction(n, JunctionControl.None,
+            [.. lanes.Where(l => l.ToNode == n).Select(l => l.Index)], [.. lanes.Where(l => l.FromNode == n).Select(l => l.Index)], [], [])).ToList();
+        return new TrafficPaths(new TrafficNetwork(lanes, connections, junctions));
+    }
+
+    /// <summary>Every way across the grid from one corner to the other is as long; the planner takes one with a single
+    /// turn, not a staircase through the blocks.</summary>
+    [Fact]
+    public void Of_ways_as_long_the_planner_takes_the_one_with_the_fewest_turns()
+    {
+        var paths = Grid();
+        var lanes = paths.Network.Lanes;
+        int start = lanes.Single(l => l.FromNode == 0 && l.ToNode == 1).Index;
+        int goal = lanes.Single(l => l.FromNode == 5 && l.ToNode == 8).Index;
+        var planner = new RoutePlanner(paths);
+        Assert.True(planner.Plan(start, 10f, goal, 50f));
+        var turns = planner.route.Take(planner.routeCount).Where(p => !paths.IsLane(p)).Select(p => paths.Connection(p).Turn);
+        Assert.Equal(1, turns.Count(t => t != TurnKind.Straight));
+    }
 }

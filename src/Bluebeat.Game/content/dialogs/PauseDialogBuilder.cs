@@ -48,7 +48,7 @@ public static class PauseDialogBuilder
         // Retry is there only during a mission, beside resume.
         ui.btRetryingMission = Button("BtRetry", p, Bottom, new Vector2(215f, 112f), new Vector2(150f, 54f), Neutral, "重 试", ui,
             nameof(PauseGui.onClick_RetryingMission)).gameObject;
-        var respawn = Button("BtRespawn", p, Bottom, new Vector2(-200f, 42f), new Vector2(170f, 48f), Neutral, "", out var respawnText);
+        var respawn = Button(MissionFlowNames.BtRespawn, p, Bottom, new Vector2(-200f, 42f), new Vector2(170f, 48f), Neutral, "", out var respawnText);
         respawn.onClick.AddCall(new MethodCall(ui, nameof(PauseGui.onClick_Retry)));
         ui.textRespawn = respawnText;
         Button("BtGarage", p, Bottom, new Vector2(0f, 42f), new Vector2(170f, 48f), Neutral, "车 库", ui, nameof(PauseGui.onClick_Garage));

@@ -38,7 +38,7 @@ public static class RefuelPageBuilder
         var waiting = Box("BtLoadingFUEL", panel.transform, Bottom, new Vector2(0f, 48f), new Vector2(220f, 50f));
         ui.BtLoadingFUEL = waiting.gameObject;
         ui.LoadingFUEL = Label("LoadingFUEL", waiting.transform, Center, Vector2.Zero, new Vector2(220f, 40f), 22, TextAnchor.MiddleCenter, Color.white);
-        ui.BtGoFUEL = Button("BtGoFUEL", panel.transform, Bottom, new Vector2(0f, 48f), new Vector2(220f, 54f), Go, "出发 !", missions,
+        ui.BtGoFUEL = Button(MissionFlowNames.BtGoFUEL, panel.transform, Bottom, new Vector2(0f, 48f), new Vector2(220f, 54f), Go, "出发 !", missions,
             nameof(ManageMission.onClickLoadingRefuelEnd), 24).gameObject;
         panel.gameObject.AddComponent<FocusScope>();
         panel.gameObject.SetActive(false);

@@ -278,6 +278,66 @@ public static class MissionPlaces
         return new Course(start, rings, cones, grass, stars, gate, width + 2f);
     }
 
+    /// <summary>The road node nearest <paramref name="at"/> (x, z).</summary>
+    static int NodeAt(CityLayout city, float x, float z) => city.Nodes.MinBy(n => Vector2.Distance(n.Ground, new Vector2(x, z)))!.Index;
+
+    /// <summary>A slalom on open streets by the park: north up West Avenue from Central Avenue in the inner lane, left
+    /// into River Road and west along the park to the gate before the ring road. The rings take turns between the two
+    /// lanes of the way (on the avenue both go north; on River Road the other is the oncoming one, free of traffic
+    /// during the course), cones shut the lane a ring leaves open, grass zones lie in the park beyond the pavements.</summary>
+    public static Course Streets(CityLayout city)
+    {
+        var net = city.Traffic;
+        int from = NodeAt(city, -715f, 25f), next = NodeAt(city, -715f, 90f), end = NodeAt(city, -1100f, 270f);
+        var first = net.Lanes.First(l => l.FromNode == from && l.ToNode == next && l.Number == 1);
+        var line = new List<Vector3>();
+        foreach (var (lane, via) in ShortestLanes(net, first.Index, end))
+        {
+            line.AddRange(net.Lanes[lane].Points);
+            if (via is int c) line.AddRange(net.Connections[c].Points);
+        }
+        var poses = Every(line, 5f);
+        var turn = city.Nodes[NodeAt(city, -715f, 270f)].Ground;
+        bool OnAvenue(Pose p) => city.RoadAt(p.Position.X, p.Position.Z, p.Position.Y + 1f, out int e, out _) && city.Edges[e].Road == "West Avenue";
+        var rings = new List<(Pose, float)>();
+        var cones = new List<Vector3>();
+        var stars = new List<Vector3>();
+        int k = 0;
+        // Every 45 m from 25 m in, none within 25 m of the turn, and the last 60 m left for the gate.
+        for (int i = 5; i < poses.Count - 12; i += 9)
+        {
+            var p = poses[i];
+            if (Vector2.Distance(Geo.Flat(p.Position), turn) < 25f) continue;
+            // On the avenue the other lane is the kerb lane, to the right; on River Road the oncoming one, to the left.
+            float other = OnAvenue(p) ? RoadClass.Avenue.LaneWidth : -RoadClass.Street.LaneWidth;
+            float offset = k % 2 == 0 ? 0f : other;
+            rings.Add((new Pose(Side(p, offset), p.Yaw), 5.5f));
+            // The open lane's cones stand a little beyond its middle, away from the ring.
+            float open = offset == 0f ? other : 0f;
+            if (k % 3 == 1)
+                for (float m = -2f; m <= 2f; m += 1f) cones.Add(Side(p, open + 0.25f * (open - offset)) + Ahead(p, m * 1.2f));
+            if (k % 3 == 2) stars.Add(poses[Math.Min(i + 4, poses.Count - 1)].Position);
+            k++;
+        }
+        // The park beside the avenue (to the west) and beside River Road (to the south), beyond the pavements.
+        var park = city.Landmark("Park");
+        float parkWest = park.Ground.X - park.Size.X / 2f, parkEast = park.Ground.X + park.Size.X / 2f, parkSouth = park.Ground.Y - park.Size.Y / 2f;
+        var avenue = city.Edges.First(e => e.Road == "West Avenue").Class;
+        var street = city.Edges.First(e => e.Road == "River Road").Class;
+        float avenueX = city.Nodes[from].Position.X, roadZ = turn.Y;
+        float westOf = avenueX - avenue.Width / 2f - avenue.Sidewalk - 1.5f, southOf = roadZ - street.Width / 2f - street.Sidewalk - 1.5f;
+        var grass = new List<(Vector3, Vector2, float)>
+        {
+            (Ground(city, westOf - 4f, (parkSouth + southOf) / 2f), new Vector2(8f, southOf - parkSouth - 10f), 0f),
+            (Ground(city, (parkWest + parkEast) / 2f, southOf - 4f), new Vector2(8f, parkEast - parkWest - 20f), 90f),
+        };
+        var gate = poses[^8];
+        return new Course(poses[1], rings, cones, grass, stars, new Pose(Side(gate, -RoadClass.Street.LaneWidth / 2f), gate.Yaw),
+            street.Width + 2f);
+    }
+
+    static Vector3 Ground(CityLayout city, float x, float z) => new(x, city.GroundHeight(x, z), z);
+
     static Vector3 Ahead(Pose p, float metres)
     {
         var f = Geo.Axis(p.Yaw) * metres;

@@ -21,6 +21,7 @@ public static class PoliceCallAssets
     [
         (10, MissionPlaces.Circuit),
         (11, MissionPlaces.Base),
+        (14, MissionPlaces.Streets),
     ];
 
     /// <summary>Speed runs: where they start, and the goal in displayed km/h. Every police car of the garage reaches

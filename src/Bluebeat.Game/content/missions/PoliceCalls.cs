@@ -10,22 +10,23 @@ public static class PoliceCalls
 {
     public const int ArrestPrefab = 1;
 
-    /// <summary>A suspect flees at 76 km/h and waits when left more than 90 m behind; 95 to 150 s leave time to find it
-    /// across a few blocks, catch it and hold it for the 6 s of the arrest.</summary>
+    /// <summary>A suspect flees at 76 km/h and waits when left more than 90 m behind; 150 to 180 s leave time to find it,
+    /// catch it and hold it for the 6 s of the arrest even when it has led the chase across the city (one chase in ten
+    /// of the autopilot's takes more than 70 s, one in twenty more than 90).</summary>
     public static readonly PoliceCall[] All =
     [
-        new(1, Arrest, "紧急呼叫 : 可疑车辆", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 120),
-        new(2, Arrest, "调度中心 : 追捕逃犯", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 110),
-        new(3, Arrest, "911 : 路人举报", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 130),
-        new(4, Arrest, "巡逻任务 : 拦截车辆", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 100),
-        new(5, Arrest, "紧急呼叫 : 嫌犯在逃", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 140),
-        new(6, Arrest, "调度中心 : 通缉车辆", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 115),
-        new(7, Arrest, "911 : 目击者报警", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 125),
-        new(8, Arrest, "紧急呼叫 : 警报响了", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 95),
-        new(9, Arrest, "巡逻任务 : 追踪目标", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 135),
-        new(10, Arrest, "调度中心 : 拦下那辆车", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 105),
-        new(11, Arrest, "911 : 最后一次目击", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 150),
-        new(12, Arrest, "紧急呼叫 : 危险分子", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 100),
+        new(1, Arrest, "紧急呼叫 : 可疑车辆", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 165),
+        new(2, Arrest, "调度中心 : 追捕逃犯", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 160),
+        new(3, Arrest, "911 : 路人举报", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 170),
+        new(4, Arrest, "巡逻任务 : 拦截车辆", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
+        new(5, Arrest, "紧急呼叫 : 嫌犯在逃", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 175),
+        new(6, Arrest, "调度中心 : 通缉车辆", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 160),
+        new(7, Arrest, "911 : 目击者报警", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 165),
+        new(8, Arrest, "紧急呼叫 : 警报响了", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
+        new(9, Arrest, "巡逻任务 : 追踪目标", "跟上它，推住它直到逮捕 !", "", "", 0, true, 0, ArrestPrefab, 170),
+        new(10, Arrest, "调度中心 : 拦下那辆车", "追上嫌疑车辆并逮捕它 !", "", "", 0, true, 0, ArrestPrefab, 155),
+        new(11, Arrest, "911 : 最后一次目击", "找到那辆车，把它逼停 !", "", "", 0, true, 0, ArrestPrefab, 180),
+        new(12, Arrest, "紧急呼叫 : 危险分子", "拦住嫌疑车辆 !", "", "", 0, true, 0, ArrestPrefab, 150),
 
         new(13, GoA, "911 : 咖啡馆抢劫", "赶到市中心的咖啡馆", "", "市中心的咖啡馆发生了抢劫。马上赶到现场 !", 600, true, 0, 2, 0, "Cafe"),
         new(14, GoA, "调度中心 : 教堂报警", "赶到教堂", "", "有人在教堂附近打架。去看看发生了什么 !", 700, true, 0, 3, 0, "Church"),
@@ -39,13 +40,14 @@ public static class PoliceCalls
 
         new(21, Checkpoint, "驾驶训练 : 赛道", "穿过所有检查点", "不要碰到路障 !", "警察局要检查你的驾驶技术。在赛道上跑完锥桶路线 !", 800, false, 0, 10, 0),
         new(22, Checkpoint, "驾驶训练 : 警察基地", "穿过所有检查点", "不要碰到路障 !", "基地的训练场上有一条新的锥桶路线。试试看 !", 900, false, 0, 11, 0),
+        new(25, Checkpoint, "驾驶训练 : 公园街道", "穿过所有检查点", "不要碰到路障 !", "公园旁边的街道封路了。在城里的街道上跑完锥桶路线 !", 700, false, 0, 14, 0),
 
         new(23, ReachSpeed, "测速任务 : 环路", "达到 120 km/h", "", "我们要测试你的警车。在环路上按时达到 120 km/h !", 600, false, 0, 13, 30),
         new(24, ReachSpeed, "测速任务 : 长直道", "达到 130 km/h", "", "长直道上没有车了。开到最快，达到 130 km/h !", 700, false, 0, 12, 40),
     ];
 
     /// <summary>The order the calls are offered in: every call once, the kinds taking turns.</summary>
-    public static readonly int[] Order = [1, 13, 5, 18, 9, 21, 3, 14, 11, 24, 7, 15, 2, 19, 10, 22, 6, 16, 12, 23, 4, 17, 8, 20];
+    public static readonly int[] Order = [1, 13, 5, 18, 9, 21, 3, 14, 11, 24, 7, 15, 2, 19, 10, 22, 6, 16, 12, 23, 4, 17, 8, 20, 25];
 
     /// <summary>The offences, each with the colour of the suspect's rings.</summary>
     public static readonly (string cause, Color ring)[] Offences =

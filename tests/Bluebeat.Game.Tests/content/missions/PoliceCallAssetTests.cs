@@ -74,7 +74,7 @@ public class PoliceCallAssetTests
             int inTime = 0;
             foreach (var spot in City.SpawnSpots)
             {
-                float limit = Math.Clamp(Vector3.Distance(spot.Position, anchor) / 1750f * 60f + 14f, 20f, 240f);
+                float limit = PatrolDirector.GoToTimeLimit(Vector3.Distance(spot.Position, anchor));
                 var way = MissionPlaces.Drive(City, spot.Lane, place.RoadNode);
                 float length = 0f;
                 for (int i = 1; i < way.Count; i++) length += Vector3.Distance(way[i - 1], way[i]);
@@ -100,19 +100,54 @@ public class PoliceCallAssetTests
         }
     }
 
-    [Fact]
-    public void Courses_lie_on_their_track_or_yard_with_the_grass_beside_it()
+    /// <summary>Each course with the paved ground it may use besides the roads (the circuit's infield is not a road, the
+    /// base's yard is), and whether its grass must lie off that ground as well as off the roads.</summary>
+    public static TheoryData<int, string?, bool> CourseGrounds => new()
     {
-        foreach (var (prefab, make) in PoliceCallAssets.Courses)
+        { 10, "Circuit", true },
+        { 11, "Base", false },
+        { 14, null, true }, // open streets
+    };
+
+    [Theory]
+    [MemberData(nameof(CourseGrounds))]
+    public void Courses_lie_on_their_roads_or_yard_with_the_grass_beside_them(int prefab, string? yard, bool grassOffYard)
+    {
+        var course = PoliceCallAssets.Courses.Single(c => c.prefab == prefab).course(City);
+        Assert.True(course.Rings.Count >= 8, $"course {prefab}");
+        Assert.All(course.Rings, r => Assert.True(OnRoad(r.at.Position, yard), $"course {prefab}: ring at {r.at.Position}"));
+        Assert.All(course.Cones, p => Assert.True(OnRoad(p, yard), $"course {prefab}: cone at {p}"));
+        Assert.All(course.Stars, p => Assert.True(OnRoad(p, yard), $"course {prefab}: star at {p}"));
+        Assert.True(OnRoad(course.Start.Position, yard) && OnRoad(course.Gate.Position, yard));
+        Assert.All(course.Grass, g => Assert.False(OnRoad(g.centre, grassOffYard ? yard : null), $"course {prefab}: grass at {g.centre} on the road"));
+        Assert.NotEmpty(course.Cones);
+    }
+
+    /// <summary>The street course's grass zones keep clear of every road and pavement by their whole area, and its
+    /// cones stand at least 3 m beside the line from ring to ring.</summary>
+    [Fact]
+    public void The_street_course_leaves_room_between_its_cones_and_its_line_and_its_grass_off_the_pavements()
+    {
+        var course = MissionPlaces.Streets(City);
+        foreach (var (centre, size, yaw) in course.Grass)
         {
-            var course = make(City);
-            string yard = prefab == 11 ? "Base" : "Circuit";
-            Assert.True(course.Rings.Count >= 8, $"course {prefab}");
-            Assert.All(course.Rings, r => Assert.True(OnRoad(r.at.Position, yard), $"course {prefab}: ring at {r.at.Position}"));
-            Assert.All(course.Stars, p => Assert.True(OnRoad(p, yard), $"course {prefab}: star at {p}"));
-            Assert.True(OnRoad(course.Start.Position, yard) && OnRoad(course.Gate.Position, yard));
-            Assert.All(course.Grass, g => Assert.False(OnRoad(g.centre, prefab == 11 ? null : yard), $"course {prefab}: grass at {g.centre} on the road"));
-            Assert.NotEmpty(course.Cones);
+            var along = Geo.Axis(yaw);
+            var across = Geo.Right(along);
+            for (float a = -0.5f; a <= 0.5f; a += 0.05f)
+                foreach (float b in new[] { -0.5f, 0.5f })
+                {
+                    var p = Geo.Flat(centre) + along * (a * size.Y) + across * (b * size.X);
+                    Assert.False(City.RoadAt(p.X, p.Y, centre.Y + 1f, out _, out _), $"grass corner {p} on a road");
+                    Assert.True(City.Edges.Where(e => !e.IsBridge).All(e => e.DistanceTo(p, out _, out _, out _) > e.Class.Width / 2f + e.Class.Sidewalk),
+                        $"grass at {p} on a pavement");
+                }
+        }
+        var line = course.Rings.Select(r => Geo.Flat(r.at.Position)).Prepend(Geo.Flat(course.Start.Position)).ToList();
+        foreach (var cone in course.Cones.Select(Geo.Flat))
+        {
+            float nearest = float.MaxValue;
+            for (int i = 0; i + 1 < line.Count; i++) nearest = MathF.Min(nearest, Geo.DistanceToSegment(cone, line[i], line[i + 1], out _));
+            Assert.True(nearest > 3f, $"cone at {cone} is {nearest:0.0} m from the line");
         }
     }
 
