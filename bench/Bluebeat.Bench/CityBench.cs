@@ -69,12 +69,14 @@ public static class CityBench
         var times = new double[Measured];
         var gui = new double[Measured];
         var bytes = new long[Measured];
+        var counts = new FrameCounts();
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
             times[i] = frameMs;
             gui[i] = Bluebeat.Engine.Gui.GuiRenderer.lastMilliseconds;
             bytes[i] = frameBytes;
+            counts.Add(window.lastStats);
         });
         var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
@@ -87,6 +89,7 @@ public static class CityBench
                           $"99 % {gui[Measured - Measured / 100]:0.00} ms");
         Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
                           $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
+        Console.WriteLine($"sent to the GPU: {counts}");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 

@@ -64,6 +64,9 @@ public sealed class RaylibPresentation : IPresentation
     public bool closeRequested => RL.WindowShouldClose();
     public bool keepLastFrame { get; set; }
 
+    /// <summary>What the last <see cref="Render"/> sent to the GPU (for the benchmarks).</summary>
+    public FrameStats lastStats { get; private set; }
+
     static float MeasureDpi()
     {
         int m = RL.GetCurrentMonitor();
@@ -148,6 +151,7 @@ public sealed class RaylibPresentation : IPresentation
         RL.BeginDrawing();
         scene.Render(host, width, height);
         Gui.GuiRenderer.RunFrame(host, draw: true);
+        lastStats = scene.stats with { guiQuads = Gui.GuiRenderer.lastQuads };
         if (keepLastFrame) KeepPicture();
         RL.EndDrawing();
     }

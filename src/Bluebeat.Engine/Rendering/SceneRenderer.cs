@@ -101,6 +101,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     TerrainData? boundLayers;
     Matrix4x4 rlView, rlProjection;
 
+    /// <summary>What the last <see cref="Render"/> drew (the GUI's quads are added by the caller).</summary>
+    public FrameStats stats;
+
     public SceneRenderer()
     {
         KeepFreedMemory();
@@ -164,6 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <paramref name="height"/> pixels. Call between BeginDrawing and EndDrawing.</summary>
     public void Render(EngineHost host, int width, int height)
     {
+        stats = default;
         var world = RenderWorld.Of(host);
         order.Clear();
         foreach (var c in world.cameras) Insert(c);
@@ -479,6 +483,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableVertexArray(part.VaoId);
             if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, part.VertexCount);
+            stats.draws++;
+            stats.vertices += part.VertexCount;
+            stats.triangles += part.Indices != null ? part.TriangleCount : part.VertexCount / 3;
         }
     }
 
