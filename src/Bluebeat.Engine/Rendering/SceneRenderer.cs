@@ -38,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN), lastColour = new(float.NaN);
         public Vector3 lastEmission = new(float.NaN);
 
+        /// <summary>The model matrix that the program's matrices were last worked out for in this camera's pass.</summary>
+        public Matrix4x4 lastModel;
+
         public GpuProgram(string fragment, string vertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
@@ -223,6 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rlView = Matrix4x4.Transpose(view);
         Rlgl.SetMatrixProjection(rlProjection);
         Rlgl.SetMatrixModelView(rlView);
+        foreach (var p in shading) p.lastModel = NoModel;
+        sky.lastModel = NoModel;
         // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
@@ -355,6 +360,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int FlushParts = 4, MinFlushVertices = 3000;
     const float GroundLast = 1e12f;
 
+    /// <summary>No model matrix: unequal to every one, NaN included.</summary>
+    static readonly Matrix4x4 NoModel = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+
     /// <summary>The object's place and scale, turned like the camera so that a quad facing -z faces it.</summary>
     static Matrix4x4 FacingCamera(Transform t, Camera cam) =>
         Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(cam.transform.rotation) * Matrix4x4.CreateTranslation(t.position);
@@ -474,10 +482,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// raylib's own products and inverse, as DrawMesh works them out, so that every vertex lands where it did.</remarks>
     void DrawParts(GpuProgram p, Raylib_cs.Mesh[] parts, in Matrix4x4 model)
     {
-        var m = Matrix4x4.Transpose(model);
-        if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, m);
-        if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
-        Rlgl.SetUniformMatrix(p.mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, rlView), rlProjection));
+        // PERF: each uniform sent makes a software GL copy the program's constants again at the next draw; the
+        // city's batched meshes all stand at one place, so most draws keep the matrices of the draw before.
+        if (model != p.lastModel)
+        {
+            p.lastModel = model;
+            var m = Matrix4x4.Transpose(model);
+            if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, m);
+            if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
+            Rlgl.SetUniformMatrix(p.mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, rlView), rlProjection));
+        }
         foreach (var part in parts)
         {
             Rlgl.EnableVertexArray(part.VaoId);
