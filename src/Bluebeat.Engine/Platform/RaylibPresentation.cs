@@ -146,13 +146,31 @@ public sealed class RaylibPresentation : IPresentation
 
     public void PollInput(Input.InputState input) => Input.DeviceInput.Poll(input, height);
 
+    /// <summary>Shows the frame drawn before, then draws this one and hands it to the GPU without waiting; it is shown
+    /// when the next frame starts drawing.</summary>
+    /// <remarks>PERF: a software GL shades a frame on its worker threads after its last commands are flushed, and
+    /// showing it waits for them. Showing it only after the next frame's updates lets those run meanwhile (about 3 ms of
+    /// the city's frame) rather than wait. The next frame's input is read when it is shown, as before.</remarks>
     public void Render(EngineHost host)
     {
+        ShowDrawnFrame();
         RL.BeginDrawing();
         scene.Render(host, width, height);
         Gui.GuiRenderer.RunFrame(host, draw: true);
         lastStats = scene.stats with { guiQuads = Gui.GuiRenderer.lastQuads };
         if (keepLastFrame) KeepPicture();
+        GlCommands.Flush();
+        frameDrawn = true;
+    }
+
+    /// <summary>A drawn frame waits to be shown.</summary>
+    bool frameDrawn;
+
+    /// <summary>Swaps the drawn frame onto the window and reads the window's events (raylib's EndDrawing).</summary>
+    void ShowDrawnFrame()
+    {
+        if (!frameDrawn) return;
+        frameDrawn = false;
         RL.EndDrawing();
     }
 
@@ -195,6 +213,7 @@ public sealed class RaylibPresentation : IPresentation
         if (disposed) return;
         disposed = true;
         if (havePicture) RL.UnloadImage(lastPicture);
+        ShowDrawnFrame();
         scene.Dispose();
         RL.CloseWindow();
     }
