@@ -337,7 +337,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// part to the GPU as soon as it is recorded.</summary>
     /// <remarks>PERF: a software GL prepares the draws of a frame on this thread and shades pixels on its
     /// workers only once the commands are flushed; flushing in parts lets both run at once (about 30 % off the
-    /// frame time of the city).</remarks>
+    /// frame time of the city). Each flush costs this thread about 0.3 ms; since the window shows a frame only after
+    /// the next frame's updates, which overlap its shading too, two parts do better than four.</remarks>
     void DrawOpaque()
     {
         long total = 0;
@@ -357,7 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndDraws();
     }
 
-    const int FlushParts = 4, MinFlushVertices = 3000;
+    const int FlushParts = 2, MinFlushVertices = 3000;
     const float GroundLast = 1e12f;
 
     /// <summary>No model matrix: unequal to every one, NaN included.</summary>
