@@ -149,10 +149,12 @@ public sealed class RaylibPresentation : IPresentation
     /// <summary>Shows the frame drawn before, then draws this one and hands it to the GPU without waiting; it is shown
     /// when the next frame starts drawing.</summary>
     /// <remarks>PERF: a software GL shades a frame on its worker threads after its last commands are flushed, and
-    /// showing it waits for them. Showing it only after the next frame's updates lets those run meanwhile (about 3 ms of
-    /// the city's frame) rather than wait. The next frame's input is read when it is shown, as before.</remarks>
+    /// showing it waits for them. Showing it only after the next frame's updates lets those run meanwhile (1-1.5 ms of
+    /// the city's frame) rather than wait; the scene's culling for this frame runs before it is shown, too. The next
+    /// frame's input is read when it is shown, as before.</remarks>
     public void Render(EngineHost host)
     {
+        scene.Prepare(host, width, height);
         ShowDrawnFrame();
         RL.BeginDrawing();
         scene.Render(host, width, height);

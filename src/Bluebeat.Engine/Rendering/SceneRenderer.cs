@@ -93,8 +93,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Cubemap defaultSky;
     readonly Mesh skyCube = Primitives.Box(Vector3.One);
     readonly List<Camera> order = new();
-    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
-    int opaqueCount, transparentCount;
+
+    /// <summary>A camera's share of a frame: where it looks from, and what it draws in which order.</summary>
+    sealed class Pass
+    {
+        public Camera cam = null!;
+        public int width, height;
+        public Matrix4x4 view, proj;
+        public Vector3 eye;
+        public DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+        public int opaqueCount, transparentCount;
+    }
+
+    readonly List<Pass> passes = new();
+    int passCount;
+    bool prepared;
     float vertexLit;
     readonly Vector4[] planes = new Vector4[6];
 
@@ -166,27 +179,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    /// <summary>Draws every camera of <paramref name="host"/>; the screen is <paramref name="width"/> ×
-    /// <paramref name="height"/> pixels. Call between BeginDrawing and EndDrawing.</summary>
-    public void Render(EngineHost host, int width, int height)
+    /// <summary>Works out what every camera of <paramref name="host"/> draws and in which order, touching no GPU state; the
+    /// screen is <paramref name="width"/> × <paramref name="height"/> pixels. <see cref="Render"/> draws it.</summary>
+    /// <remarks>PERF: culling reads every renderer, mostly from memory the GL's workers have pushed out of the caches;
+    /// done before the previous frame is shown, it runs while the workers finish shading that frame.</remarks>
+    public void Prepare(EngineHost host, int width, int height)
     {
-        stats = default;
         var world = RenderWorld.Of(host);
         order.Clear();
         foreach (var c in world.cameras) Insert(c);
-        bool anyScreen = false;
+        passCount = 0;
         foreach (var cam in order)
         {
+            if (passCount == passes.Count) passes.Add(new Pass());
+            var pass = passes[passCount++];
+            var rt = cam.targetTexture;
+            pass.cam = cam;
+            pass.width = rt?.width ?? width;
+            pass.height = rt?.height ?? height;
+            pass.view = cam.worldToCameraMatrix;
+            pass.proj = cam.GpuProjection(pass.height > 0 ? (float)pass.width / pass.height : 1f);
+            pass.eye = cam.transform.position;
+            Collect(world, pass);
+            // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
+            pass.opaque.AsSpan(0, pass.opaqueCount).Sort(nearestFirst);
+            pass.transparent.AsSpan(0, pass.transparentCount).Sort(farthestFirst);
+        }
+        order.Clear();
+        prepared = true;
+    }
+
+    /// <summary>Draws every camera of <paramref name="host"/> as the last <see cref="Prepare"/> found them (prepares
+    /// first when it has not run since the last call). Call between BeginDrawing and EndDrawing.</summary>
+    public void Render(EngineHost host, int width, int height)
+    {
+        if (!prepared) Prepare(host, width, height);
+        prepared = false;
+        stats = default;
+        var world = RenderWorld.Of(host);
+        bool anyScreen = false;
+        for (int k = 0; k < passCount; k++)
+        {
+            var pass = passes[k];
+            var cam = pass.cam;
             var rt = cam.targetTexture;
             if (rt != null)
             {
                 RL.BeginTextureMode(rt.Target());
-                DrawCamera(world, cam, rt.width, rt.height);
+                DrawCamera(world, pass);
                 RL.EndTextureMode();
                 continue;
             }
             anyScreen = true;
-            DrawCamera(world, cam, width, height);
+            DrawCamera(world, pass);
             if (cam.GetComponent<FlareLayer>() is { enabled: true }) DrawFlares(world, cam, width, height);
         }
         if (!anyScreen) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -206,8 +251,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ta != tb ? ta : a.depth < b.depth;
     }
 
-    void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    void DrawCamera(RenderWorld world, Pass pass)
     {
+        var cam = pass.cam;
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) RL.ClearBackground(ToRl(cam.backgroundColor));
         else if (cam.clearFlags == CameraClearFlags.Depth)
         {
@@ -216,14 +262,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        float aspect = height > 0 ? (float)width / height : 1f;
-        var view = cam.worldToCameraMatrix;
-        var proj = cam.GpuProjection(aspect);
-        var eye = cam.transform.position;
+        var eye = pass.eye;
         RL.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
         // raylib's matrices are the transposes of System.Numerics' ones.
-        rlProjection = Matrix4x4.Transpose(proj);
-        rlView = Matrix4x4.Transpose(view);
+        rlProjection = Matrix4x4.Transpose(pass.proj);
+        rlView = Matrix4x4.Transpose(pass.view);
         Rlgl.SetMatrixProjection(rlProjection);
         Rlgl.SetMatrixModelView(rlView);
         foreach (var p in shading) p.lastModel = NoModel;
@@ -232,22 +275,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
-        Collect(world, cam, view * proj, eye);
-        // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
-        opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
-        DrawOpaque();
+        DrawOpaque(pass);
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         DrawParticles(world, cam);
-        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         BeginDraws();
-        for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
+        for (int i = 0; i < pass.transparentCount; i++) Draw(in pass.transparent[i]);
         EndDraws();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
+        Array.Clear(pass.opaque, 0, pass.opaqueCount);
+        Array.Clear(pass.transparent, 0, pass.transparentCount);
+        pass.cam = null!; // a pass must not keep its camera alive once the scene is gone
     }
 
     void SetFrameUniforms(RenderWorld world, Vector3 eye)
@@ -291,10 +331,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 eye)
+    void Collect(RenderWorld world, Pass pass)
     {
-        opaqueCount = transparentCount = 0;
-        FrustumPlanes(viewProj);
+        var cam = pass.cam;
+        var eye = pass.eye;
+        pass.opaqueCount = pass.transparentCount = 0;
+        FrustumPlanes(pass.view * pass.proj);
         var fwd = cam.transform.forward;
         foreach (var r in world.renderers)
         {
@@ -326,30 +368,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var m = mats[i];
                     if (m is null) continue;
                     var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = terrain, mirrored = mirrored };
-                    if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
-                    else Add(ref opaque, ref opaqueCount, item);
+                    if (m.transparent || r.alwaysTransparent) Add(ref pass.transparent, ref pass.transparentCount, item);
+                    else Add(ref pass.opaque, ref pass.opaqueCount, item);
                 }
             }
         }
     }
 
-    /// <summary>Draws the opaque list in about <see cref="FlushParts"/> parts of equal vertex counts, sending each
+    /// <summary>Draws the opaque list of <paramref name="pass"/> in about <see cref="FlushParts"/> parts of equal vertex counts, sending each
     /// part to the GPU as soon as it is recorded.</summary>
     /// <remarks>PERF: a software GL prepares the draws of a frame on this thread and shades pixels on its
     /// workers only once the commands are flushed; flushing in parts lets both run at once (about 30 % off the
     /// frame time of the city). Each flush costs this thread about 0.3 ms; since the window shows a frame only after
     /// the next frame's updates, which overlap its shading too, two parts do better than four.</remarks>
-    void DrawOpaque()
+    void DrawOpaque(Pass pass)
     {
         long total = 0;
-        for (int i = 0; i < opaqueCount; i++) total += opaque[i].mesh.vertexCount;
+        for (int i = 0; i < pass.opaqueCount; i++) total += pass.opaque[i].mesh.vertexCount;
         long part = Math.Max(total / FlushParts, MinFlushVertices), since = 0;
         BeginDraws();
-        for (int i = 0; i < opaqueCount; i++)
+        for (int i = 0; i < pass.opaqueCount; i++)
         {
-            Draw(in opaque[i]);
-            since += opaque[i].mesh.vertexCount;
-            if (since < part || i == opaqueCount - 1) continue;
+            Draw(in pass.opaque[i]);
+            since += pass.opaque[i].mesh.vertexCount;
+            if (since < part || i == pass.opaqueCount - 1) continue;
             since = 0;
             GlCommands.Flush();
             // Drawing raylib's batch leaves no program bound and may have rebound texture unit 0.
