@@ -150,8 +150,8 @@ public sealed class RaylibPresentation : IPresentation
     /// when the next frame starts drawing.</summary>
     /// <remarks>PERF: a software GL shades a frame on its worker threads after its last commands are flushed, and
     /// showing it waits for them. Showing it only after the next frame's updates lets those run meanwhile (1-1.5 ms of
-    /// the city's frame) rather than wait; the scene's culling for this frame runs before it is shown, too. The next
-    /// frame's input is read when it is shown, as before.</remarks>
+    /// the city's frame) rather than wait; the scene's culling for this frame runs before it is shown, too. Showing it
+    /// also reads the window's events, which the next frame takes as its input.</remarks>
     public void Render(EngineHost host)
     {
         scene.Prepare(host, width, height);
