@@ -9,6 +9,7 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
+using Bluebeat.Game.quality;
 using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Bench;
@@ -30,6 +31,8 @@ public static class CityBench
     static int Run(bool headless)
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
+        // A player who has seen the slow-frame offer twice: a slow second (loading, a busy machine) never pauses the measured play.
+        PlayerPrefs.SetInt(Fps.ShownKey, 2);
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Config.Quality = 0;
@@ -83,6 +86,7 @@ public static class CityBench
         var gui = new double[Measured];
         var bytes = new long[Measured];
         var spikes = new SpikeLog(Measured);
+        var counts = new FrameCounts();
         var (mainBefore, allBefore) = CpuTime();
         Drive(host, -1, Measured, i =>
         {
@@ -90,6 +94,7 @@ public static class CityBench
             gui[i] = Bluebeat.Engine.Gui.GuiRenderer.lastMilliseconds;
             bytes[i] = frameBytes;
             spikes.Record(host.profile);
+            counts.Add(window.lastStats);
         });
         var (mainAfter, allAfter) = CpuTime();
         Array.Sort(times);
@@ -103,6 +108,7 @@ public static class CityBench
         Console.WriteLine($"processor time per frame: main thread {(mainAfter - mainBefore) / Measured:0.00} ms, all threads " +
                           $"{(allAfter - allBefore) / Measured:0.00} ms (a software GL shades on worker threads)");
         spikes.Print("spikes");
+        Console.WriteLine($"sent to the GPU: {counts}");
         Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 

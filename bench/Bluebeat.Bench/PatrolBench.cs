@@ -28,6 +28,8 @@ public static class PatrolBench
     public static int Run()
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
+        // A player who has seen the slow-frame offer twice: a slow second (loading, a busy machine) never pauses the measured play.
+        PlayerPrefs.SetInt(Game.quality.Fps.ShownKey, 2);
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Headless();
@@ -70,6 +72,7 @@ public static class PatrolBench
         host.LoadSceneNow(FreeFlightScene.Name);
         var dialog = new List<double>();
         var driving = new List<double>();
+        FrameCounts dialogCounts = new(), drivingCounts = new();
         // At most ten minutes of play: the autopilot meets its first dialogs within two.
         var limit = Stopwatch.StartNew();
         while (dialog.Count < DialogFrames && limit.Elapsed.TotalMinutes < 10)
@@ -77,12 +80,21 @@ public static class PatrolBench
             long start = Stopwatch.GetTimestamp();
             host.RunFrame(window.NextFrame());
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (Config.Step is Config.stepLoadingMission or Config.stepWinMission or Config.stepFinFailed) dialog.Add(ms);
-            else if (Config.Step == Config.stepInGame) driving.Add(ms);
+            if (Config.Step is Config.stepLoadingMission or Config.stepWinMission or Config.stepFinFailed)
+            {
+                dialog.Add(ms);
+                dialogCounts.Add(window.lastStats);
+            }
+            else if (Config.Step == Config.stepInGame)
+            {
+                driving.Add(ms);
+                drivingCounts.Add(window.lastStats);
+            }
         }
         Console.WriteLine("window 1280x720:");
         Console.WriteLine("  " + Spread("frame time with a dialog open", "ms", [.. dialog]) + Fps(dialog) + " (target ≥ 60 fps)");
         Console.WriteLine("  " + Spread("frame time driving", "ms", [.. driving]) + Fps(driving));
+        Console.WriteLine($"  sent to the GPU with a dialog open: {dialogCounts}; driving: {drivingCounts}");
     }
 
     static string Fps(List<double> ms)

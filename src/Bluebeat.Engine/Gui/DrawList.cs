@@ -91,9 +91,10 @@ internal sealed class DrawList
     /// <summary>Higher depths first (behind), equal depths in the order drawn.</summary>
     public void SortByDepth() => commands.Sort(byDepth);
 
-    /// <summary>Draws the commands with raylib; call inside the frame's drawing, after the 3D pass.</summary>
-    public void Render()
+    /// <summary>Draws the commands with raylib; call inside the frame's drawing, after the 3D pass. Returns the quads drawn.</summary>
+    public int Render()
     {
+        int quads = 0;
         var clips = clipStack;
         clips.Clear();
         foreach (var c in commands)
@@ -114,10 +115,12 @@ internal sealed class DrawList
                     break;
                 default:
                     Quad(c);
+                    quads++;
                     break;
             }
         }
         if (clips.Count > 0) Raylib.EndScissorMode();
+        return quads;
     }
 
     readonly List<Rect> clipStack = new();

@@ -25,6 +25,9 @@ public static class GuiRenderer
     /// and layout, and issuing the draw commands (for the benchmarks).</summary>
     public static double lastMilliseconds { get; private set; }
 
+    /// <summary>Quads the last drawn frame's 2D layers sent to raylib (for the benchmarks).</summary>
+    public static int lastQuads { get; private set; }
+
     static void Run(EngineHost host, bool draw)
     {
         var s = GuiState.Of(host);
@@ -44,9 +47,7 @@ public static class GuiRenderer
             Font.Default.ForgetGpuCopies(); // left from a window an earlier host had
             s.drawnBefore = true;
         }
-        s.pictureList.Render();
-        s.canvasList.Render();
-        s.imgui.Render();
+        lastQuads = s.pictureList.Render() + s.canvasList.Render() + s.imgui.Render();
     }
 
     static readonly Comparison<GUITexture> byDepth = static (a, b) => b.depth.CompareTo(a.depth);

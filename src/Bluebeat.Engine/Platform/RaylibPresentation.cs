@@ -64,6 +64,9 @@ public sealed class RaylibPresentation : IPresentation
     public bool closeRequested => RL.WindowShouldClose();
     public bool keepLastFrame { get; set; }
 
+    /// <summary>What the last <see cref="Render"/> sent to the GPU (for the benchmarks).</summary>
+    public FrameStats lastStats { get; private set; }
+
     static float MeasureDpi()
     {
         int m = RL.GetCurrentMonitor();
@@ -143,13 +146,34 @@ public sealed class RaylibPresentation : IPresentation
 
     public void PollInput(Input.InputState input) => Input.DeviceInput.Poll(input, height);
 
+    /// <summary>Shows the frame drawn before, then draws this one and hands it to the GPU without waiting; it is shown
+    /// when the next frame starts drawing.</summary>
+    /// <remarks>PERF: a software GL shades a frame on its worker threads after its last commands are flushed, and
+    /// showing it waits for them. Showing it only after the next frame's updates lets those run meanwhile (1-1.5 ms of
+    /// the city's frame) rather than wait; the scene's culling for this frame runs before it is shown, too. Showing it
+    /// also reads the window's events, which the next frame takes as its input.</remarks>
     public void Render(EngineHost host)
     {
+        scene.Prepare(host, width, height);
+        ShowDrawnFrame();
         RL.BeginDrawing();
         scene.Render(host, width, height);
         host.profile?.Mark(FrameProfile.Phase.Scene3D);
         Gui.GuiRenderer.RunFrame(host, draw: true);
+        lastStats = scene.stats with { guiQuads = Gui.GuiRenderer.lastQuads };
         if (keepLastFrame) KeepPicture();
+        GlCommands.Flush();
+        frameDrawn = true;
+    }
+
+    /// <summary>A drawn frame waits to be shown.</summary>
+    bool frameDrawn;
+
+    /// <summary>Swaps the drawn frame onto the window and reads the window's events (raylib's EndDrawing).</summary>
+    void ShowDrawnFrame()
+    {
+        if (!frameDrawn) return;
+        frameDrawn = false;
         RL.EndDrawing();
     }
 
@@ -192,6 +216,7 @@ public sealed class RaylibPresentation : IPresentation
         if (disposed) return;
         disposed = true;
         if (havePicture) RL.UnloadImage(lastPicture);
+        ShowDrawnFrame();
         scene.Dispose();
         RL.CloseWindow();
     }

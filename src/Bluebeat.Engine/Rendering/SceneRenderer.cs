@@ -38,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 lastTexTransform = new(float.NaN), lastSurface = new(float.NaN), lastColour = new(float.NaN);
         public Vector3 lastEmission = new(float.NaN);
 
+        /// <summary>The model matrix that the program's matrices were last worked out for in this camera's pass.</summary>
+        public Matrix4x4 lastModel;
+
         public GpuProgram(string fragment, string vertex)
         {
             shader = RL.LoadShaderFromMemory(vertex, fragment);
@@ -90,8 +93,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Cubemap defaultSky;
     readonly Mesh skyCube = Primitives.Box(Vector3.One);
     readonly List<Camera> order = new();
-    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
-    int opaqueCount, transparentCount;
+
+    /// <summary>A camera's share of a frame: where it looks from, and what it draws in which order.</summary>
+    sealed class Pass
+    {
+        public Camera cam = null!;
+        public int width, height;
+        public Matrix4x4 view, proj;
+        public Vector3 eye;
+        public DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+        public int opaqueCount, transparentCount;
+    }
+
+    readonly List<Pass> passes = new();
+    int passCount;
+    bool prepared;
     float vertexLit;
     readonly Vector4[] planes = new Vector4[6];
 
@@ -100,6 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly uint[] boundTextures = new uint[CubeUnit + 1];
     TerrainData? boundLayers;
     Matrix4x4 rlView, rlProjection;
+
+    /// <summary>What the last <see cref="Render"/> drew (the GUI's quads are added by the caller).</summary>
+    public FrameStats stats;
 
     public SceneRenderer()
     {
@@ -160,26 +179,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    /// <summary>Draws every camera of <paramref name="host"/>; the screen is <paramref name="width"/> ×
-    /// <paramref name="height"/> pixels. Call between BeginDrawing and EndDrawing.</summary>
-    public void Render(EngineHost host, int width, int height)
+    /// <summary>Works out what every camera of <paramref name="host"/> draws and in which order, touching no GPU state; the
+    /// screen is <paramref name="width"/> × <paramref name="height"/> pixels. <see cref="Render"/> draws it.</summary>
+    /// <remarks>PERF: culling reads every renderer, mostly from memory the GL's workers have pushed out of the caches;
+    /// done before the previous frame is shown, it runs while the workers finish shading that frame.</remarks>
+    public void Prepare(EngineHost host, int width, int height)
     {
         var world = RenderWorld.Of(host);
         order.Clear();
         foreach (var c in world.cameras) Insert(c);
-        bool anyScreen = false;
+        passCount = 0;
         foreach (var cam in order)
         {
+            if (passCount == passes.Count) passes.Add(new Pass());
+            var pass = passes[passCount++];
+            var rt = cam.targetTexture;
+            pass.cam = cam;
+            pass.width = rt?.width ?? width;
+            pass.height = rt?.height ?? height;
+            pass.view = cam.worldToCameraMatrix;
+            pass.proj = cam.GpuProjection(pass.height > 0 ? (float)pass.width / pass.height : 1f);
+            pass.eye = cam.transform.position;
+            Collect(world, pass);
+            // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
+            pass.opaque.AsSpan(0, pass.opaqueCount).Sort(nearestFirst);
+            pass.transparent.AsSpan(0, pass.transparentCount).Sort(farthestFirst);
+        }
+        order.Clear();
+        prepared = true;
+    }
+
+    /// <summary>Draws every camera of <paramref name="host"/> as the last <see cref="Prepare"/> found them (prepares
+    /// first when it has not run since the last call). Call between BeginDrawing and EndDrawing.</summary>
+    public void Render(EngineHost host, int width, int height)
+    {
+        if (!prepared) Prepare(host, width, height);
+        prepared = false;
+        stats = default;
+        var world = RenderWorld.Of(host);
+        bool anyScreen = false;
+        for (int k = 0; k < passCount; k++)
+        {
+            var pass = passes[k];
+            var cam = pass.cam;
             var rt = cam.targetTexture;
             if (rt != null)
             {
                 RL.BeginTextureMode(rt.Target());
-                DrawCamera(world, cam, rt.width, rt.height);
+                DrawCamera(world, pass);
                 RL.EndTextureMode();
                 continue;
             }
             anyScreen = true;
-            DrawCamera(world, cam, width, height);
+            DrawCamera(world, pass);
             if (cam.GetComponent<FlareLayer>() is { enabled: true }) DrawFlares(world, cam, width, height);
         }
         if (!anyScreen) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -199,8 +251,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ta != tb ? ta : a.depth < b.depth;
     }
 
-    void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    void DrawCamera(RenderWorld world, Pass pass)
     {
+        var cam = pass.cam;
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) RL.ClearBackground(ToRl(cam.backgroundColor));
         else if (cam.clearFlags == CameraClearFlags.Depth)
         {
@@ -209,36 +262,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        float aspect = height > 0 ? (float)width / height : 1f;
-        var view = cam.worldToCameraMatrix;
-        var proj = cam.GpuProjection(aspect);
-        var eye = cam.transform.position;
+        var eye = pass.eye;
         RL.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
         // raylib's matrices are the transposes of System.Numerics' ones.
-        rlProjection = Matrix4x4.Transpose(proj);
-        rlView = Matrix4x4.Transpose(view);
+        rlProjection = Matrix4x4.Transpose(pass.proj);
+        rlView = Matrix4x4.Transpose(pass.view);
         Rlgl.SetMatrixProjection(rlProjection);
         Rlgl.SetMatrixModelView(rlView);
+        foreach (var p in shading) p.lastModel = NoModel;
+        sky.lastModel = NoModel;
         // Front faces wind clockwise on screen: the GPU's counter-clockwise side is the back.
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, eye);
         vertexLit = cam.renderingPath == RenderingPath.VertexLit ? 1f : 0f;
-        Collect(world, cam, view * proj, eye);
-        // PERF: near things first, then the sky behind them, so that the depth test skips shading what is hidden.
-        opaque.AsSpan(0, opaqueCount).Sort(nearestFirst);
-        DrawOpaque();
+        DrawOpaque(pass);
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, eye);
         DrawParticles(world, cam);
-        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         BeginDraws();
-        for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
+        for (int i = 0; i < pass.transparentCount; i++) Draw(in pass.transparent[i]);
         EndDraws();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
+        Array.Clear(pass.opaque, 0, pass.opaqueCount);
+        Array.Clear(pass.transparent, 0, pass.transparentCount);
+        pass.cam = null!; // a pass must not keep its camera alive once the scene is gone
     }
 
     void SetFrameUniforms(RenderWorld world, Vector3 eye)
@@ -282,10 +331,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 eye)
+    void Collect(RenderWorld world, Pass pass)
     {
-        opaqueCount = transparentCount = 0;
-        FrustumPlanes(viewProj);
+        var cam = pass.cam;
+        var eye = pass.eye;
+        pass.opaqueCount = pass.transparentCount = 0;
+        FrustumPlanes(pass.view * pass.proj);
         var fwd = cam.transform.forward;
         foreach (var r in world.renderers)
         {
@@ -317,29 +368,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var m = mats[i];
                     if (m is null) continue;
                     var item = new DrawItem { mesh = mesh, submesh = i, material = m, model = model, distance = depth, terrain = terrain, mirrored = mirrored };
-                    if (m.transparent || r.alwaysTransparent) Add(ref transparent, ref transparentCount, item);
-                    else Add(ref opaque, ref opaqueCount, item);
+                    if (m.transparent || r.alwaysTransparent) Add(ref pass.transparent, ref pass.transparentCount, item);
+                    else Add(ref pass.opaque, ref pass.opaqueCount, item);
                 }
             }
         }
     }
 
-    /// <summary>Draws the opaque list in about <see cref="FlushParts"/> parts of equal vertex counts, sending each
+    /// <summary>Draws the opaque list of <paramref name="pass"/> in about <see cref="FlushParts"/> parts of equal vertex counts, sending each
     /// part to the GPU as soon as it is recorded.</summary>
     /// <remarks>PERF: a software GL prepares the draws of a frame on this thread and shades pixels on its
     /// workers only once the commands are flushed; flushing in parts lets both run at once (about 30 % off the
-    /// frame time of the city).</remarks>
-    void DrawOpaque()
+    /// frame time of the city). Each flush costs this thread about 0.3 ms; since the window shows a frame only after
+    /// the next frame's updates, which overlap its shading too, two parts do better than four.</remarks>
+    void DrawOpaque(Pass pass)
     {
         long total = 0;
-        for (int i = 0; i < opaqueCount; i++) total += opaque[i].mesh.vertexCount;
+        for (int i = 0; i < pass.opaqueCount; i++) total += pass.opaque[i].mesh.vertexCount;
         long part = Math.Max(total / FlushParts, MinFlushVertices), since = 0;
         BeginDraws();
-        for (int i = 0; i < opaqueCount; i++)
+        for (int i = 0; i < pass.opaqueCount; i++)
         {
-            Draw(in opaque[i]);
-            since += opaque[i].mesh.vertexCount;
-            if (since < part || i == opaqueCount - 1) continue;
+            Draw(in pass.opaque[i]);
+            since += pass.opaque[i].mesh.vertexCount;
+            if (since < part || i == pass.opaqueCount - 1) continue;
             since = 0;
             GlCommands.Flush();
             // Drawing raylib's batch leaves no program bound and may have rebound texture unit 0.
@@ -348,8 +400,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndDraws();
     }
 
-    const int FlushParts = 4, MinFlushVertices = 3000;
+    const int FlushParts = 2, MinFlushVertices = 3000;
     const float GroundLast = 1e12f;
+
+    /// <summary>No model matrix: unequal to every one, NaN included.</summary>
+    static readonly Matrix4x4 NoModel = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>The object's place and scale, turned like the camera so that a quad facing -z faces it.</summary>
     static Matrix4x4 FacingCamera(Transform t, Camera cam) =>
@@ -470,15 +525,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// raylib's own products and inverse, as DrawMesh works them out, so that every vertex lands where it did.</remarks>
     void DrawParts(GpuProgram p, Raylib_cs.Mesh[] parts, in Matrix4x4 model)
     {
-        var m = Matrix4x4.Transpose(model);
-        if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, m);
-        if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
-        Rlgl.SetUniformMatrix(p.mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, rlView), rlProjection));
+        // PERF: each uniform sent makes a software GL copy the program's constants again at the next draw; the
+        // city's batched meshes all stand at one place, so most draws keep the matrices of the draw before.
+        if (model != p.lastModel)
+        {
+            p.lastModel = model;
+            var m = Matrix4x4.Transpose(model);
+            if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, m);
+            if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
+            Rlgl.SetUniformMatrix(p.mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, rlView), rlProjection));
+        }
         foreach (var part in parts)
         {
             Rlgl.EnableVertexArray(part.VaoId);
             if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, part.VertexCount);
+            stats.draws++;
+            stats.vertices += part.VertexCount;
+            stats.triangles += part.Indices != null ? part.TriangleCount : part.VertexCount / 3;
         }
     }
 
