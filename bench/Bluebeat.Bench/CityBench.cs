@@ -9,6 +9,7 @@ using Bluebeat.Engine.Storage;
 using Bluebeat.Game.content;
 using Bluebeat.Game.content.freeflight;
 using Bluebeat.Game.core;
+using Bluebeat.Game.quality;
 using Bluebeat.Platform.Traffic;
 
 namespace Bluebeat.Bench;
@@ -30,6 +31,8 @@ public static class CityBench
     static int Run(bool headless)
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
+        // A player who has seen the slow-frame offer twice: a slow second (loading, a busy machine) never pauses the measured play.
+        PlayerPrefs.SetInt(Fps.ShownKey, 2);
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Config.Quality = 0;

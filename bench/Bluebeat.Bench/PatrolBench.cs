@@ -26,6 +26,8 @@ public static class PatrolBench
     public static int Run()
     {
         PlayerPrefs.Use(KeyValueStore.InMemory());
+        // A player who has seen the slow-frame offer twice: a slow second (loading, a busy machine) never pauses the measured play.
+        PlayerPrefs.SetInt(Game.quality.Fps.ShownKey, 2);
         Application.persistentDataPath = Directory.CreateTempSubdirectory("bluebeat-bench").FullName;
         GameContent.RegisterAll();
         Headless();
